@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Builds the solution and runs every test project. Window tests need an X display;
+# when none is set they run under xvfb-run if it is installed, otherwise they are skipped.
+set -euo pipefail
+cd "$(dirname "$0")"
+dotnet build Zentrave.slnx -c Release -nologo -v q
+status=0
+for proj in tests/*/*.csproj; do
+  name=$(basename "$proj" .csproj)
+  if [[ "$name" == *Window* ]] && [[ -z "${DISPLAY:-}" ]]; then
+    if command -v xvfb-run >/dev/null; then
+      xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "$proj" -c Release --no-build -nologo || status=1
+    else
+      echo "skipping $name: no display and no xvfb-run" >&2
+    fi
+  else
+    dotnet test "$proj" -c Release --no-build -nologo || status=1
+  fi
+done
+exit $status
