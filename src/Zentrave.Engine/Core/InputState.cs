@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Zentrave.Engine;
+
+public enum Key
+{
+    Escape, K, A, D, W, S, Left, Right, Up, Down, Space, Enter, F11, Backspace,
+}
+
+/// <summary>
+/// The input of one frame, taken as a snapshot before anything else runs. Hosts queue raw
+/// events (press, move, release, key); <see cref="BeginFrame"/> folds them into the frame's
+/// went-down / is-down / went-up flags, so a press and a release inside one frame are both seen.
+/// Positions are in canvas pixels (720 x 1280), origin bottom-left, y up.
+/// </summary>
+public sealed class InputState
+{
+    public const float CanvasWidth = 720f;
+    public const float CanvasHeight = 1280f;
+
+    private readonly Queue<(int kind, Vector2 pos, Key key)> _events = new();
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _wentDown = [];
+    private bool _down;
+    private Vector2 _position = new(CanvasWidth / 2, CanvasHeight / 2);
+
+    public bool PointerWentDown { get; private set; }
+    public bool PointerIsDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; } = new(CanvasWidth / 2, CanvasHeight / 2);
+    /// <summary>Scroll wheel movement this frame (positive away from the player).</summary>
+    public float Wheel { get; private set; }
+
+    public bool KeyWentDown(Key key) => _wentDown.Contains(key);
+    public bool KeyIsDown(Key key) => _held.Contains(key);
+
+    /// <summary>Named buttons: "Play" is Space or Enter.</summary>
+    public bool ButtonWentDown(string name) => name switch
+    {
+        "Play" => KeyWentDown(Key.Space) || KeyWentDown(Key.Enter),
+        _ => false,
+    };
+
+    /// <summary>Horizontal axis from the arrow keys and A/D: -1, 0 or 1.</summary>
+    public float HorizontalAxis =>
+        (KeyIsDown(Key.Right) || KeyIsDown(Key.D) ? 1f : 0f) - (KeyIsDown(Key.Left) || KeyIsDown(Key.A) ? 1f : 0f);
+
+    // ---- host side ----
+
+    public void QueuePress(Vector2 position) => _events.Enqueue((0, position, default));
+    public void QueueMove(Vector2 position) => _events.Enqueue((1, position, default));
+    public void QueueRelease() => _events.Enqueue((2, default, default));
+    public void QueueKeyDown(Key key) => _events.Enqueue((3, default, key));
+    public void QueueKeyUp(Key key) => _events.Enqueue((4, default, key));
+    public void QueueWheel(float amount) => _events.Enqueue((5, new Vector2(amount, 0), default));
+
+    internal void BeginFrame()
+    {
+        PointerWentDown = PointerWentUp = false;
+        _wentDown.Clear();
+        Wheel = 0;
+        while (_events.TryDequeue(out var e))
+        {
+            switch (e.kind)
+            {
+                case 0: _position = e.pos; if (!_down) { _down = true; PointerWentDown = true; } break;
+                case 1: _position = e.pos; break;
+                case 2: if (_down) { _down = false; PointerWentUp = true; } break;
+                case 3: if (_held.Add(e.key)) _wentDown.Add(e.key); break;
+                case 4: _held.Remove(e.key); break;
+                case 5: Wheel += e.pos.X; break;
+            }
+        }
+        PointerIsDown = _down || PointerWentDown;
+        PointerPosition = _position;
+    }
+}

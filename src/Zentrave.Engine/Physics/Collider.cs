@@ -1,0 +1,7 @@
+namespace Zentrave.Engine;
+
+// Placeholder until the physics layer lands.
+public abstract class Collider : Component
+{
+    public bool IsTrigger;
+}

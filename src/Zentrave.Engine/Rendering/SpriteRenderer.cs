@@ -1,0 +1,16 @@
+namespace Zentrave.Engine;
+
+/// <summary>Draws a sprite at its object's transform, tinted, with named material colours.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite;
+    public Color Color = Color.White;
+    public int SortingOrder;
+    public bool FlipX;
+    /// <summary>Material colour properties such as "_Color" and "_StrokeColor".</summary>
+    public Dictionary<string, Color> MaterialColors = [];
+
+    public void SetColor(string property, Color color) => MaterialColors[property] = color;
+    public Color GetColor(string property) => MaterialColors.TryGetValue(property, out var c) ? c : Color.White;
+    public bool HasColor(string property) => MaterialColors.ContainsKey(property);
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Zentrave.Engine;
+
+/// <summary>
+/// The UI event system: the pointer ray-cast against every UI element, button presses and
+/// clicks, scroll lists, and the element selected by the last press.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<UIElement> _hits = [];
+    private UIButton? _pressed;
+    private UIScrollList? _dragging;
+    private float _dragLastY;
+
+    internal UISystem(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The object under the pointer at the last press (null if the press hit no UI).</summary>
+    public SceneObject? SelectedOnPress { get; private set; }
+
+    /// <summary>Every raycast-target UI element under the screen point, topmost first.</summary>
+    public IReadOnlyList<UIElement> RaycastAll(Vector2 screen)
+    {
+        _hits.Clear();
+        foreach (var canvas in Canvases())
+            Collect(canvas.Object, screen, clipped: false);
+        _hits.Reverse(); // later in draw order is on top
+        return _hits;
+    }
+
+    /// <summary>True when the pointer is over at least one UI element.</summary>
+    public bool IsPointerOverUI() => RaycastAll(_runtime.Input.PointerPosition).Count > 0;
+
+    /// <summary>Canvases in draw order (sort order, then creation).</summary>
+    public List<UICanvas> Canvases()
+    {
+        var list = new List<UICanvas>();
+        foreach (var o in _runtime.Objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<UICanvas>() is { Enabled: true } c
+                && (o.Parent is null || o.Parent.GetComponent<UIElement>() is null))
+                list.Add(c);
+        return list.OrderBy(c => c.SortOrder).ThenBy(c => c.Object.Serial).ToList();
+    }
+
+    private void Collect(SceneObject obj, Vector2 screen, bool clipped)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        var e = obj.GetComponent<UIElement>();
+        if (e is { Enabled: true, RaycastTarget: true } && !clipped && e.Contains(screen)) _hits.Add(e);
+        if (e is UIGridLayout grid) grid.Arrange();
+        var clipChildren = clipped || (e is UIScrollList list && !list.Contains(screen));
+        foreach (var child in obj.Children) Collect(child, screen, clipChildren);
+    }
+
+    /// <summary>Runs before the per-frame handlers: presses, clicks, scrolling.</summary>
+    internal void ProcessPointer()
+    {
+        var input = _runtime.Input;
+        if (_runtime.Fade.BlocksInput) return;
+        if (input.PointerWentDown)
+        {
+            var hits = RaycastAll(input.PointerPosition);
+            SelectedOnPress = hits.Count > 0 ? hits[0].Object : null;
+            _pressed = FindButton(hits);
+            if (_pressed is not null) _pressed.Pressed = true;
+            _dragging = FindScroll(hits);
+            _dragLastY = input.PointerPosition.Y;
+        }
+        if (input.PointerIsDown && _dragging is not null)
+        {
+            _dragging.ScrollBy(input.PointerPosition.Y - _dragLastY);
+            _dragLastY = input.PointerPosition.Y;
+        }
+        if (input.Wheel != 0 && FindScroll(RaycastAll(input.PointerPosition)) is { } wheelList)
+            wheelList.ScrollBy(-input.Wheel * wheelList.WheelStep);
+        if (input.PointerWentUp)
+        {
+            var button = _pressed;
+            _pressed = null;
+            _dragging = null;
+            if (button is not null)
+            {
+                button.Pressed = false;
+                if (button.Interactable && button.IsActiveAndEnabled && FindButton(RaycastAll(input.PointerPosition)) == button)
+                    Click(button);
+            }
+        }
+    }
+
+    private static UIButton? FindButton(IReadOnlyList<UIElement> hits)
+    {
+        if (hits.Count == 0) return null;
+        // The topmost hit decides; a button is found on it or on one of its ancestors.
+        for (var o = hits[0].Object; o is not null; o = o.Parent)
+            if (o.GetComponent<UIButton>() is { } b) return b;
+        return null;
+    }
+
+    private static UIScrollList? FindScroll(IReadOnlyList<UIElement> hits)
+    {
+        foreach (var h in hits)
+            for (var o = h.Object; o is not null; o = o.Parent)
+                if (o.GetComponent<UIScrollList>() is { } s) return s;
+        return null;
+    }
+
+    /// <summary>Runs a button's commands as a click would (also used by scripted presses).</summary>
+    public void Click(UIButton button)
+    {
+        foreach (var cmd in button.OnClick.ToArray()) Run(cmd);
+        try { button.Clicked?.Invoke(); }
+        catch (Exception e) { _runtime.Log.Log($"Button {button.Object.Name} failed: {e}"); }
+    }
+
+    private void Run(ButtonCommand cmd)
+    {
+        if (cmd.Target is null || cmd.Target.IsRemoved) return;
+        var type = cmd.Target.GetType();
+        var method = cmd.Argument is null
+            ? type.GetMethod(cmd.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            : type.GetMethod(cmd.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
+        if (method is null) { _runtime.Log.Log($"Button command {type.Name}.{cmd.Method} not found"); return; }
+        try { method.Invoke(cmd.Target, cmd.Argument is null ? null : [cmd.Argument]); }
+        catch (TargetInvocationException e) { _runtime.Log.Log($"Button command {type.Name}.{cmd.Method} failed: {e.InnerException}"); }
+    }
+}
