@@ -324,6 +324,16 @@ public sealed class Runtime
 
     // ---- application ------------------------------------------------------------------------
 
+    /// <summary>Ends the runtime: every object is destroyed, so a static reference a script kept
+    /// to one of them no longer counts as live in the next runtime of this process.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in _objects.Where(o => o.Parent is null && !o.IsDestroyed).ToArray()) DestroyNow(root);
+        Sequences.Clear();
+        Compact();
+        ClearCurrent(this);
+    }
+
     /// <summary>Asks the host to end the application; quit handlers run when it does.</summary>
     public void RequestQuit()
     {

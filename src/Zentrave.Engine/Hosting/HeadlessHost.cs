@@ -109,7 +109,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Runtime.ClearCurrent(Runtime);
+        Runtime.MakeCurrent();
+        Runtime.Shutdown();
         (Runtime.Store as IDisposable)?.Dispose();
         if (_ownsFolder)
         {

@@ -1,0 +1,12 @@
+namespace Zentrave.Game;
+
+/// <summary>How the game was started (from the command line on the desktop).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Open the "Game" scene at this level directly instead of the "Home" scene.</summary>
+    public int? StartLevel { get; init; }
+    /// <summary>Bot-play: the hint bot plays every level by itself.</summary>
+    public bool Bot { get; init; }
+    /// <summary>Folder that holds the level files ("content" beside the executable by default).</summary>
+    public string? ContentPath { get; init; }
+}

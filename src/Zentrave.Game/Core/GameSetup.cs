@@ -1,0 +1,23 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>Plugs the game into a runtime: layers, resources, the two scenes, the first scene.</summary>
+public static class GameSetup
+{
+    /// <summary>The options of the running game; read by scene builders.</summary>
+    public static GameOptions Options { get; private set; } = new();
+
+    public static void Register(Runtime runtime, GameOptions options)
+    {
+        Options = options;
+        runtime.Layers.Define(8, "OnDraw");
+        runtime.Layers.Define(9, "Drawing");
+        runtime.Scenes.Register("Home", Scenes.HomeScene.Build);
+        runtime.Scenes.Register("Game", Scenes.GameScene.Build);
+    }
+
+    /// <summary>Loads the first scene: "Game" at the start level, or "Home".</summary>
+    public static void Start(Runtime runtime) =>
+        runtime.Scenes.LoadNow(Options.StartLevel is not null ? "Game" : "Home");
+}

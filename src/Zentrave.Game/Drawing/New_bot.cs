@@ -1,0 +1,11 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>The hint bot. (Minimal: it never plays; props read its release flag.)</summary>
+public sealed class New_bot : SceneScript
+{
+    public static New_bot? Inst;
+    public bool mousebuttonup;
+    protected override void OnCreate() => Inst = this;
+}
