@@ -4,7 +4,31 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Zentrave");
-        return 0;
+        var options = CommandLine.Parse(args, out string? error);
+        if (options is null)
+            return Fail(error!);
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!CommandLine.PrepareFolders(options, out error))
+            return Fail(error!);
+        // raylib crashes the process when it opens a window with no display to open it on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
+
+        if (options.Bench) return Bench.Run(options);
+        return DemoRunner.Run(options);
     }
+
+    static int Fail(string message, int code = 2)
+    {
+        Console.Error.WriteLine($"Zentrave: {message}");
+        Console.Error.WriteLine("Try --help for the options.");
+        return code;
+    }
+
+    public static void Log(string line) => Console.WriteLine(line);
 }

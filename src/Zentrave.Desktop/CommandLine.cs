@@ -1,0 +1,152 @@
+namespace Zentrave.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public int? Level { get; init; }
+    public bool Bot { get; init; }
+    public string DataDir { get; init; } = "";
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Demo { get; init; }
+    public int DemoParticles { get; init; } = 300;
+    public bool Bench { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>
+/// Parses the command line without touching the window, so a bad argument is reported before
+/// anything native is loaded.
+/// </summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Zentrave.Desktop [options]
+
+          --level N            open the "Game" scene at level N
+          --bot                let the hint bot play the levels
+          --data DIR           keep progress, settings and photos in DIR
+          --frames N           run N frames, then exit
+          --screenshot FILE    with --frames: save the last frame as a PNG at FILE
+          --demo [PARTICLES]   show the renderer demo scene (default 300 particles)
+          --bench              measure frame times of the demo scene and exit
+          --help               show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and a message.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions { DataDir = DefaultDataDir() };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--bot":
+                    o = o with { Bot = true };
+                    break;
+                case "--bench":
+                    o = o with { Bench = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
+                    {
+                        if (!TryPositive(args[++i], out int n, 10_000))
+                            return Fail($"--demo takes a particle count from 1 to 10000, not '{args[i]}'", out error);
+                        o = o with { DemoParticles = n };
+                    }
+                    break;
+                case "--level":
+                    if (!TakeValue(args, ref i, a, out string? lv, out error)) return null;
+                    if (!TryPositive(lv!, out int level, 100_000))
+                        return Fail($"--level takes a level number (1 or more), not '{lv}'", out error);
+                    o = o with { Level = level };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out string? fv, out error)) return null;
+                    if (!TryPositive(fv!, out int frames, int.MaxValue))
+                        return Fail($"--frames takes a frame count (1 or more), not '{fv}'", out error);
+                    o = o with { Frames = frames };
+                    break;
+                case "--data":
+                    if (!TakeValue(args, ref i, a, out string? dv, out error)) return null;
+                    o = o with { DataDir = Path.GetFullPath(dv!) };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out string? sv, out error)) return null;
+                    o = o with { Screenshot = Path.GetFullPath(sv!) };
+                    break;
+                default:
+                    return Fail($"unknown argument '{a}'", out error);
+            }
+        }
+        if (o.Screenshot is not null && o.Frames is null)
+            return Fail("--screenshot needs --frames N (the frame to capture)", out error);
+        if (o.Screenshot is not null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return Fail($"--screenshot writes a PNG; give a file name ending in .png, not '{o.Screenshot}'", out error);
+        return o;
+    }
+
+    /// <summary>
+    /// Makes sure the data folder and the screenshot's folder can be written, before a window opens.
+    /// </summary>
+    public static bool PrepareFolders(LaunchOptions o, out string? error)
+    {
+        error = null;
+        try
+        {
+            Directory.CreateDirectory(o.DataDir);
+            if (o.Screenshot is not null)
+            {
+                if (Directory.Exists(o.Screenshot))
+                {
+                    error = $"--screenshot '{o.Screenshot}' is a folder, not a file";
+                    return false;
+                }
+                Directory.CreateDirectory(Path.GetDirectoryName(o.Screenshot)!);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot use folder: {e.Message}";
+            return false;
+        }
+    }
+
+    public static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath());
+        return Path.Combine(root, "Zentrave");
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)
+    {
+        error = null;
+        value = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--"))
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    static bool TryPositive(string s, out int value, int max) =>
+        int.TryParse(s, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value)
+        && value >= 1 && value <= max;
+
+    static LaunchOptions? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,242 @@
+/*
+ * Painter: every shape the game draws, given in canvas pixels (720 x 1280, y up), emitted as
+ * raylib triangles in window pixels.
+ * Assumes: called between BeginDrawing and EndDrawing; the current CanvasView is set each frame.
+ * raylib culls triangles that are wound clockwise on screen, so every triangle goes through Tri,
+ * which fixes the winding after the y flip. There is no multisampling under a virtual display, so
+ * outlines get a one-pixel feather (a strip fading to transparent) instead.
+ */
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zentrave.Desktop;
+
+public sealed class Painter
+{
+    const float Feather = 1.1f; // window pixels
+
+    float[] lengths = new float[64];
+
+    public CanvasView View { get; set; } = CanvasView.Fit(540, 960);
+
+    // Window pixels per canvas pixel: how big a feather is in canvas units.
+    float FeatherCanvas => Feather / View.Scale;
+
+    /// <summary>One triangle with a colour per corner, corners in canvas pixels.</summary>
+    public void Tri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
+    {
+        Vector2 wa = View.ToWindow(a), wb = View.ToWindow(b), wc = View.ToWindow(c);
+        EmitWindowTri(wa, wb, wc, ca, cb, cc, default, default, default, false);
+    }
+
+    public void Tri(Vector2 a, Vector2 b, Vector2 c, Color color) => Tri(a, b, c, color, color, color);
+
+    /// <summary>A textured triangle; the caller has set the texture with Rlgl.SetTexture (and resets it to 0 after).</summary>
+    public void TriUV(Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, Color ca, Color cb, Color cc)
+    {
+        EmitWindowTri(View.ToWindow(a), View.ToWindow(b), View.ToWindow(c), ca, cb, cc, ua, ub, uc, true);
+    }
+
+    static void EmitWindowTri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc,
+        Vector2 ua, Vector2 ub, Vector2 uc, bool uv)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross == 0f) return;
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+            (cb, cc) = (cc, cb);
+            (ub, uc) = (uc, ub);
+        }
+        if (uv)
+        {
+            // rlgl resets the texture when the draw mode changes, and raylib's own textured
+            // drawing uses quads: a textured triangle goes out as a quad with a doubled corner.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Vertex(a, ca, ua, true);
+            Vertex(b, cb, ub, true);
+            Vertex(c, cc, uc, true);
+            Vertex(c, cc, uc, true);
+            Rlgl.End();
+            return;
+        }
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Vertex(a, ca, ua, false);
+        Vertex(b, cb, ub, false);
+        Vertex(c, cc, uc, false);
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector2 p, Color c, Vector2 uv, bool textured)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (textured) Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>A filled polygon, concave allowed; <paramref name="triangles"/> from Triangulator.</summary>
+    public void FillTriangles(IReadOnlyList<Vector2> triangles, Color color)
+    {
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+            Tri(triangles[i], triangles[i + 1], triangles[i + 2], color);
+    }
+
+    /// <summary>A filled polygon with a feathered edge; triangulates every call (cache for static shapes).</summary>
+    public void FillPolygon(IReadOnlyList<Vector2> outline, Color color)
+    {
+        FillTriangles(Triangulator.Triangulate(outline), color);
+        FeatherOutline(outline, color);
+    }
+
+    /// <summary>A thin strip outside each edge that fades to transparent: a cheap anti-aliased rim.</summary>
+    public void FeatherOutline(IReadOnlyList<Vector2> outline, Color color)
+    {
+        if (outline.Count < 3) return;
+        float sign = Triangulator.SignedArea(outline) >= 0 ? 1f : -1f;
+        Color clear = color with { A = 0 };
+        float f = FeatherCanvas;
+        for (int i = 0; i < outline.Count; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % outline.Count];
+            Vector2 d = b - a;
+            float len = d.Length();
+            if (len < 1e-6f) continue;
+            // Outward normal of a counter-clockwise outline (y up) is (dy, -dx).
+            Vector2 n = new Vector2(d.Y, -d.X) / len * (sign * f);
+            Quad(a, b, b + n, a + n, color, color, clear, clear);
+        }
+    }
+
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        Tri(a, b, c, ca, cb, cc);
+        Tri(a, c, d, ca, cc, cd);
+    }
+
+    /// <summary>A filled disc with a feathered rim.</summary>
+    public void Circle(Vector2 center, float radius, Color color)
+    {
+        if (radius <= 0f) return;
+        int segs = Segments(radius);
+        Color clear = color with { A = 0 };
+        float f = FeatherCanvas;
+        Vector2 prev = center + new Vector2(radius, 0);
+        for (int i = 1; i <= segs; i++)
+        {
+            float ang = i * MathF.Tau / segs;
+            Vector2 dir = new(MathF.Cos(ang), MathF.Sin(ang));
+            Vector2 p = center + dir * radius;
+            Vector2 prevDir = Vector2.Normalize(prev - center);
+            Tri(center, prev, p, color);
+            Quad(prev, p, p + dir * f, prev + prevDir * f, color, color, clear, clear);
+            prev = p;
+        }
+    }
+
+    int Segments(float radiusCanvas) => Math.Clamp((int)(radiusCanvas * View.Scale * 0.8f), 10, 64);
+
+    /// <summary>
+    /// A polyline whose width and colour run from the start values to the end values along its
+    /// length, with round joins and (optionally) round caps. With a texture the strip is mapped
+    /// u = distance * texScale + texOffset (canvas pixels), for dashes; textured strips get no joins.
+    /// </summary>
+    public void Polyline(IReadOnlyList<Vector2> pts, float startWidth, float endWidth, Color startColor, Color endColor,
+        bool roundCaps = true, Texture2D? texture = null, float texScale = 1f, float texOffset = 0f)
+    {
+        int n = pts.Count;
+        if (n == 0) return;
+        if (n == 1)
+        {
+            if (roundCaps) Circle(pts[0], startWidth / 2f, startColor);
+            return;
+        }
+        if (lengths.Length < n) lengths = new float[Math.Max(n, lengths.Length * 2)];
+        float[] cum = lengths;
+        cum[0] = 0f;
+        for (int i = 1; i < n; i++) cum[i] = cum[i - 1] + Vector2.Distance(pts[i - 1], pts[i]);
+        float total = cum[n - 1];
+        float T(int i) => total > 0 ? cum[i] / total : (n > 1 ? i / (float)(n - 1) : 0f);
+        float W(int i) => startWidth + (endWidth - startWidth) * T(i);
+        Color C(int i) => Lerp(startColor, endColor, T(i));
+
+        if (texture is { } tex) Rlgl.SetTexture(tex.Id);
+        float f = FeatherCanvas;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vector2 a = pts[i], b = pts[i + 1], d = b - a;
+            float len = d.Length();
+            if (len < 1e-6f) continue;
+            Vector2 nrm = new Vector2(-d.Y, d.X) / len;
+            float wa = W(i) / 2f, wb = W(i + 1) / 2f;
+            Color ca = C(i), cb = C(i + 1);
+            Vector2 a1 = a + nrm * wa, a2 = a - nrm * wa, b1 = b + nrm * wb, b2 = b - nrm * wb;
+            if (texture is not null)
+            {
+                float ua = cum[i] * texScale + texOffset, ub = cum[i + 1] * texScale + texOffset;
+                TriUV(a1, b1, b2, new(ua, 0), new(ub, 0), new(ub, 1), ca, cb, cb);
+                TriUV(a1, b2, a2, new(ua, 0), new(ub, 1), new(ua, 1), ca, cb, ca);
+                continue;
+            }
+            Quad(a1, b1, b2, a2, ca, cb, cb, ca);
+            Color za = ca with { A = 0 }, zb = cb with { A = 0 };
+            Quad(a1, b1, b1 + nrm * f, a1 + nrm * f, ca, cb, zb, za);
+            Quad(a2, b2, b2 - nrm * f, a2 - nrm * f, ca, cb, zb, za);
+        }
+        if (texture is not null)
+        {
+            Rlgl.SetTexture(0);
+            return;
+        }
+        for (int i = 1; i + 1 < n; i++) Circle(pts[i], W(i) / 2f, C(i));
+        if (roundCaps)
+        {
+            Circle(pts[0], W(0) / 2f, C(0));
+            Circle(pts[n - 1], W(n - 1) / 2f, C(n - 1));
+        }
+    }
+
+    /// <summary>
+    /// A textured quad centred at <paramref name="center"/> (canvas pixels), rotated counter-clockwise
+    /// by <paramref name="angleDeg"/>; a negative size mirrors.
+    /// </summary>
+    public void Sprite(Texture2D tex, Vector2 center, Vector2 size, float angleDeg, Color color)
+    {
+        Vector2 c = View.ToWindow(center);
+        Vector2 s = size * View.Scale;
+        var src = new Rectangle(0, 0, s.X < 0 ? -tex.Width : tex.Width, s.Y < 0 ? -tex.Height : tex.Height);
+        var dst = new Rectangle(c.X, c.Y, MathF.Abs(s.X), MathF.Abs(s.Y));
+        // Canvas angles turn counter-clockwise with y up; on the y-down window that is clockwise.
+        Raylib.DrawTexturePro(tex, src, dst, new Vector2(dst.Width / 2f, dst.Height / 2f), -angleDeg, color);
+    }
+
+    /// <summary>
+    /// A textured rectangle given by its canvas rect (x, y = bottom-left), showing only the part
+    /// [u0, u1] x [v0, v1] of the texture (v up), for filled bars.
+    /// </summary>
+    public void TexturedRect(Texture2D tex, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color color)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Vector2 a = new(x + w * u0, y + h * v0), b = new(x + w * u1, y + h * v0), c = new(x + w * u1, y + h * v1), d = new(x + w * u0, y + h * v1);
+        // Texture rows run top to bottom, canvas y runs bottom to top.
+        TriUV(a, b, c, new(u0, 1 - v0), new(u1, 1 - v0), new(u1, 1 - v1), color, color, color);
+        TriUV(a, c, d, new(u0, 1 - v0), new(u1, 1 - v1), new(u0, 1 - v1), color, color, color);
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Fills the window outside the canvas (the letterbox bars).</summary>
+    public void Bars(Color color)
+    {
+        var (x, y, w, h) = View.PixelRect();
+        int ww = View.WindowWidth, wh = View.WindowHeight;
+        if (x > 0) Raylib.DrawRectangle(0, 0, x, wh, color);
+        if (x + w < ww) Raylib.DrawRectangle(x + w, 0, ww - x - w, wh, color);
+        if (y > 0) Raylib.DrawRectangle(0, 0, ww, y, color);
+        if (y + h < wh) Raylib.DrawRectangle(0, y + h, ww, wh - y - h, color);
+    }
+
+    public static Color Lerp(Color a, Color b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zentrave.Desktop;
+
+/// <summary>Everything drawing needs, made once after the window opens and freed before it closes.</summary>
+public sealed class RenderKit : IDisposable
+{
+    public Painter Painter { get; } = new();
+    public TextureBank Textures { get; }
+    public FontSet Fonts { get; }
+    public WaterLayer Water { get; }
+
+    public RenderKit(Action<string> log)
+    {
+        Textures = new TextureBank();
+        Fonts = new FontSet(log);
+        Water = new WaterLayer(Textures.Blob);
+        if (!Water.ShaderOk) log("water shader failed to compile; water is drawn as plain blobs");
+    }
+
+    /// <summary>
+    /// Text in canvas pixels: <paramref name="pos"/> is the anchor point, <paramref name="align"/>
+    /// (0..1, 0..1) says where on the text box it sits (0,0 bottom-left, 0.5,0.5 centre).
+    /// </summary>
+    public void Text(string text, Vector2 pos, float size, Color color, Vector2 align)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var view = Painter.View;
+        float px = size * view.Scale;
+        Vector2 box = Fonts.Measure(text, px);
+        Vector2 anchor = view.ToWindow(pos);
+        var topLeft = new Vector2(anchor.X - box.X * align.X, anchor.Y - box.Y * (1f - align.Y));
+        Raylib.DrawTextEx(Fonts.Font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, FontSet.Spacing(px), color);
+    }
+
+    /// <summary>A nine-slice rounded rectangle (canvas rect, x/y bottom-left) for buttons and panels.</summary>
+    public void RoundedRect(float x, float y, float w, float h, float radius, Color color)
+    {
+        var view = Painter.View;
+        Vector2 tl = view.ToWindow(new Vector2(x, y + h));
+        var dst = new Rectangle(tl.X, tl.Y, w * view.Scale, h * view.Scale);
+        int border = TextureBank.RoundRectRadius;
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, TextureBank.RoundRectSize, TextureBank.RoundRectSize),
+            Left = border, Top = border, Right = border, Bottom = border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        // The patch corners scale with the radius asked for, not the texture's.
+        float k = radius * view.Scale / border;
+        if (k <= 0f) return;
+        var scaled = dst with { Width = dst.Width / k, Height = dst.Height / k };
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dst.X, dst.Y, 0);
+        Rlgl.Scalef(k, k, 1);
+        Raylib.DrawTextureNPatch(Textures.RoundRect, info, scaled with { X = 0, Y = 0 }, Vector2.Zero, 0f, color);
+        Rlgl.PopMatrix();
+    }
+
+    public void Dispose()
+    {
+        Water.Dispose();
+        Fonts.Dispose();
+        Textures.Dispose();
+    }
+}

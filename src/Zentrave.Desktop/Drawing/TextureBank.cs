@@ -1,0 +1,126 @@
+/*
+ * TextureBank: every texture the game shows, painted in code at start-up so no image file has
+ * to ship. Each is white (tinted at draw time) with the shape in its alpha channel and a
+ * feathered edge, since a virtual display gives no multisampling.
+ *  blob      radial falloff (1 - r^2)^2, the water particle; summed and thresholded later
+ *  circle    a disc with a soft one-pixel rim
+ *  star      a five-pointed star
+ *  pencil    a grainy stroke texture, tiles along a line
+ *  dash      half opaque, half clear, tiles along a line for dashed paths
+ *  roundrect a rounded square for nine-slice buttons and panels
+ *  shadow    a blurred square for soft drop shadows
+ *  white     a plain pixel block
+ */
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zentrave.Desktop;
+
+public sealed class TextureBank : IDisposable
+{
+    readonly Dictionary<string, Texture2D> byName = new(StringComparer.OrdinalIgnoreCase);
+
+    public Texture2D White { get; }
+    public Texture2D Blob { get; }
+    public Texture2D Circle { get; }
+    public Texture2D Star { get; }
+    public Texture2D Pencil { get; }
+    public Texture2D Dash { get; }
+    public Texture2D RoundRect { get; }
+    public Texture2D Shadow { get; }
+
+    public const int RoundRectSize = 64, RoundRectRadius = 20;
+
+    public TextureBank()
+    {
+        White = Add("white", 4, 4, (_, _) => 1f, false);
+        Blob = Add("blob", 64, 64, (x, y) =>
+        {
+            float r2 = x * x + y * y;
+            return r2 >= 1f ? 0f : (1f - r2) * (1f - r2);
+        }, false);
+        Circle = Add("circle", 128, 128, (x, y) => Edge(1f - MathF.Sqrt(x * x + y * y), 128), false);
+        Star = Add("star", 128, 128, (x, y) => Edge(StarDistance(new Vector2(x, -y)), 128), false);
+        var grain = new Random(7);
+        float[] streak = new float[16];
+        for (int i = 0; i < streak.Length; i++) streak[i] = 0.75f + 0.25f * (float)grain.NextDouble();
+        Pencil = Add("pencil", 64, 16, (x, y) =>
+        {
+            int row = Math.Clamp((int)((y + 1f) * 8f), 0, 15);
+            float across = 1f - MathF.Abs(y);
+            return Math.Clamp(across * 3f, 0f, 1f) * streak[row] * (0.9f + 0.1f * MathF.Sin(x * 20f + row));
+        }, true);
+        Dash = Add("dash", 32, 8, (x, _) => Math.Clamp((0.5f - MathF.Abs(x + 0.5f)) * 16f + 0.5f, 0f, 1f), true);
+        RoundRect = Add("roundrect", RoundRectSize, RoundRectSize, (x, y) =>
+        {
+            float half = RoundRectSize / 2f, r = RoundRectRadius;
+            float px = MathF.Abs(x) * half, py = MathF.Abs(y) * half;
+            float qx = MathF.Max(px - (half - r), 0f), qy = MathF.Max(py - (half - r), 0f);
+            float outside = MathF.Sqrt(qx * qx + qy * qy) - r + MathF.Min(MathF.Max(px - (half - r), py - (half - r)), 0f);
+            return Math.Clamp(0.5f - outside, 0f, 1f);
+        }, false);
+        Shadow = Add("shadow", 64, 64, (x, y) =>
+        {
+            float fx = Math.Clamp((1f - MathF.Abs(x)) * 3f, 0f, 1f), fy = Math.Clamp((1f - MathF.Abs(y)) * 3f, 0f, 1f);
+            return fx * fx * (3 - 2 * fx) * fy * fy * (3 - 2 * fy);
+        }, false);
+    }
+
+    /// <summary>A texture by name ("circle", "star", ...), or null when none is called that.</summary>
+    public Texture2D? Find(string name) => byName.TryGetValue(name, out var t) ? t : null;
+
+    // Coverage from a signed distance given in units of the half size: a ~1.5 texel soft edge.
+    static float Edge(float distHalfUnits, int size) => Math.Clamp(distHalfUnits * size / 2f / 1.5f + 0.5f, 0f, 1f);
+
+    /// <summary>Signed distance (positive inside) to a five-pointed star of outer radius 0.95.</summary>
+    static float StarDistance(Vector2 p)
+    {
+        const float outer = 0.95f, inner = 0.4f;
+        float best = float.MaxValue;
+        bool inside = false;
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float ang = MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? outer : inner;
+            pts[i] = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
+        }
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            Vector2 a = pts[j], b = pts[i], ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside ? best : -best;
+    }
+
+    /// <summary>Paints a white texture whose alpha is <paramref name="alpha"/>(x, y), x and y in [-1, 1] at texel centres.</summary>
+    unsafe Texture2D Add(string name, int w, int h, Func<float, float, float> alpha, bool repeat)
+    {
+        var pixels = new Color[w * h];
+        for (int j = 0; j < h; j++)
+        for (int i = 0; i < w; i++)
+        {
+            float x = (i + 0.5f) / w * 2f - 1f, y = (j + 0.5f) / h * 2f - 1f;
+            byte a = (byte)MathF.Round(Math.Clamp(alpha(x, y), 0f, 1f) * 255f);
+            pixels[j * w + i] = new Color((byte)255, (byte)255, (byte)255, a);
+        }
+        Texture2D tex;
+        fixed (Color* data = pixels)
+        {
+            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        byName[name] = tex;
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in byName.Values) Raylib.UnloadTexture(t);
+        byName.Clear();
+    }
+}

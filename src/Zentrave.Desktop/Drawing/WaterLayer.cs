@@ -1,0 +1,142 @@
+/*
+ * WaterLayer: draws the water particles as one liquid body.
+ * Must: look like a liquid (merged blobs, a clean edge, a rim in the stroke colour) for hundreds
+ * of particles at 60 frames a second under software GL.
+ * Algorithm: (1) into an offscreen target cleared to zero, add one soft-blob quad per particle
+ * (additive blending, all quads in one batch with one texture) — the red channel becomes a
+ * density field; (2) draw the target over the canvas through a fragment shader that thresholds
+ * the field: below the threshold nothing, a thin band above it the rim ("_StrokeColor"), above
+ * that the body ("_Color"). fwidth() softens both edges by about a pixel.
+ * Data: the target covers the canvas area of the window, at most at canvas resolution (a larger
+ * window samples it bilinearly, which keeps thresholded edges smooth).
+ */
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zentrave.Desktop;
+
+public sealed class WaterLayer : IDisposable
+{
+    const string FragmentShader =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform vec4 _StrokeColor;
+        uniform float threshold;
+        uniform float rim;
+        out vec4 finalColor;
+        void main()
+        {
+            float f = texture(texture0, fragTexCoord).r;
+            float w = max(fwidth(f), 0.004);
+            float inside = smoothstep(threshold - w, threshold + w, f);
+            if (inside <= 0.0) discard;
+            float body = smoothstep(threshold + rim - w, threshold + rim + w, f);
+            vec4 c = mix(_StrokeColor, _Color, body);
+            finalColor = vec4(c.rgb, c.a * inside);
+        }
+        """;
+
+    readonly Shader shader;
+    readonly int locColor, locStroke, locThreshold, locRim;
+    readonly Texture2D blob;
+    RenderTexture2D target;
+    int targetW, targetH;
+    float targetScale;
+
+    /// <summary>Blob quad size as a multiple of the particle radius: larger merges neighbours more.</summary>
+    public float BlobFactor { get; set; } = 3.2f;
+    public float Threshold { get; set; } = 0.45f;
+    public float Rim { get; set; } = 0.12f;
+
+    public bool ShaderOk { get; }
+
+    public WaterLayer(Texture2D blob)
+    {
+        this.blob = blob;
+        shader = LoadFragmentOnly(FragmentShader);
+        ShaderOk = Raylib.IsShaderValid(shader);
+        locColor = Raylib.GetShaderLocation(shader, "_Color");
+        locStroke = Raylib.GetShaderLocation(shader, "_StrokeColor");
+        locThreshold = Raylib.GetShaderLocation(shader, "threshold");
+        locRim = Raylib.GetShaderLocation(shader, "rim");
+    }
+
+    // The vertex stage stays raylib's default: pass a null pointer for it, not an empty string.
+    static unsafe Shader LoadFragmentOnly(string fragment)
+    {
+        using var fs = fragment.ToUtf8Buffer();
+        return Raylib.LoadShaderFromMemory(null, fs.AsPointer());
+    }
+
+    /// <summary>
+    /// Fills the offscreen field with the particles (centres and radius in canvas pixels).
+    /// Call before BeginDrawing's content or between passes: it switches the render target.
+    /// </summary>
+    public void RenderField(CanvasView view, ReadOnlySpan<Vector2> centers, float radius)
+    {
+        EnsureTarget(view);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        if (centers.Length > 0)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            float half = radius * BlobFactor / 2f * targetScale;
+            Rlgl.SetTexture(blob.Id);
+            foreach (Vector2 c in centers)
+            {
+                float x = c.X * targetScale, y = (CanvasView.Height - c.Y) * targetScale;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Color4ub(255, 255, 255, 255);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x - half, y - half);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x - half, y + half);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x + half, y + half);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x + half, y - half);
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the thresholded field over the canvas area in the given colours.</summary>
+    public void Composite(CanvasView view, Color body, Color stroke)
+    {
+        if (target.Id == 0) return;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, locColor, ToVec4(body), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locStroke, ToVec4(stroke), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locThreshold, Threshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locRim, Rim, ShaderUniformDataType.Float);
+        var src = new Rectangle(0, 0, targetW, -targetH);
+        var dst = new Rectangle(view.OffsetX, view.OffsetY, CanvasView.Width * view.Scale, CanvasView.Height * view.Scale);
+        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    static Vector4 ToVec4(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    void EnsureTarget(CanvasView view)
+    {
+        float scale = MathF.Min(view.Scale, 1f);
+        int w = Math.Max(1, (int)MathF.Ceiling(CanvasView.Width * scale)), h = Math.Max(1, (int)MathF.Ceiling(CanvasView.Height * scale));
+        if (target.Id != 0 && w == targetW && h == targetH) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        targetW = w;
+        targetH = h;
+        targetScale = scale;
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,82 @@
+using Raylib_cs;
+
+namespace Zentrave.Desktop;
+
+/// <summary>
+/// The native window: opens at the remembered size shrunk to fit the monitor, resizable, with
+/// Escape left to the game; F11 toggles borderless windowed (raylib's exclusive fullscreen
+/// leaves sizes inconsistent under X). The windowed size and the borderless state are written
+/// back to the data folder when the window closes or toggles.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    readonly string dataDir;
+    int windowedW, windowedH;
+    bool closed;
+
+    public bool Borderless { get; private set; }
+
+    GameWindow(string dataDir) => this.dataDir = dataDir;
+
+    public static GameWindow Open(string dataDir, string title, bool vsync, Action<string> log)
+    {
+        var settings = WindowSettings.Load(dataDir);
+        var win = new GameWindow(dataDir);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(settings.Width, settings.Height, title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = settings.FitTo(mw, mh);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        win.windowedW = w;
+        win.windowedH = h;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (settings.Borderless) win.ToggleBorderless();
+        log($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on a {mw}x{mh} monitor{(win.Borderless ? ", borderless" : "")}");
+        return win;
+    }
+
+    public CanvasView View => CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Call once a frame: tracks the windowed size (what is remembered) and handles F11.</summary>
+    public void Update()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleBorderless();
+        if (!Borderless && Raylib.IsWindowResized())
+        {
+            windowedW = Raylib.GetScreenWidth();
+            windowedH = Raylib.GetScreenHeight();
+        }
+    }
+
+    public void ToggleBorderless()
+    {
+        if (!Borderless)
+        {
+            windowedW = Raylib.GetScreenWidth();
+            windowedH = Raylib.GetScreenHeight();
+        }
+        Raylib.ToggleBorderlessWindowed();
+        Borderless = !Borderless;
+        Save();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void Save() => new WindowSettings { Width = windowedW, Height = windowedH, Borderless = Borderless }.Save(dataDir);
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        Save();
+        Raylib.CloseWindow();
+    }
+}

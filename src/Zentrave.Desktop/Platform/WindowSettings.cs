@@ -1,0 +1,65 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zentrave.Desktop;
+
+/// <summary>The window's size and borderless state, remembered between runs in the data folder.</summary>
+public sealed record WindowSettings
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960, MinWidth = 180, MinHeight = 180;
+    public const string FileName = "window.json";
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Borderless { get; init; }
+
+    /// <summary>Reads the settings; a missing, unreadable or nonsensical file gives the defaults.</summary>
+    public static WindowSettings Load(string dataDir)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        try
+        {
+            if (!File.Exists(path)) return new WindowSettings();
+            var s = JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings);
+            if (s is null || s.Width < MinWidth || s.Height < MinHeight || s.Width > 16384 || s.Height > 16384)
+                return new WindowSettings { Borderless = s?.Borderless ?? false };
+            return s;
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            return new WindowSettings();
+        }
+    }
+
+    /// <summary>Writes the settings through a temporary file so a crash never leaves half a file.</summary>
+    public void Save(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            string path = Path.Combine(dataDir, FileName), tmp = path + ".tmp";
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"window settings not saved: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Shrinks the size, keeping its shape, so the window fits a monitor of the given size with
+    /// room for a title bar and a panel.
+    /// </summary>
+    public (int Width, int Height) FitTo(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (Width, Height);
+        float maxW = monitorWidth * 0.95f, maxH = monitorHeight - 80f;
+        float k = MathF.Min(1f, MathF.Min(maxW / Width, maxH / Height));
+        return (Math.Max(MinWidth, (int)(Width * k)), Math.Max(MinHeight, (int)(Height * k)));
+    }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;
