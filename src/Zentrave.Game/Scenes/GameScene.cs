@@ -2,7 +2,7 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game.Scenes;
 
-/// <summary>The "Game" scene. (Minimal until level play is built.)</summary>
+/// <summary>The "Game" scene: camera, drawing parts, the play screen, the level loader.</summary>
 public static class GameScene
 {
     public static void Build(Runtime runtime)
@@ -11,5 +11,7 @@ public static class GameScene
         cam.Tag = "MainCamera";
         cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
+        Drawing.DrawingPrefabs.Build(runtime);
+        Screens.GameCanvasBuilder.Build(runtime);
     }
 }
