@@ -83,14 +83,20 @@ public sealed class Runtime
     public IReadOnlyList<SceneObject> Objects => _objects;
     public IReadOnlyList<SceneScript> Scripts => _scripts;
 
-    /// <summary>The enabled camera on the object tagged "MainCamera", else a default one.</summary>
+    private Camera? _mainCamera;
+
+    /// <summary>The enabled camera on the object tagged "MainCamera", else a default one.
+    /// The found camera is kept while it stays valid, so per-step lookups cost nothing.</summary>
     public Camera MainCamera
     {
         get
         {
+            if (_mainCamera is { IsRemoved: false, Enabled: true } kept && kept.Object is { IsDestroyed: false, ActiveInHierarchy: true, Tag: "MainCamera" })
+                return kept;
+            _mainCamera = null;
             foreach (var o in _objects)
                 if (o.Tag == "MainCamera" && o.ActiveInHierarchy && !o.IsDestroyed && o.GetComponent<Camera>() is { Enabled: true } c)
-                    return c;
+                    return _mainCamera = c;
             return _fallbackCamera;
         }
     }

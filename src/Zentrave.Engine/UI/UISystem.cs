@@ -33,15 +33,18 @@ public sealed class UISystem
     /// <summary>True when the pointer is over at least one UI element.</summary>
     public bool IsPointerOverUI() => RaycastAll(_runtime.Input.PointerPosition).Count > 0;
 
-    /// <summary>Canvases in draw order (sort order, then creation).</summary>
+    private readonly List<UICanvas> _canvases = [];
+
+    /// <summary>Canvases in draw order (sort order, then creation). The list is reused.</summary>
     public List<UICanvas> Canvases()
     {
-        var list = new List<UICanvas>();
+        _canvases.Clear();
         foreach (var o in _runtime.Objects)
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<UICanvas>() is { Enabled: true } c
                 && (o.Parent is null || o.Parent.GetComponent<UIElement>() is null))
-                list.Add(c);
-        return list.OrderBy(c => c.SortOrder).ThenBy(c => c.Object.Serial).ToList();
+                _canvases.Add(c);
+        _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.Serial.CompareTo(b.Object.Serial));
+        return _canvases;
     }
 
     private void Collect(SceneObject obj, Vector2 screen, bool clipped)
