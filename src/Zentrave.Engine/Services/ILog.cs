@@ -1,6 +1,6 @@
 namespace Zentrave.Engine;
 
-/// <summary>The debug log: plain text lines.</summary>
+/// <summary>The debug log: plain text lines. Safe to call from any thread (network callbacks log too).</summary>
 public interface ILog
 {
     void Log(string line);

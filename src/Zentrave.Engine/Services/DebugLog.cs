@@ -1,0 +1,67 @@
+namespace Zentrave.Engine;
+
+/// <summary>
+/// The debug log of a running game: each line goes to standard error and is appended to
+/// "log.txt" in the data folder. A log file that grew past <see cref="RotateBytes"/> is renamed to
+/// "log.old.txt" when the next run starts, so the folder does not fill up over months of play.
+/// If the file cannot be opened, lines still reach standard error. Thread-safe.
+/// </summary>
+public sealed class DebugLog : ILog, IDisposable
+{
+    public const string FileName = "log.txt";
+    public const string OldFileName = "log.old.txt";
+    public const long RotateBytes = 4 * 1024 * 1024;
+
+    private readonly object _gate = new();
+    private readonly TextWriter _console;
+    private StreamWriter? _file;
+
+    public DebugLog(string dataFolder) : this(dataFolder, Console.Error) { }
+
+    internal DebugLog(string dataFolder, TextWriter console)
+    {
+        _console = console;
+        FilePath = Path.Combine(dataFolder, FileName);
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (info.Exists && info.Length > RotateBytes)
+                File.Move(FilePath, Path.Combine(dataFolder, OldFileName), overwrite: true);
+            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _file = new StreamWriter(stream) { AutoFlush = true, NewLine = "\n" };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _console.WriteLine("log: cannot write " + FilePath + " (" + e.Message + "); logging to standard error only");
+        }
+    }
+
+    public string FilePath { get; }
+
+    public void Log(string line)
+    {
+        lock (_gate)
+        {
+            _console.WriteLine(line);
+            if (_file == null) return;
+            try
+            {
+                _file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                _file = null;
+                _console.WriteLine("log: writing " + FilePath + " failed (" + e.Message + "); logging to standard error only");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}
