@@ -11,6 +11,14 @@ public sealed class KeyValueStoreContractTests : IDisposable
         ? new MemoryKeyValueStore()
         : new SqliteKeyValueStore(_folder.File("store.db"), new ListLog());
 
+    /// <summary>The same store as a later run sees it: the SQLite store is closed and opened again.</summary>
+    private static IKeyValueStore Reopen(IKeyValueStore store)
+    {
+        if (store is not SqliteKeyValueStore sqlite) return store;
+        sqlite.Dispose();
+        return new SqliteKeyValueStore(sqlite.FilePath, new ListLog());
+    }
+
     public void Dispose() => _folder.Dispose();
 
     [Theory, MemberData(nameof(Kinds))]
@@ -53,9 +61,15 @@ public sealed class KeyValueStoreContractTests : IDisposable
             throw new InvalidOperationException("boom");
         }));
 
-        Assert.Equal(5, store.GetInt("Coins"));
-        Assert.Equal(3, store.GetInt("Current_Level"));
-        Assert.False(store.HasKey("StarOf3"));
+        void Check(IKeyValueStore seen)
+        {
+            Assert.Equal(5, seen.GetInt("Coins"));
+            Assert.Equal(3, seen.GetInt("Current_Level"));
+            Assert.False(seen.HasKey("StarOf3"));
+        }
+        Check(store);
+        store = Reopen(store);
+        Check(store);
         (store as IDisposable)?.Dispose();
     }
 
@@ -81,9 +95,15 @@ public sealed class KeyValueStoreContractTests : IDisposable
             store.Batch(() => store.SetInt("StarOf2", 2));
         });
 
-        Assert.Equal(12, store.GetInt("Coins"));
-        Assert.False(store.HasKey("StarOf1"));
-        Assert.Equal(2, store.GetInt("StarOf2"));
+        void Check(IKeyValueStore seen)
+        {
+            Assert.Equal(12, seen.GetInt("Coins"));
+            Assert.False(seen.HasKey("StarOf1"));
+            Assert.Equal(2, seen.GetInt("StarOf2"));
+        }
+        Check(store);
+        store = Reopen(store);
+        Check(store);
         (store as IDisposable)?.Dispose();
     }
 
@@ -104,7 +124,9 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
         // The store is usable afterwards.
         store.Batch(() => store.SetInt("Coins", 3));
+        store = Reopen(store);
         Assert.Equal(3, store.GetInt("Coins"));
+        Assert.False(store.HasKey("StarOf1"));
         (store as IDisposable)?.Dispose();
     }
 }

@@ -1,0 +1,41 @@
+namespace Zentrave.Engine.Tests.Services;
+
+public sealed class DebugLogTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Lines_go_to_the_console_and_are_appended_to_the_file_across_runs()
+    {
+        var console = new StringWriter { NewLine = "\n" };
+        using (var log = new DebugLog(_folder.Path, console)) log.Log("COin count is:100");
+        using (var log = new DebugLog(_folder.Path, console)) log.Log("Time to exit ::: 12/22/2026 8:00:00 PM");
+
+        string expected = "COin count is:100\nTime to exit ::: 12/22/2026 8:00:00 PM\n";
+        Assert.Equal(expected, File.ReadAllText(_folder.File(DebugLog.FileName)));
+        Assert.Equal(expected, console.ToString());
+    }
+
+    [Fact]
+    public void A_grown_file_is_set_aside_at_the_next_start()
+    {
+        string file = _folder.File(DebugLog.FileName);
+        File.WriteAllBytes(file, new byte[DebugLog.RotateBytes + 1]);
+        using (var log = new DebugLog(_folder.Path, TextWriter.Null)) log.Log("fresh");
+
+        Assert.Equal("fresh\n", File.ReadAllText(file));
+        Assert.Equal(DebugLog.RotateBytes + 1, new FileInfo(_folder.File(DebugLog.OldFileName)).Length);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_leaves_the_console()
+    {
+        Directory.CreateDirectory(_folder.File(DebugLog.FileName));
+        var console = new StringWriter { NewLine = "\n" };
+        using var log = new DebugLog(_folder.Path, console);
+        log.Log("still here");
+        Assert.EndsWith("still here\n", console.ToString(), StringComparison.Ordinal);
+    }
+}
