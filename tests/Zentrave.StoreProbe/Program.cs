@@ -55,15 +55,21 @@ static int Bench(string dir)
             store.SetInt("Coins", i + 1);
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
-        watch.Restart();
-        store.Batch(() =>
+        var batches = new double[50];
+        for (int b = 0; b < batches.Length; b++)
         {
-            for (int i = 0; i < 10; i++) store.SetInt("StarOf" + i, 3);
-        });
-        double batch = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            store.Batch(() =>
+            {
+                for (int i = 0; i < 10; i++) store.SetInt("StarOf" + i, b + 1);
+            });
+            batches[b] = watch.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(batches);
+        double batch = batches[batches.Length / 2];
         Array.Sort(times);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "synchronous={0}: one committed SetInt median {1:F3} ms, p90 {2:F3} ms, max {3:F3} ms over {4}; Batch of 10 keys {5:F3} ms",
+            "synchronous={0}: one committed SetInt median {1:F3} ms, p90 {2:F3} ms, max {3:F3} ms over {4}; Batch of 10 keys median {5:F3} ms over 50",
             full ? "FULL" : "NORMAL", times[count / 2], times[count * 9 / 10], times[^1], count, batch));
         if (log.Lines.Count > 0) Console.WriteLine(string.Join("\n", log.Lines));
     }
