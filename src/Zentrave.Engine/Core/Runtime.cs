@@ -46,6 +46,9 @@ public sealed class Runtime
         Audio = services.Audio;
         Capture = services.Capture;
         DataPath = services.DataPath;
+        App = services.App ?? new AppPlatform(services.DataPath, "zentrave", services.Log);
+        Device = services.Device ?? new DeviceInfo(services.DataPath, services.Log);
+        App.QuitRequested += RequestQuit;
         Time = new Clock();
         Input = new InputState();
         Layers = new Layers();
@@ -74,6 +77,9 @@ public sealed class Runtime
     public IAudioBackend Audio { get; }
     public IScreenCapture Capture { get; }
     public string DataPath { get; }
+    /// <summary>The application: data folder, URLs, quitting, reachability.</summary>
+    public AppPlatform App { get; }
+    public DeviceInfo Device { get; }
     /// <summary>Catch-up limit: a stall never runs more steps than this in one frame.</summary>
     public int MaxStepsPerFrame { get; set; }
     /// <summary>Raised when a script asks the application to quit.</summary>
@@ -363,5 +369,7 @@ public sealed class RuntimeServices
     public required IAudioBackend Audio { get; init; }
     public required IScreenCapture Capture { get; init; }
     public required string DataPath { get; init; }
+    public AppPlatform? App { get; init; }
+    public DeviceInfo? Device { get; init; }
     public int MaxStepsPerFrame { get; init; } = 5;
 }

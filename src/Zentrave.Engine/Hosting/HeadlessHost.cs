@@ -12,18 +12,21 @@ public sealed class HeadlessHost : IDisposable
     public const float FrameSeconds = 1f / 60f;
     private readonly bool _ownsFolder;
 
-    public HeadlessHost(Action<Runtime>? setup = null, string? dataPath = null, IKeyValueStore? store = null, ILog? log = null)
+    public HeadlessHost(Action<Runtime>? setup = null, string? dataPath = null, IKeyValueStore? store = null, ILog? log = null,
+        string packageIdentifier = "zentrave")
     {
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "zentrave-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Log = log ?? new HostLog();
+        Log = log ?? new ListLog();
         Audio = new SilentAudio();
         Runtime? rt = null;
         Runtime = rt = new Runtime(new RuntimeServices
         {
             Log = Log,
-            Store = store ?? new HostMemoryStore(),
+            Store = store ?? new MemoryKeyValueStore(),
+            // No browser is ever started headless: opened URLs are only recorded.
+            App = new AppPlatform(DataPath, packageIdentifier, Log, psi => OpenedUrls.Add(string.Join(" ", psi.ArgumentList))),
             Audio = Audio,
             Capture = new RasterCapture(() => rt),
             DataPath = DataPath,
@@ -37,6 +40,10 @@ public sealed class HeadlessHost : IDisposable
     public string DataPath { get; }
     public ILog Log { get; }
     public SilentAudio Audio { get; }
+    /// <summary>URLs the game asked to open (headless hosts open none).</summary>
+    public List<string> OpenedUrls { get; } = [];
+    /// <summary>The log lines when the host made its own log.</summary>
+    public IReadOnlyList<string> LogLines => Log is ListLog l ? l.Lines : [];
     public InputState Input => Runtime.Input;
 
     public void LoadScene(string name) => Runtime.Scenes.LoadNow(name);
@@ -118,28 +125,5 @@ public sealed class HeadlessHost : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
-    }
-
-    // Minimal stand-ins used when a test passes no store or log.
-    private sealed class HostMemoryStore : IKeyValueStore
-    {
-        private readonly Dictionary<string, int> _values = [];
-        public int GetInt(string key) => _values.GetValueOrDefault(key);
-        public int GetInt(string key, int fallback) => _values.TryGetValue(key, out var v) ? v : fallback;
-        public void SetInt(string key, int value) => _values[key] = value;
-        public bool HasKey(string key) => _values.ContainsKey(key);
-        public void DeleteAll() => _values.Clear();
-        public void Batch(Action writes)
-        {
-            var before = new Dictionary<string, int>(_values);
-            try { writes(); }
-            catch { _values.Clear(); foreach (var kv in before) _values[kv.Key] = kv.Value; throw; }
-        }
-    }
-
-    private sealed class HostLog : ILog
-    {
-        public List<string> Lines { get; } = [];
-        public void Log(string line) { lock (Lines) Lines.Add(line); }
     }
 }
