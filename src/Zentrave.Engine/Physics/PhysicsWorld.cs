@@ -1,19 +1,579 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Zentrave.Engine;
 
-// Placeholder until the physics layer lands: the frame loop's hooks exist, nothing is simulated.
+/*
+ * The physics world: one engine world per runtime, kept in step with the scene objects.
+ *
+ * Must: each 0.02 s step (called by the frame loop) bring the engine up to date with what scripts
+ * did since the last step, simulate, move the objects of moving bodies, and then report the step's
+ * contacts to scripts in a deterministic order; answer point queries against a layer mask.
+ *
+ * Step, in order:
+ *   1. colliders: re-home to the nearest rigid body up the hierarchy (or an own static body),
+ *      rebuild pieces whose shape, scale or place on the body changed, refresh surfaces and layers;
+ *   2. bodies: a dynamic body whose object a script moved is teleported there; static bodies are
+ *      placed where their object now is (ancestors included); kinematic bodies get the velocity
+ *      that takes them there within the step, so what rests on them is carried;
+ *   3. joints are added, removed or updated to match their components;
+ *   4. SubSteps engine steps of dt / SubSteps, gravity scales applied as forces before each;
+ *   5. edits queued meanwhile are applied; the previous pose is kept for interpolated drawing and
+ *      the new pose of every moving body is written to its object (without counting as a move);
+ *   6. trigger overlaps (SensorOverlaps) and touching contacts (ContactTracker) are gathered.
+ * ReportContacts then calls, with world edits queued until it ends: trigger enters, collision
+ * enters with all contact points, collision stays once per contact point; each on the scripts of
+ * both objects, the lower collider id first.
+ *
+ * Sub-steps: 4, chosen by measurement (the benchmark prints the table): with 1 sub-step particles
+ * of radius 0.08 pass through a dynamic band 0.05 wide at 8-12 m/s; 4 stop them up to 20 m/s.
+ * Bullets are never used on water (20-80 times the cost).
+ *
+ * Assumes: single thread, bodies and colliders registered in creation order (determinism).
+ */
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(Runtime runtime) => Runtime = runtime;
+    public const int DefaultSubSteps = 4;
+
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<ColliderHandle> _triggers = [];
+    private readonly List<PhysicsJoint> _joints = [];
+    private readonly SensorOverlaps _sensors = new();
+    private readonly ContactTracker _contacts = new();
+    private int _nextColliderId;
+    private bool _layersChanged;
+    private Vector2 _gravity = new(0, -9.81f);
+    private Body? _ground;
+    private bool _bodiesDirty;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        Aether = NewWorld();
+        runtime.Layers.Changed += () => _layersChanged = true;
+    }
 
     internal Runtime Runtime { get; }
-    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    internal World Aether { get; private set; }
+    internal DeferredEdits Edits { get; } = new();
+    internal SensorOverlaps Sensors => _sensors;
+    internal int BodyCount => _bodies.Count;
 
-    internal void Step(float dt) { }
-    internal void ReportContacts() { }
-    internal void OnSceneUnloaded() { }
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; Aether.Gravity = new AVector2(value.X, value.Y); }
+    }
 
-    /// <summary>The collider containing the world point on one of the masked layers, or null.</summary>
-    public Collider? OverlapPoint(Vector2 point, int layerMask) => null;
+    /// <summary>Engine steps per 0.02 s physics step.</summary>
+    public int SubSteps { get; set; } = DefaultSubSteps;
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>A static body at the origin that joints without a connected body hold on to.</summary>
+    internal Body Ground
+    {
+        get
+        {
+            if (_ground is null)
+            {
+                _ground = new Body();
+                Aether.Add(_ground);
+            }
+            return _ground;
+        }
+    }
+
+    private World NewWorld() => new(new AVector2(_gravity.X, _gravity.Y));
+
+    // ---- registration -------------------------------------------------------------------------
+
+    internal void AddBody(PhysicsBody body, SceneObject obj)
+    {
+        _bodies.Add(body);
+        var (p, a) = WorldPose(obj.Transform);
+        body.Teleport(p, a);
+        body.SeenChangeCount = obj.Transform.LocalChangeCount;
+    }
+
+    internal void RemoveBody(PhysicsBody body)
+    {
+        body.Removed = true;
+        _bodiesDirty = true;
+        foreach (var c in _colliders) if (c.Host == body) { c.Host = null; c.ShapeDirty = true; }
+        foreach (var j in _joints) if (j.BoundBody == body || j.BoundOther == body) j.Dirty = true;
+        Edits.Run(() =>
+        {
+            foreach (var j in _joints) if (j.BoundBody == body || j.BoundOther == body) DropJoint(j);
+            if (body.Body.World == Aether) Aether.Remove(body.Body);
+        });
+    }
+
+    /// <summary>Colliders of the rigid body's subtree move onto it at the next step.</summary>
+    internal void AdoptColliders(Rigidbody rb)
+    {
+        foreach (var o in rb.Object.SelfAndDescendants())
+            foreach (var c in o.Components)
+                if (c is Collider col) col.ShapeDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        c.Handle = new ColliderHandle(++_nextColliderId) { Owner = c };
+        c.ShapeDirty = c.SurfaceDirty = true;
+        _colliders.Add(c);
+        Edits.Run(() => SyncCollider(c));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var handle = c.Handle!;
+        handle.Alive = false;
+        handle.Active = false;
+        _colliders.Remove(c);
+        _triggers.Remove(handle);
+        Edits.Run(() =>
+        {
+            ClearFixtures(c);
+            if (c.OwnStatic is { } own) { RemoveBody(own); c.OwnStatic = null; }
+        });
+    }
+
+    internal void AddJoint(PhysicsJoint j)
+    {
+        _joints.Add(j);
+        Edits.Run(() => SyncJoint(j));
+    }
+
+    internal void RemoveJoint(PhysicsJoint j)
+    {
+        _joints.Remove(j);
+        Edits.Run(() => DropJoint(j));
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        Edits.Flush();
+        CompactBodies();
+        _sensors.Update(Aether, [], static (_, _) => false);
+        _contacts.Reset();
+        if (_bodies.Count == 0 && _joints.Count == 0)
+        {
+            // A fresh engine world per scene keeps a replayed level bit-for-bit equal.
+            Aether = NewWorld();
+            _ground = null;
+        }
+    }
+
+    // ---- the step -----------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        Edits.Flush();
+        CompactBodies();
+        bool layers = _layersChanged;
+        _layersChanged = false;
+        foreach (var c in _colliders.ToArray()) { if (layers) c.SurfaceDirty = true; SyncCollider(c); }
+        foreach (var b in _bodies) SyncBodyIn(b, dt);
+        foreach (var j in _joints) if (j.Dirty || j.Engine is null) SyncJoint(j);
+
+        Edits.Lock();
+        int n = Math.Max(1, SubSteps);
+        float h = dt / n;
+        for (int s = 0; s < n; s++)
+        {
+            ApplyGravityScales();
+            Aether.Step(h);
+        }
+        Edits.Flush();
+
+        foreach (var b in _bodies) SyncBodyOut(b);
+        _sensors.Update(Aether, _triggers, Runtime.Layers.GetIgnoreLayerCollision);
+        _contacts.Gather(Aether);
+        StepCount++;
+    }
+
+    private void ApplyGravityScales()
+    {
+        foreach (var b in _bodies)
+        {
+            if (b.GravityScale == 1f || b.Type != BodyType.Dynamic || !b.Body.Enabled || b.Removed) continue;
+            if (b.GravityScale == 0f) continue;
+            var f = new AVector2(_gravity.X, _gravity.Y) * (b.Body.Mass * b.GravityScale);
+            b.Body.ApplyForce(f, b.Body.WorldCenter);
+        }
+    }
+
+    private void CompactBodies()
+    {
+        if (!_bodiesDirty) return;
+        _bodies.RemoveAll(b => b.Removed);
+        _bodiesDirty = false;
+    }
+
+    private static SceneObject? ObjectOf(PhysicsBody b) => b.Owner switch
+    {
+        Rigidbody rb when rb.IsAttached => rb.Object,
+        Collider c when c.IsAttached => c.Object,
+        _ => null,
+    };
+
+    internal static (Vector2 position, float radians) WorldPose(Transform t)
+    {
+        var p = t.Position;
+        return (new Vector2(p.X, p.Y), t.EulerAngles.Z * MathF.PI / 180f);
+    }
+
+    private static float AngleDelta(float from, float to)
+    {
+        float d = (to - from) % (2 * MathF.PI);
+        if (d > MathF.PI) d -= 2 * MathF.PI;
+        if (d < -MathF.PI) d += 2 * MathF.PI;
+        return d;
+    }
+
+    private void SyncBodyIn(PhysicsBody b, float dt)
+    {
+        b.PreviousPosition = b.CurrentPosition;
+        b.PreviousAngle = b.CurrentAngle;
+        if (b.Removed || !b.Body.Enabled || ObjectOf(b) is not { } obj) return;
+        var t = obj.Transform;
+        switch (b.Type)
+        {
+            case BodyType.Dynamic:
+                if (t.LocalChangeCount != b.SeenChangeCount)
+                {
+                    var (p, a) = WorldPose(t);
+                    var v = b.Body.LinearVelocity;
+                    var w = b.Body.AngularVelocity;
+                    b.Teleport(p, a);
+                    b.Body.LinearVelocity = v;
+                    b.Body.AngularVelocity = w;
+                    b.Body.Awake = true;
+                    b.SeenChangeCount = t.LocalChangeCount;
+                }
+                break;
+            case BodyType.Static:
+            {
+                var (p, a) = WorldPose(t);
+                if (Vector2.DistanceSquared(p, b.Position) > 1e-12f || MathF.Abs(AngleDelta(b.Angle, a)) > 1e-6f)
+                    b.Teleport(p, a);
+                break;
+            }
+            case BodyType.Kinematic:
+            {
+                var (p, a) = WorldPose(t);
+                var dp = p - b.Position;
+                float da = AngleDelta(b.Angle, a);
+                if (dp.LengthSquared() <= 1e-12f && MathF.Abs(da) <= 1e-6f) break;
+                if (dp.Length() > 2f || MathF.Abs(da) > MathF.PI / 2)
+                {
+                    b.Teleport(p, a);
+                    break;
+                }
+                b.Body.LinearVelocity = new AVector2(dp.X / dt, dp.Y / dt);
+                b.Body.AngularVelocity = da / dt;
+                b.DrivenThisStep = true;
+                b.DriveTarget = (p, a);
+                break;
+            }
+        }
+    }
+
+    private void SyncBodyOut(PhysicsBody b)
+    {
+        if (b.Removed || !b.Body.Enabled) return;
+        if (b.DrivenThisStep)
+        {
+            b.DrivenThisStep = false;
+            // Land exactly on the object's pose; the transform already holds it.
+            var (prevP, prevA) = (b.PreviousPosition, b.PreviousAngle);
+            b.Teleport(b.DriveTarget.position, b.DriveTarget.radians);
+            (b.PreviousPosition, b.PreviousAngle) = (prevP, prevA);
+            b.Body.LinearVelocity = new AVector2(b.UserVelocity.X, b.UserVelocity.Y);
+            b.Body.AngularVelocity = b.UserAngularVelocity;
+            return;
+        }
+        var pos = b.Position;
+        float ang = b.Angle;
+        if (b.Type == BodyType.Static) { b.CurrentPosition = pos; b.CurrentAngle = ang; return; }
+        bool moved = pos != b.CurrentPosition || ang != b.CurrentAngle;
+        b.CurrentPosition = pos;
+        b.CurrentAngle = ang;
+        if (!moved || ObjectOf(b) is not { } obj) return;
+        float deg = ang * 180f / MathF.PI % 360f;
+        if (deg < 0) deg += 360f;
+        obj.Transform.SetPoseFromPhysics(pos, deg);
+        b.SeenChangeCount = obj.Transform.LocalChangeCount;
+    }
+
+    internal void ResyncPose(PhysicsBody b)
+    {
+        if (ObjectOf(b) is not { } obj) return;
+        var (p, a) = WorldPose(obj.Transform);
+        b.Teleport(p, a);
+        b.SeenChangeCount = obj.Transform.LocalChangeCount;
+    }
+
+    // ---- colliders ----------------------------------------------------------------------------
+
+    private static int ChainStamp(SceneObject o)
+    {
+        int s = 0;
+        for (var p = o; p is not null; p = p.Parent) s = s * 31 + p.Transform.LocalChangeCount;
+        return s;
+    }
+
+    private static Rigidbody? FindRigidbody(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<Rigidbody>() is { Body: { Removed: false } } rb) return rb;
+        return null;
+    }
+
+    private void ClearFixtures(Collider c)
+    {
+        var h = c.Handle!;
+        var host = c.Host;
+        foreach (var part in h.Parts) part.Clear(host?.Body);
+        h.Parts.Clear();
+        h.Active = false;
+        if (host is { Removed: false }) host.ApplyMass();
+    }
+
+    internal void SyncCollider(Collider c)
+    {
+        if (c.Handle is not { Alive: true } h) return;
+        if (!c.IsAttached || c.Object.IsDestroyed) return;
+        if (!c.IsActiveAndEnabled)
+        {
+            if (h.Parts.Count > 0 || h.Active) ClearFixtures(c);
+            c.ShapeDirty = true;
+            return;
+        }
+
+        var rb = FindRigidbody(c.Object);
+        PhysicsBody host;
+        if (rb is not null)
+        {
+            host = rb.Body!;
+            if (c.OwnStatic is { } own) { ClearFixtures(c); c.Host = null; RemoveBody(own); c.OwnStatic = null; }
+        }
+        else
+        {
+            if (c.OwnStatic is null)
+            {
+                c.OwnStatic = new PhysicsBody(this, BodyType.Static, c);
+                AddBody(c.OwnStatic, c.Object);
+            }
+            host = c.OwnStatic;
+        }
+        if (c.Host != host)
+        {
+            if (c.Host is not null) ClearFixtures(c);
+            c.Host = host;
+            c.ShapeDirty = true;
+        }
+
+        int stamp = ChainStamp(c.Object);
+        if (c.ShapeDirty || stamp != c.ChainStamp || h.Parts.Count == 0)
+        {
+            var toBody = ToBodyMatrix(c.Object, ObjectOf(host) ?? c.Object);
+            if (c.ShapeDirty || h.Parts.Count == 0 || !Collider.Near(toBody, c.ToBody))
+            {
+                c.ToBody = toBody;
+                float scale = MathF.Sqrt(MathF.Abs(toBody.GetDeterminant()));
+                var channels = c.Channels;
+                c.BuildPieces(toBody, scale, channels);
+                while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
+                h.Body = host.Body;
+                var layers = Runtime.Layers;
+                for (int i = 0; i < channels.Length; i++)
+                    h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers));
+                host.ApplyMass();
+            }
+            c.ChainStamp = stamp;
+            c.ShapeDirty = false;
+        }
+
+        var material = c.SharedMaterial;
+        int version = material?.Version ?? -1;
+        if (c.SurfaceDirty || c.AppliedLayer != c.Object.Layer || material != c.AppliedMaterial || version != c.AppliedMaterialVersion)
+        {
+            var layers = Runtime.Layers;
+            h.ForEachFixture(f => c.ConfigureFixture(f, layers));
+            if (h.IsTrigger != c.IsTrigger) host.ApplyMass();
+            c.SurfaceDirty = false;
+            c.AppliedLayer = c.Object.Layer;
+            c.AppliedMaterial = material;
+            c.AppliedMaterialVersion = version;
+        }
+
+        h.Layer = c.Object.Layer;
+        h.Active = true;
+        if (h.IsTrigger != c.IsTrigger || !_triggers.Contains(h) && c.IsTrigger)
+        {
+            h.IsTrigger = c.IsTrigger;
+            if (h.IsTrigger) InsertTrigger(h); else _triggers.Remove(h);
+        }
+    }
+
+    private void InsertTrigger(ColliderHandle h)
+    {
+        if (_triggers.Contains(h)) return;
+        int i = 0;
+        while (i < _triggers.Count && _triggers[i].Id < h.Id) i++;
+        _triggers.Insert(i, h);
+    }
+
+    private static Matrix3x2 World2D(Transform t)
+    {
+        var m = t.LocalToWorld;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+
+    /// <summary>Maps the collider object's local space to the body frame (position and z angle of the host object).</summary>
+    private static Matrix3x2 ToBodyMatrix(SceneObject colliderObject, SceneObject hostObject)
+    {
+        var world = World2D(colliderObject.Transform);
+        var (p, a) = WorldPose(hostObject.Transform);
+        var frame = Matrix3x2.CreateRotation(a) * Matrix3x2.CreateTranslation(p);
+        Matrix3x2.Invert(frame, out var inv);
+        return world * inv;
+    }
+
+    // ---- joints -------------------------------------------------------------------------------
+
+    internal void SyncJoint(PhysicsJoint j)
+    {
+        var own = j.IsAttached ? j.Object.GetComponent<Rigidbody>()?.Body : null;
+        var other = j.Connected?.Body;
+        bool connectedMissing = j.Connected is not null && (other is null || other.Removed);
+        bool want = j.IsAttached && j.IsActiveAndEnabled && own is { Removed: false } && !connectedMissing
+            && _joints.Contains(j);
+        if (j.Engine is not null && (!want || j.Dirty || j.BoundBody != own || j.BoundOther != other)) DropJoint(j);
+        if (want && j.Engine is null)
+        {
+            j.Engine = j.Create(this, own!, other);
+            j.BoundBody = own;
+            j.BoundOther = other;
+            Aether.Add(j.Engine);
+            own!.Body.Awake = true;
+            if (other is not null) other.Body.Awake = true;
+        }
+        else if (want)
+        {
+            j.Update();
+        }
+        j.Dirty = false;
+    }
+
+    private void DropJoint(PhysicsJoint j)
+    {
+        if (j.Engine is { } e && e.World == Aether) Aether.Remove(e);
+        j.Engine = null;
+        j.BoundBody = j.BoundOther = null;
+    }
+
+    // ---- reports ------------------------------------------------------------------------------
+
+    internal void ReportContacts()
+    {
+        Edits.Lock();
+        try
+        {
+            foreach (var (trigger, other) in _sensors.Entered)
+            {
+                if (trigger.Owner is not Collider t || other.Owner is not Collider o) continue;
+                if (!trigger.Alive || !other.Alive) continue;
+                Send(t, s => s.OnTriggerEnter(o));
+                Send(o, s => s.OnTriggerEnter(t));
+            }
+
+            var entries = _contacts.Entries;
+            // Enters: one report per pair with all its points.
+            for (int i = 0; i < entries.Count;)
+            {
+                int k = i;
+                while (k < entries.Count && entries[k].Key == entries[i].Key) k++;
+                if (_contacts.IsEnter(entries[i].Key)) ReportPair(entries, i, k, enter: true);
+                i = k;
+            }
+            // Stays: one report per contact point of pairs that touched already.
+            for (int i = 0; i < entries.Count;)
+            {
+                int k = i;
+                while (k < entries.Count && entries[k].Key == entries[i].Key) k++;
+                if (!_contacts.IsEnter(entries[i].Key))
+                    for (int p = i; p < k; p++) ReportPair(entries, p, p + 1, enter: false);
+                i = k;
+            }
+        }
+        finally
+        {
+            Edits.Flush();
+        }
+    }
+
+    private void ReportPair(IReadOnlyList<ContactTracker.Entry> entries, int from, int to, bool enter)
+    {
+        var e0 = entries[from];
+        if (e0.A.Owner is not Collider a || e0.B.Owner is not Collider b || !e0.A.Alive || !e0.B.Alive) return;
+        var forA = new ContactPoint[to - from];
+        var forB = new ContactPoint[to - from];
+        for (int i = from; i < to; i++)
+        {
+            var e = entries[i];
+            forA[i - from] = new ContactPoint(e.Point, e.Normal, a, b);
+            forB[i - from] = new ContactPoint(e.Point, -e.Normal, b, a);
+        }
+        var rel = e0.RelativeVelocity;
+        var ca = new Collision(b, a, forA, rel);
+        var cb = new Collision(a, b, forB, -rel);
+        if (enter)
+        {
+            Send(a, s => s.OnCollisionEnter(ca));
+            Send(b, s => s.OnCollisionEnter(cb));
+        }
+        else
+        {
+            Send(a, s => s.OnCollisionStay(ca));
+            Send(b, s => s.OnCollisionStay(cb));
+        }
+    }
+
+    private void Send(Collider c, Action<SceneScript> call)
+    {
+        if (!c.IsAttached || c.Object.IsDestroyed) return;
+        var comps = c.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is SceneScript s && s.Created && s.IsActiveAndEnabled) Runtime.Invoke(s, call);
+        }
+    }
+
+    // ---- queries ------------------------------------------------------------------------------
+
+    /// <summary>The collider containing the world point on one of the masked layers (triggers
+    /// included, edges never), or null; among several, the one created first.</summary>
+    public Collider? OverlapPoint(Vector2 point, int layerMask)
+    {
+        Edits.Run(() => { foreach (var c in _colliders.ToArray()) if (c.ShapeDirty) SyncCollider(c); });
+        var p = new AVector2(point.X, point.Y);
+        var box = new AABB(new AVector2(point.X - 1e-3f, point.Y - 1e-3f), new AVector2(point.X + 1e-3f, point.Y + 1e-3f));
+        ColliderHandle? best = null;
+        Aether.QueryAABB(f =>
+        {
+            if (f.Tag is ColliderHandle h && h.Active && h.Alive && (layerMask & (1 << h.Layer)) != 0
+                && (best is null || h.Id < best.Id) && f.TestPoint(ref p))
+                best = h;
+            return true;
+        }, ref box);
+        return best?.Owner as Collider;
+    }
 }

@@ -1,0 +1,99 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Zentrave.Engine;
+
+/// <summary>
+/// Keeps one engine fixture per piece slot on a body. <see cref="Sync"/> compares the wanted pieces
+/// slot by slot with those the fixtures were made from and replaces only the slots that differ, so
+/// a stroke that grows at its end touches only its end and the contacts elsewhere survive. Unsafe
+/// pieces are left out here as a last guard.
+/// </summary>
+internal sealed class PieceFixtures
+{
+    /// <summary>Differences below this keep the existing fixture (0.2 mm).</summary>
+    public const float Tolerance = 2e-4f;
+
+    private readonly List<(ShapePiece piece, Fixture? fixture)> _slots = new();
+
+    public int Count => _slots.Count;
+
+    public IEnumerable<Fixture> Fixtures
+    {
+        get { foreach (var s in _slots) if (s.fixture is not null) yield return s.fixture; }
+    }
+
+    public IEnumerable<ShapePiece> Pieces
+    {
+        get { foreach (var s in _slots) if (s.fixture is not null) yield return s.piece; }
+    }
+
+    /// <summary>Brings the fixtures in line with <paramref name="pieces"/>; returns how many fixtures changed.</summary>
+    public int Sync(Body body, IReadOnlyList<ShapePiece> pieces, Action<Fixture> configure)
+    {
+        int changed = 0;
+        for (int i = _slots.Count - 1; i >= pieces.Count; i--)
+        {
+            if (_slots[i].fixture is { } f) { body.Remove(f); changed++; }
+            _slots.RemoveAt(i);
+        }
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var want = pieces[i];
+            if (i < _slots.Count)
+            {
+                var have = _slots[i];
+                if (have.fixture is null ? want.Kind == PieceKind.None : have.piece.SameAs(want, Tolerance)) continue;
+                if (have.fixture is not null) { body.Remove(have.fixture); changed++; }
+            }
+            Fixture? made = null;
+            if (want.Kind != PieceKind.None && PieceGeometry.IsSafe(want))
+            {
+                made = new Fixture(ToShape(want));
+                configure(made);
+                body.Add(made);
+                changed++;
+            }
+            if (i < _slots.Count) _slots[i] = (want, made); else _slots.Add((want, made));
+        }
+        return changed;
+    }
+
+    public void Clear(Body? body)
+    {
+        if (body is not null)
+        {
+            foreach (var s in _slots) if (s.fixture is { } f && f.Body == body) body.Remove(f);
+        }
+        _slots.Clear();
+    }
+
+    public void ForEach(Action<Fixture> action)
+    {
+        foreach (var s in _slots) if (s.fixture is { } f) action(f);
+    }
+
+    private static Vector2 A(NVector2 v) => new(v.X, v.Y);
+
+    public static Shape ToShape(in ShapePiece p)
+    {
+        switch (p.Kind)
+        {
+            case PieceKind.Circle:
+                return new CircleShape(p.Radius, p.Density) { Position = A(p.V[0]) };
+            case PieceKind.Edge:
+                var e = new EdgeShape(A(p.V[0]), A(p.V[1]));
+                if (p.HasGhost0) { e.HasVertex0 = true; e.Vertex0 = A(p.V[2]); }
+                if (p.HasGhost3) { e.HasVertex3 = true; e.Vertex3 = A(p.V[3]); }
+                return e;
+            case PieceKind.Polygon:
+                var verts = new Vertices(p.Count);
+                for (int i = 0; i < p.Count; i++) verts.Add(A(p.V[i]));
+                return new PolygonShape(verts, p.Density);
+            default:
+                throw new ArgumentException("empty piece");
+        }
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Zentrave.Engine.Tests.Physics;
+
+public class BandOutlineTests
+{
+    private const float Width = 0.05f;
+
+    public static TheoryData<string> Shapes => new() { "line", "arc", "zigzag", "uturn", "spiral", "loop", "repeated", "collinear", "one-point", "two-close" };
+
+    internal static List<Vector2> Centreline(string shape)
+    {
+        var pts = new List<Vector2>();
+        switch (shape)
+        {
+            case "line":
+                for (int i = 0; i < 20; i++) pts.Add(new Vector2(-1 + i * 0.1f, 0.3f));
+                break;
+            case "arc":
+                for (int i = 0; i < 30; i++) { float a = i * 0.1f; pts.Add(new Vector2(MathF.Cos(a), MathF.Sin(a))); }
+                break;
+            case "zigzag":
+                for (int i = 0; i < 20; i++) pts.Add(new Vector2(i * 0.1f, i % 2 == 0 ? 0 : 0.12f));
+                break;
+            case "uturn":
+                for (int i = 0; i < 10; i++) pts.Add(new Vector2(i * 0.1f, 0));
+                for (int i = 9; i >= 0; i--) pts.Add(new Vector2(i * 0.1f, 0.03f)); // back along itself, closer than the width
+                break;
+            case "spiral":
+                for (int i = 0; i < 80; i++) { float a = i * 0.25f; float r = 0.1f + 0.02f * i; pts.Add(new Vector2(r * MathF.Cos(a), r * MathF.Sin(a))); }
+                break;
+            case "loop":
+                for (int i = 0; i <= 40; i++) { float a = i * MathF.Tau / 32; pts.Add(new Vector2(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a))); }
+                break;
+            case "repeated":
+                foreach (var p in new[] { new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.3f, 0), new Vector2(0.3f, 0), new Vector2(0.3f, 0), new Vector2(0.3f, 0.4f) }) pts.Add(p);
+                break;
+            case "collinear":
+                for (int i = 0; i < 10; i++) pts.Add(new Vector2(i * 0.1f, i * 0.1f));
+                pts.Add(new Vector2(0.5f, 0.5f)); // back onto the same line
+                break;
+            case "one-point":
+                pts.Add(new Vector2(0.2f, 0.2f));
+                break;
+            case "two-close":
+                pts.Add(new Vector2(0.2f, 0.2f));
+                pts.Add(new Vector2(0.201f, 0.2f));
+                break;
+        }
+        return pts;
+    }
+
+    private static List<ShapePiece> PiecesOf(BandOutline band) =>
+        band.Segments.Concat(band.Joints).Where(p => p.Kind != PieceKind.None).ToList();
+
+    /// <summary>Grid points closer to the centreline than 45 % of the width: the band a line renderer draws, joins included.</summary>
+    private static IEnumerable<Vector2> InnerSamples(IReadOnlyList<Vector2> c, float width)
+    {
+        var min = new Vector2(c.Min(p => p.X), c.Min(p => p.Y)) - new Vector2(width);
+        var max = new Vector2(c.Max(p => p.X), c.Max(p => p.Y)) + new Vector2(width);
+        float step = width / 5;
+        for (float x = min.X; x <= max.X; x += step)
+            for (float y = min.Y; y <= max.Y; y += step)
+            {
+                var q = new Vector2(x, y);
+                if (DistanceToPolyline(c, q) < 0.45f * width) yield return q;
+            }
+    }
+
+    // Butt ends, round joins: distance to segment interiors and to interior points only.
+    private static float DistanceToPolyline(IReadOnlyList<Vector2> c, Vector2 q)
+    {
+        if (c.Count == 1) return Vector2.Distance(c[0], q);
+        float best = float.PositiveInfinity;
+        for (int j = 0; j + 1 < c.Count; j++)
+        {
+            var d = c[j + 1] - c[j];
+            float t = Vector2.Dot(q - c[j], d) / MathF.Max(d.LengthSquared(), 1e-12f);
+            if (t is >= 0 and <= 1) best = MathF.Min(best, Vector2.Distance(c[j] + d * t, q));
+            if (j > 0) best = MathF.Min(best, Vector2.Distance(c[j], q));
+        }
+        return best;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Drawn_outlines_give_safe_pieces_that_cover_the_band(string shape)
+    {
+        var centre = Centreline(shape);
+        foreach (bool drawing in new[] { true, false })
+        {
+            var outline = Kit.StrokeOutline(centre, Width, Width, drawing);
+            var c = new List<Vector2>();
+            var w = new List<float>();
+            if (outline.Count == 0) continue;
+            Assert.True(BandOutline.TryReadBand(outline, c, w), $"{shape}: outline not read as a band");
+            var band = new BandOutline();
+            band.Build(c, w);
+            var pieces = PiecesOf(band);
+            Assert.NotEmpty(pieces);
+            foreach (var p in pieces) Assert.True(PieceGeometry.IsSafe(p), $"{shape}: unsafe piece {p.Kind}");
+            foreach (var s in InnerSamples(band.KeptCentre, Width))
+                Assert.True(pieces.Any(p => PieceGeometry.Contains(p, s)), $"{shape}: {s} not covered");
+        }
+    }
+
+    [Fact]
+    public void A_tap_becomes_one_circle_and_nan_points_are_dropped()
+    {
+        var band = new BandOutline();
+        band.Build([new Vector2(float.NaN, 0), new Vector2(1, 1), new Vector2(1, float.PositiveInfinity)], [Width, Width, Width]);
+        var pieces = PiecesOf(band);
+        var circle = Assert.Single(pieces);
+        Assert.Equal(PieceKind.Circle, circle.Kind);
+        Assert.Equal(new Vector2(1, 1), circle.V[0]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, float.NaN)]
+    [InlineData(-1f, -1f)]
+    public void Zero_or_invalid_widths_give_no_pieces(float ws, float we)
+    {
+        var band = new BandOutline();
+        band.Build(Centreline("zigzag"), ws, we);
+        Assert.Empty(PiecesOf(band));
+    }
+
+    [Fact]
+    public void Growing_a_stroke_replaces_only_the_newest_fixtures()
+    {
+        using var host = Kit.Host();
+        var world = host.Runtime.Physics;
+        var body = new PhysicsBody(world, BodyType.Kinematic, null);
+        var segs = new PieceFixtures();
+        var joints = new PieceFixtures();
+        var band = new BandOutline();
+        var c = new List<Vector2>();
+        var w = new List<float>();
+        var pts = new List<Vector2>();
+        int worst = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            pts.Add(new Vector2(i * 0.1f, MathF.Sin(i * 0.3f)));
+            Assert.True(BandOutline.TryReadBand(Kit.StrokeOutline(pts, Width, Width, drawing: true), c, w));
+            band.Build(c, w);
+            int changed = segs.Sync(body.Body, band.Segments, _ => { }) + joints.Sync(body.Body, band.Joints, _ => { });
+            if (i > 2) worst = Math.Max(worst, changed);
+        }
+        Assert.InRange(worst, 1, 3);
+        Assert.Equal(band.Segments.Count(p => p.Kind != PieceKind.None) + band.Joints.Count(p => p.Kind != PieceKind.None), body.Body.FixtureList.Count);
+    }
+
+    [Fact]
+    public void A_plain_outline_is_not_taken_for_a_band()
+    {
+        // A glass section: a U with square corners, listed as one ring.
+        Vector2[] u = [new(-0.5f, 1), new(-0.5f, 0), new(0.5f, 0), new(0.5f, 1), new(0.4f, 1), new(0.4f, 0.1f), new(-0.4f, 0.1f), new(-0.4f, 1)];
+        Assert.False(BandOutline.TryReadBand(u, [], []));
+        var pieces = new List<ShapePiece>();
+        PolygonPieces.Decompose(u, pieces);
+        Assert.All(pieces, p => Assert.True(PieceGeometry.IsSafe(p)));
+        foreach (var inside in new[] { new Vector2(-0.45f, 0.5f), new Vector2(0, 0.05f), new Vector2(0.45f, 0.9f) })
+            Assert.Contains(pieces, p => PieceGeometry.Contains(p, inside));
+        Assert.DoesNotContain(pieces, p => PieceGeometry.Contains(p, new Vector2(0, 0.5f)));
+    }
+
+    public static TheoryData<Vector2[]> Degenerate => new()
+    {
+        Array.Empty<Vector2>(),
+        new[] { new Vector2(1, 1) },
+        new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 0) },
+        new[] { new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0) },
+        new[] { new Vector2(0, 0), new Vector2(float.NaN, 1), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
+        new[] { new Vector2(0, 0), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 1), new Vector2(0.5f, 2) }, // bow-tie
+        Enumerable.Range(0, 40).Select(i => new Vector2(MathF.Cos(i * 0.3f) * (1 + i % 3), MathF.Sin(i * 0.3f))).ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Degenerate))]
+    public void Degenerate_polygons_never_give_unsafe_pieces(Vector2[] outline)
+    {
+        var pieces = new List<ShapePiece>();
+        PolygonPieces.Decompose(outline, pieces);
+        Assert.All(pieces, p => Assert.True(PieceGeometry.IsSafe(p)));
+    }
+}
