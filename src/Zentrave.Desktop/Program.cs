@@ -1,3 +1,6 @@
+using Zentrave.Engine;
+using Zentrave.Game;
+
 namespace Zentrave.Desktop;
 
 public static class Program
@@ -20,8 +23,24 @@ public static class Program
             return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
 
         if (options.Bench) return Bench.Run(options);
-        return DemoRunner.Run(options);
+
+        using var host = new DesktopHost(options, OpenStore(options));
+        if (options.Demo)
+        {
+            DemoScene.Register(host.Runtime, options.DemoParticles);
+            host.Runtime.Scenes.LoadNow(DemoScene.Name);
+        }
+        else
+        {
+            GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot });
+            GameSetup.Start(host.Runtime);
+        }
+        host.Run(options.Frames, options.Screenshot);
+        return 0;
     }
+
+    /// <summary>The progress store of the data folder.</summary>
+    static IKeyValueStore OpenStore(LaunchOptions options) => new MemoryStore();
 
     static int Fail(string message, int code = 2)
     {
@@ -29,6 +48,4 @@ public static class Program
         Console.Error.WriteLine("Try --help for the options.");
         return code;
     }
-
-    public static void Log(string line) => Console.WriteLine(line);
 }

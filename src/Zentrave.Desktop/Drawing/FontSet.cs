@@ -11,15 +11,16 @@ public sealed class FontSet : IDisposable
 {
     const int BaseSize = 64;
 
-    static readonly string[] Candidates =
+    static readonly string[] Folders =
     [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
-        "/usr/local/share/fonts/DejaVuSans.ttf",
-        "/Library/Fonts/DejaVuSans.ttf",
-        "C:\\Windows\\Fonts\\DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/dejavu-sans-fonts",
+        "/usr/share/fonts/truetype",
+        "/usr/local/share/fonts",
+        "/Library/Fonts",
+        "C:\\Windows\\Fonts",
     ];
 
     readonly bool owned;
@@ -27,11 +28,12 @@ public sealed class FontSet : IDisposable
     public Font Font { get; }
     public string Source { get; }
 
-    public FontSet(Action<string> log)
+    /// <param name="fileName">"DejaVuSans.ttf" or "DejaVuSans-Bold.ttf".</param>
+    public FontSet(string fileName, Action<string> log)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var paths = Candidates.Concat([Path.Combine(home, ".local/share/fonts/DejaVuSans.ttf"), Path.Combine(home, ".fonts/DejaVuSans.ttf")]);
-        foreach (string path in paths)
+        var folders = Folders.Concat([Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts")]);
+        foreach (string path in folders.Select(f => Path.Combine(f, fileName)))
         {
             if (!File.Exists(path)) continue;
             int[] codepoints = Latin1();
@@ -45,7 +47,7 @@ public sealed class FontSet : IDisposable
         }
         Font = Raylib.GetFontDefault();
         Source = "built-in";
-        log("DejaVu Sans not found in the system font folders; using the built-in font (ASCII only)");
+        log($"{fileName} not found in the system font folders; using the built-in font (ASCII only)");
     }
 
     /// <summary>Printable ASCII and the printable Latin-1 supplement.</summary>

@@ -225,6 +225,49 @@ public sealed class Painter
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// A texture over any four canvas corners a-b-c-d (bottom-left, bottom-right, top-right,
+    /// top-left of the image), so rotated, mirrored and squashed sprites keep their shape.
+    /// </summary>
+    public void TexturedQuad(Texture2D tex, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color, bool flipX = false)
+    {
+        float u0 = flipX ? 1 : 0, u1 = flipX ? 0 : 1;
+        Rlgl.SetTexture(tex.Id);
+        TriUV(a, b, c, new(u0, 1), new(u1, 1), new(u1, 0), color, color, color);
+        TriUV(a, c, d, new(u0, 1), new(u1, 0), new(u0, 0), color, color, color);
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A radial fill: the part of the texture on <paramref name="rect"/> swept clockwise from
+    /// twelve o'clock through <paramref name="amount"/> of a full turn.
+    /// </summary>
+    public void RadialFill(Texture2D tex, Vector2 min, Vector2 size, float amount, Color color)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0f) return;
+        Vector2 center = min + size / 2f;
+        int segs = Math.Max(3, (int)MathF.Ceiling(64 * amount));
+        Vector2 UV(Vector2 p) => new((p.X - min.X) / size.X, 1f - (p.Y - min.Y) / size.Y);
+        // Points on the rectangle's edge in the direction of each angle, so square images fill squarely.
+        Vector2 Edge(float ang)
+        {
+            Vector2 d = new(MathF.Sin(ang), MathF.Cos(ang));
+            float k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? size.X / 2f / MathF.Abs(d.X) : float.MaxValue,
+                                MathF.Abs(d.Y) > 1e-6f ? size.Y / 2f / MathF.Abs(d.Y) : float.MaxValue);
+            return center + d * k;
+        }
+        Rlgl.SetTexture(tex.Id);
+        Vector2 prev = Edge(0f);
+        for (int i = 1; i <= segs; i++)
+        {
+            Vector2 p = Edge(MathF.Tau * amount * i / segs);
+            TriUV(center, prev, p, UV(center), UV(prev), UV(p), color, color, color);
+            prev = p;
+        }
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>Fills the window outside the canvas (the letterbox bars).</summary>
     public void Bars(Color color)
     {

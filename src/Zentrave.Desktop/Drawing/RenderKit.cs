@@ -9,12 +9,14 @@ public sealed class RenderKit : IDisposable
     public Painter Painter { get; } = new();
     public TextureBank Textures { get; }
     public FontSet Fonts { get; }
+    public FontSet BoldFonts { get; }
     public WaterLayer Water { get; }
 
     public RenderKit(Action<string> log)
     {
         Textures = new TextureBank();
-        Fonts = new FontSet(log);
+        Fonts = new FontSet("DejaVuSans.ttf", log);
+        BoldFonts = new FontSet("DejaVuSans-Bold.ttf", log);
         Water = new WaterLayer(Textures.Blob);
         if (!Water.ShaderOk) log("water shader failed to compile; water is drawn as plain blobs");
     }
@@ -23,15 +25,16 @@ public sealed class RenderKit : IDisposable
     /// Text in canvas pixels: <paramref name="pos"/> is the anchor point, <paramref name="align"/>
     /// (0..1, 0..1) says where on the text box it sits (0,0 bottom-left, 0.5,0.5 centre).
     /// </summary>
-    public void Text(string text, Vector2 pos, float size, Color color, Vector2 align)
+    public void Text(string text, Vector2 pos, float size, Color color, Vector2 align, bool bold = false)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text) || size <= 0f) return;
+        var fonts = bold ? BoldFonts : Fonts;
         var view = Painter.View;
         float px = size * view.Scale;
-        Vector2 box = Fonts.Measure(text, px);
+        Vector2 box = fonts.Measure(text, px);
         Vector2 anchor = view.ToWindow(pos);
         var topLeft = new Vector2(anchor.X - box.X * align.X, anchor.Y - box.Y * (1f - align.Y));
-        Raylib.DrawTextEx(Fonts.Font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, FontSet.Spacing(px), color);
+        Raylib.DrawTextEx(fonts.Font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, FontSet.Spacing(px), color);
     }
 
     /// <summary>A nine-slice rounded rectangle (canvas rect, x/y bottom-left) for buttons and panels.</summary>
@@ -62,6 +65,7 @@ public sealed class RenderKit : IDisposable
     {
         Water.Dispose();
         Fonts.Dispose();
+        BoldFonts.Dispose();
         Textures.Dispose();
     }
 }

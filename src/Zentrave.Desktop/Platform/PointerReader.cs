@@ -6,7 +6,8 @@ namespace Zentrave.Desktop;
 /// <summary>
 /// The primary pointer, judged once per frame: mouse button 0 or the first touch, mapped from
 /// window pixels to canvas pixels. A press and release that both fall between two frames still
-/// report went-down and went-up.
+/// report went-down and went-up. The pointer's window position names a pixel; it is mapped
+/// from that pixel's centre, so a point drawn at the mapped position covers the cursor's pixel.
 /// </summary>
 public sealed class PointerReader
 {
@@ -30,7 +31,7 @@ public sealed class PointerReader
         IsDown = down;
         wasDown = down;
         Window = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        Canvas = view.ToCanvas(Window);
+        Canvas = view.ToCanvas(Window + new Vector2(0.5f));
         Wheel = Raylib.GetMouseWheelMove();
     }
 }

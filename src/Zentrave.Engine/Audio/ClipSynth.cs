@@ -5,36 +5,10 @@
  * Algorithm: each clip is a sum of simple voices (sine, triangle, filtered noise) shaped by
  * attack/decay envelopes; the home music is a four-chord progression with a soft bass, a pad
  * and a plucked arpeggio, cut to a whole number of bars so it loops without a seam.
- * Data: mono float samples in [-1, 1] at 44.1 kHz.
+ * Data: mono float samples in [-1, 1] at 44.1 kHz, as engine audio clips; the home music is
+ * meant to be played by a looping source.
  */
 namespace Zentrave.Engine;
-
-/// <summary>One synthesised mono clip.</summary>
-public sealed class SynthClip
-{
-    public SynthClip(string name, float[] samples, int sampleRate, bool loop)
-    {
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
-        Loop = loop;
-    }
-
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
-    public bool Loop { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-
-    /// <summary>16-bit signed PCM of the samples (what audio devices take).</summary>
-    public short[] ToPcm16()
-    {
-        var pcm = new short[Samples.Length];
-        for (int i = 0; i < pcm.Length; i++)
-            pcm[i] = (short)Math.Round(Math.Clamp(Samples[i], -1f, 1f) * short.MaxValue);
-        return pcm;
-    }
-}
 
 public static class ClipSynth
 {
@@ -44,7 +18,7 @@ public static class ClipSynth
     public const int MusicHome = 0;
     public const int EffectCount = 4, MusicCount = 1;
 
-    public static SynthClip Effect(int id) => id switch
+    public static AudioClip Effect(int id) => id switch
     {
         EffectClick => Click(),
         EffectWin => Win(),
@@ -53,14 +27,14 @@ public static class ClipSynth
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "no such sound effect"),
     };
 
-    public static SynthClip Music(int id) => id switch
+    public static AudioClip Music(int id) => id switch
     {
         MusicHome => HomeMusic(),
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "no such music track"),
     };
 
     /// <summary>A short wooden tick: a fast-decaying sine pair with a noise transient.</summary>
-    public static SynthClip Click()
+    public static AudioClip Click()
     {
         var s = new float[Samples(0.07f)];
         var noise = new Noise(1);
@@ -75,7 +49,7 @@ public static class ClipSynth
     }
 
     /// <summary>A rising major arpeggio with a bell-like tone, ending on a held chord.</summary>
-    public static SynthClip Win()
+    public static AudioClip Win()
     {
         float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
         const float stepTime = 0.11f, tail = 0.9f;
@@ -95,7 +69,7 @@ public static class ClipSynth
     }
 
     /// <summary>A soft pencil scratch: band-limited noise with a gentle swell.</summary>
-    public static SynthClip Drawing()
+    public static AudioClip Drawing()
     {
         var s = new float[Samples(0.3f)];
         var noise = new Noise(2);
@@ -114,7 +88,7 @@ public static class ClipSynth
     }
 
     /// <summary>Water starting to pour: low filtered noise with bubbling blips.</summary>
-    public static SynthClip Pour()
+    public static AudioClip Pour()
     {
         var s = new float[Samples(0.9f)];
         var noise = new Noise(3);
@@ -137,7 +111,7 @@ public static class ClipSynth
     }
 
     /// <summary>A calm looping tune: C - Am - F - G, two passes, 96 beats per minute.</summary>
-    public static SynthClip HomeMusic()
+    public static AudioClip HomeMusic()
     {
         const float bpm = 96f;
         float beat = 60f / bpm;
@@ -171,7 +145,7 @@ public static class ClipSynth
 
             s[i] = 0.07f * pad * padEnv + 0.22f * bass + 0.13f * arp;
         }
-        return Finish("home", s, true);
+        return Finish("home", s, loop: true);
     }
 
     static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
@@ -186,7 +160,7 @@ public static class ClipSynth
     }
 
     /// <summary>Normalises to a safe peak and fades the last few milliseconds to avoid a click.</summary>
-    static SynthClip Finish(string name, float[] s, bool loop)
+    static AudioClip Finish(string name, float[] s, bool loop)
     {
         float peak = 0f;
         foreach (float v in s) peak = MathF.Max(peak, MathF.Abs(v));
@@ -197,7 +171,7 @@ public static class ClipSynth
             float f = i >= s.Length - fade ? (s.Length - i) / (float)fade : 1f;
             s[i] *= gain * f;
         }
-        return new SynthClip(name, s, SampleRate, loop);
+        return new AudioClip(name, s, SampleRate);
     }
 
     /// <summary>Deterministic white noise in [-1, 1] (xorshift), the same on every run.</summary>

@@ -1,0 +1,62 @@
+using Raylib_cs;
+using EngineTexture = Zentrave.Engine.Texture;
+
+namespace Zentrave.Desktop;
+
+/// <summary>
+/// GPU textures for the engine's texture descriptions: named ones come from the bank painted at
+/// start-up, file ones (level photos) and pixel ones are uploaded on first use and again when
+/// their version changes. A missing file draws as plain white, logged once.
+/// </summary>
+public sealed class TextureCache(TextureBank bank, Action<string> log) : IDisposable
+{
+    readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> loaded = [];
+    readonly HashSet<string> reported = [];
+
+    public unsafe Texture2D Resolve(EngineTexture? t)
+    {
+        if (t is null) return bank.White;
+        if (t.FilePath is null && t.Pixels is null)
+        {
+            if (bank.Find(t.Name) is { } named) return named;
+            Report($"no texture named '{t.Name}'");
+            return bank.White;
+        }
+        if (loaded.TryGetValue(t, out var entry) && entry.Version == t.Version) return entry.Texture;
+        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+
+        Texture2D tex = default;
+        if (t.Pixels is { } px && t.Width > 0 && t.Height > 0 && px.Length >= t.Width * t.Height * 4)
+        {
+            fixed (byte* data = px)
+            {
+                var image = new Image { Data = data, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (t.FilePath is { } path && File.Exists(path))
+        {
+            tex = Raylib.LoadTexture(path);
+        }
+        if (tex.Id == 0)
+        {
+            Report($"texture '{t.FilePath ?? t.Name}' could not be loaded");
+            loaded.Remove(t);
+            return bank.White;
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        loaded[t] = (t.Version, tex);
+        return tex;
+    }
+
+    void Report(string message)
+    {
+        if (reported.Add(message)) log(message);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, tex) in loaded.Values) Raylib.UnloadTexture(tex);
+        loaded.Clear();
+    }
+}

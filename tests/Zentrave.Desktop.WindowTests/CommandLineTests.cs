@@ -1,0 +1,67 @@
+namespace Zentrave.Desktop.WindowTests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var o = CommandLine.Parse(["--level", "12", "--bot", "--data", "/tmp/zd", "--frames", "30", "--screenshot", "/tmp/a.png"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(12, o.Level);
+        Assert.True(o.Bot);
+        Assert.Equal("/tmp/zd", o.DataDir);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/a.png", o.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("--level", "needs a value")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level -3", "--level")]
+    [InlineData("--level 2x", "--level")]
+    [InlineData("--frames", "needs a value")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--screenshot a.png", "needs --frames")]
+    [InlineData("--frames 5 --screenshot a.bmp", ".png")]
+    [InlineData("--data", "needs a value")]
+    [InlineData("--data --bot", "needs a value")]
+    [InlineData("--fullscreen", "unknown argument '--fullscreen'")]
+    [InlineData("level 3", "unknown argument 'level'")]
+    public void Rejects_bad_arguments_with_a_message(string args, string expected)
+    {
+        var o = CommandLine.Parse(args.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--level", "abc")]
+    [InlineData("--bogus")]
+    public void Bad_arguments_exit_non_zero_before_any_window(params string[] args)
+    {
+        // No display at all: a window attempt would crash the process instead of printing a message.
+        using var p = GameProcess.Start(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        int code = p.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.Equal(2, code);
+        Assert.Contains("Try --help", p.Output);
+        Assert.DoesNotContain("window", p.Output);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var o = CommandLine.Parse(["--data", file], out _)!;
+            Assert.False(CommandLine.PrepareFolders(o, out var error));
+            Assert.Contains("cannot use folder", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Zentrave.Desktop.WindowTests;
+
+/// <summary>A drag injected into the real window with xdotool draws where the cursor went.</summary>
+public class DragTests
+{
+    static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output.Trim();
+    }
+
+    [Fact]
+    public void A_drag_draws_a_line_under_the_cursor()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(540, 600);
+        string shot = dir.File("drag.png");
+        using var game = GameProcess.Start(["--demo", "--data", dir.Path, "--frames", "300", "--screenshot", shot]);
+        string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+
+        // A path across the open band between the dashed line and the cup, in window pixels.
+        var path = new List<(int X, int Y)>();
+        for (int i = 0; i <= 12; i++) path.Add((120 + i * 10, 268 + i));
+        Xdotool("mousemove", "--window", window, path[0].X.ToString(), path[0].Y.ToString());
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        foreach (var (x, y) in path.Skip(1))
+        {
+            Thread.Sleep(40);
+            Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        }
+        Thread.Sleep(100);
+        Xdotool("mouseup", "1");
+
+        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.True(code == 0, game.Output);
+        var png = Png.Load(shot);
+        var pen = Scene.Rgb(DemoScene.PenColor);
+        // Every pixel the cursor passed through is covered by the stroke (16 canvas pixels wide);
+        // the stroke ends flat at the last one, so that is checked a pixel back along the path.
+        var covered = path.Take(path.Count - 1).Append((path[^1].X - 1, path[^1].Y));
+        foreach (var (x, y) in covered)
+            Assert.True(Scene.Near(png[x, y], pen, 20), $"no stroke at cursor position ({x},{y}): {png[x, y]}");
+        // And the stroke stays there: a little further off the path is still background.
+        var background = Scene.Rgb(DemoScene.Background);
+        Assert.True(Scene.Near(png[180, 274 + 14], background), "the stroke is not under the cursor but spread around");
+        Assert.True(Scene.Near(png[180, 274 - 14], background), "the stroke is not under the cursor but spread around");
+    }
+}

@@ -1,0 +1,35 @@
+namespace Zentrave.Desktop.WindowTests;
+
+public class WindowSettingsTests
+{
+    [Fact]
+    public void Saved_settings_come_back()
+    {
+        using var dir = new TempDataDir();
+        new WindowSettings { Width = 700, Height = 500, Borderless = true }.Save(dir.Path);
+        Assert.Equal(new WindowSettings { Width = 700, Height = 500, Borderless = true }, WindowSettings.Load(dir.Path));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("""{"Width":-5,"Height":99999}""")]
+    public void Missing_or_broken_files_give_the_default_size(string? content)
+    {
+        using var dir = new TempDataDir();
+        if (content is not null) File.WriteAllText(dir.File(WindowSettings.FileName), content);
+        var s = WindowSettings.Load(dir.Path);
+        Assert.Equal((540, 960), (s.Width, s.Height));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1920, 1080, 540, 960)]   // fits
+    [InlineData(540, 960, 1280, 720, 360, 640)]    // shrunk, keeping its shape
+    [InlineData(1600, 900, 1280, 1024, 1216, 684)] // too wide
+    public void The_window_is_shrunk_to_fit_the_monitor(int w, int h, int mw, int mh, int ew, int eh)
+    {
+        var (fw, fh) = new WindowSettings { Width = w, Height = h }.FitTo(mw, mh);
+        Assert.Equal((ew, eh), (fw, fh));
+    }
+}
