@@ -7,6 +7,8 @@ public sealed class SpriteRenderer : Component
     public Color Color = Color.White;
     public int SortingOrder;
     public bool FlipX;
+    /// <summary>Main texture offset in texture widths (a scrolling conveyor belt).</summary>
+    public System.Numerics.Vector2 TextureOffset;
     /// <summary>Material colour properties such as "_Color" and "_StrokeColor".</summary>
     public Dictionary<string, Color> MaterialColors = [];
 

@@ -13,6 +13,7 @@ public static class GameSetup
         Options = options;
         runtime.Layers.Define(8, "OnDraw");
         runtime.Layers.Define(9, "Drawing");
+        runtime.Resources.AddProvider(LevelContent.ForGame(runtime));
         runtime.Scenes.Register("Home", Scenes.HomeScene.Build);
         runtime.Scenes.Register("Game", Scenes.GameScene.Build);
     }

@@ -3,11 +3,79 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
-/// <summary>The fill judge. (Minimal: the failure timer does nothing.)</summary>
+/// <summary>
+/// The fill judge. Counts particle entries into its trigger region (entries, never occupancy),
+/// judges every frame whether the glass (and the second glass "G1") passed the level's target,
+/// starts the win sequence once, and provides the failure timer that looks at the count once
+/// after 7 s (40 pairs) or 10 s (any other quantity).
+/// </summary>
 public sealed class Level_Checker : SceneScript
 {
     public static Level_Checker? Inst;
+    public SpriteRenderer? Glass;
+    public Sprite? Happy;
+    public bool Check_Once;
     public int Counter;
+    public int Counter2;
+    public bool isLevelwithTwoGlass;
+
     protected override void OnCreate() => Inst = this;
-    public IEnumerator Check_For_Fail() { yield break; }
+
+    protected override void OnStart()
+    {
+        var g1 = SceneObject.Find("G1");
+        isLevelwithTwoGlass = g1 is not null && g1.ActiveInHierarchy;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.IsAttached && other.Object.Name.Contains("LP")) Counter++;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!LevelTables.TryTarget(out var t)) return;
+        var won = isLevelwithTwoGlass ? Counter > t && Counter2 > t : Counter > t;
+        if (!won) return;
+        Log.Log("Counter----------->" + Counter + "----Target---->" + t);
+        if (Game_Canvas.Inst is { } canvas) canvas.Line_Drawer?.SetActive(false);
+        if (!isLevelwithTwoGlass && t == 32 && Glass is not null) Glass.Sprite = Happy;
+        if (!Check_Once)
+        {
+            StartSequence(ON_WIN());
+            Check_Once = true;
+        }
+    }
+
+    /// <summary>The win sequence: the level photo, 2 seconds, the background back, the win flow.</summary>
+    public IEnumerator ON_WIN()
+    {
+        var canvas = Game_Canvas.Inst;
+        canvas?.Photo(DDOL.Inst?.Level_Clk ?? 0);
+        yield return Wait.Seconds(2f);
+        canvas = Game_Canvas.Inst;
+        canvas?.BG_cam?.SetActive(true);
+        canvas?.OnWin();
+    }
+
+    /// <summary>The failure timer: one look at the count after a fixed wait.</summary>
+    public IEnumerator Check_For_Fail()
+    {
+        if (!LevelTables.TryWater(out var w)) yield break;
+        if (w == 40)
+        {
+            yield return Wait.Seconds(7f);
+            if (!Check_Once && Counter <= 32) StartLose(33);
+        }
+        else
+        {
+            yield return Wait.Seconds(10f);
+            if (!Check_Once && Counter <= 64) StartLose(65);
+        }
+    }
+
+    private void StartLose(int n)
+    {
+        if (Game_Canvas.Inst is { } canvas) StartSequence(canvas.OnLoose(n));
+    }
 }

@@ -1,12 +1,57 @@
 using System.Collections;
+using System.Numerics;
 using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
-/// <summary>The water emitter. (Minimal: the pour pours nothing.)</summary>
+/// <summary>
+/// The water emitter. Holds the glasses static until the pour starts, then pours pairs of
+/// particles: the first of a pair at the emitter, the second 0.2 along the emitter's own x
+/// axis 0.05 s later, together with the first of the next pair. Particles are plain clones of
+/// the template, children of the emitter, and live until a prop destroys them or the scene ends.
+/// </summary>
 public sealed class Water : SceneScript
 {
     public static Water? Inst;
+    public SceneObject? Water_Particle;
+    public SceneObject? Glass;
+    public SceneObject? Glass_one;
+
     protected override void OnCreate() => Inst = this;
-    public IEnumerator Generate_Water(int n) { yield break; }
+
+    protected override void OnStart()
+    {
+        Glass = SceneObject.Find("Glass");
+        if (Body(Glass) is not { } glass)
+        {
+            Log.Log("Water: no active object named \"Glass\" with a rigid body; nothing will pour");
+            return;
+        }
+        glass.BodyType = BodyType.Static;
+        Glass_one = SceneObject.Find("G1");
+        if (Glass_one is not null) Body(Glass_one)!.BodyType = BodyType.Static;
+    }
+
+    /// <summary>The pour of <paramref name="n"/> particle pairs, as a timed sequence for the caller to start.</summary>
+    public IEnumerator Generate_Water(int n)
+    {
+        var glass = Body(Glass);
+        if (glass is null) yield break; // nothing pours without a glass to pour into
+        glass.BodyType = BodyType.Dynamic;
+        if (Glass_one is not null && Body(Glass_one) is { } second) second.BodyType = BodyType.Dynamic;
+        var i = 0;
+        while (i < n)
+        {
+            if (Water_Particle is null || !IsAttached || Object.IsDestroyed) yield break;
+            var first = SceneObject.CloneUnder(Water_Particle, Object);
+            first.Transform.LocalPosition = Vector3.Zero;
+            yield return Wait.Seconds(0.05f);
+            if (Water_Particle is null || Object.IsDestroyed) yield break;
+            var next = SceneObject.Clone(Water_Particle, new Vector3(0.2f, 0, 0), Vector3.Zero);
+            next.SetParent(Object, keepWorld: false);
+            i++;
+        }
+    }
+
+    private static Rigidbody? Body(SceneObject? o) => o is { IsDestroyed: false } ? o.GetComponent<Rigidbody>() : null;
 }

@@ -1,17 +1,61 @@
+using System.Numerics;
 using Zentrave.Engine;
 
 namespace Zentrave.Game.Scenes;
 
-/// <summary>The "Game" scene: camera, drawing parts, the play screen, the level loader.</summary>
+/// <summary>
+/// The "Game" scene: the camera, the background `BG_cam`, the drawing parts and the drawing
+/// manager template (its per-level tables filled from the level files), the play screen, the
+/// transition object, the liquid renderer `Effect_Cam` and the level loader with the water
+/// colours `NAmes` by fruit number. The level itself is cloned by the loader when it starts.
+/// </summary>
 public static class GameScene
 {
+    /// <summary>Water colours by fruit number (1 = first).</summary>
+    public static readonly Color[] FruitColors =
+    [
+        new(0.98f, 0.55f, 0.12f), // 1 orange
+        new(0.26f, 0.60f, 0.95f), // 2 water blue
+        new(0.90f, 0.16f, 0.25f), // 3 strawberry red
+        new(0.45f, 0.78f, 0.22f), // 4 kiwi green
+        new(0.55f, 0.27f, 0.72f), // 5 grape purple
+        new(0.98f, 0.84f, 0.20f), // 6 lemon yellow
+        new(0.96f, 0.45f, 0.62f), // 7 watermelon pink
+        new(0.55f, 0.33f, 0.18f), // 8 cola brown
+    ];
+
     public static void Build(Runtime runtime)
     {
         var cam = SceneObject.Create("Main Camera");
         cam.Tag = "MainCamera";
-        cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
-        Drawing.DrawingPrefabs.Build(runtime);
-        Screens.GameCanvasBuilder.Build(runtime);
+
+        var bg = SceneObject.Create("BG_cam");
+        var bgRenderer = bg.AddComponent<SpriteRenderer>();
+        bgRenderer.Sprite = Sprite.Rect("Background", 6f, 11f);
+        bgRenderer.Color = new Color(0.95f, 0.93f, 0.89f);
+        bgRenderer.SortingOrder = -100;
+
+        var managerTemplate = Drawing.DrawingPrefabs.Build(runtime);
+        var manager = managerTemplate.GetComponent<DrawingManager>() ?? managerTemplate.AddComponent<DrawingManager>();
+        LevelContent.ForGame(runtime).Catalog.FillTables(manager);
+
+        var canvas = Screens.GameCanvasBuilder.Build(runtime);
+        canvas.BG_cam = bg;
+
+        SceneObject.Create("Transition").AddComponent<SceneTransition>();
+
+        var effect = SceneObject.Create("Effect_Cam");
+        var effectRenderer = effect.AddComponent<SpriteRenderer>();
+        effectRenderer.SetColor("_Color", FruitColors[1]);
+        effectRenderer.SetColor("_StrokeColor", FruitColors[1]);
+        effectRenderer.SortingOrder = 10;
+        effect.AddComponent<WaterLook>();
+
+        var loader = SceneObject.Create("Game_Controller").AddComponent<Game_Controller>();
+        loader.Effect_Cam = effectRenderer;
+        loader.Drawing_Manager = managerTemplate;
+        loader.NAmes = [.. FruitColors];
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Zentrave.Engine;
 
 namespace Zentrave.Game;
@@ -8,9 +9,16 @@ public sealed class Game_Canvas : SceneScript
     public static Game_Canvas? Inst;
     public SceneObject? Line_Drawer;
     public List<SceneObject> Hint_Object = [];
+    public SceneObject? BG_cam;
     protected override void OnCreate() => Inst = this;
     /// <summary>Lowers the star meter by f.</summary>
     public void Set_image(float f) { }
+    /// <summary>The level photo: hides the background and the hint objects.</summary>
+    public void Photo(int level)
+    {
+        BG_cam?.SetActive(false);
+        foreach (var h in Hint_Object) h.SetActive(false);
+    }
     public void OnWin() { }
-    public void OnLoose(int target) { }
+    public IEnumerator OnLoose(int target) { yield break; }
 }

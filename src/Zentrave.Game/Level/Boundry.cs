@@ -1,0 +1,16 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>A trigger region the glass can fall into: the glass entering it restarts the level.</summary>
+public sealed class Boundry : SceneScript
+{
+    public static Boundry? Inst;
+
+    protected override void OnCreate() => Inst = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.IsAttached && other.Object.Name == "Glass") SceneTransition.Load(Runtime, "Game");
+    }
+}

@@ -1,0 +1,25 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>An object held in place until the release signal, then dropped, once.</summary>
+public sealed class Down_Object : SceneScript
+{
+    public static Down_Object? Inst;
+    public Rigidbody? rb;
+
+    protected override void OnCreate() => Inst = this;
+
+    protected override void OnStart()
+    {
+        rb = GetComponent<Rigidbody>();
+        if (rb is not null) rb.BodyType = BodyType.Static;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!PlayInput.ReleaseSignal(Runtime)) return;
+        if (rb is not null) rb.BodyType = BodyType.Dynamic;
+        Enabled = false;
+    }
+}

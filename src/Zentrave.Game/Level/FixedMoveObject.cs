@@ -1,0 +1,48 @@
+using System.Numerics;
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>
+/// The carrier of a moving glass ("moved object"): runs back and forth between world coordinate
+/// 0 and rev × length on one axis, on the application clock, until a press on the play field
+/// stops it. A press on the hint button shows the "GlassHint" marker instead.
+/// </summary>
+public sealed class FixedMoveObject : SceneScript
+{
+    public float speed = 2.5f;
+    public bool AllowMoveObj = true;
+    public int length = 4;
+    public bool reverse;
+    public bool vertical;
+    public int rev = -1;
+    public SceneObject? GlassHint;
+
+    protected override void OnStart()
+    {
+        GlassHint = SceneObject.Find("GlassHint");
+        GlassHint?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (AllowMoveObj)
+        {
+            rev = reverse ? -1 : 1;
+            var p = GameMath.PingPong(Time.Time * speed, length) * rev;
+            var pos = Transform.Position;
+            Transform.Position = vertical ? new Vector3(pos.X, p, 0) : new Vector3(p, pos.Y, 0);
+        }
+        if (!Input.PointerWentDown) return;
+        var selected = Runtime.UI.SelectedOnPress;
+        if (selected is null)
+        {
+            AllowMoveObj = false;
+        }
+        else if (selected.Name == "Hint_Btn")
+        {
+            Log.Log("show glass stop hint here");
+            GlassHint?.SetActive(true);
+        }
+    }
+}

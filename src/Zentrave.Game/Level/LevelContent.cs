@@ -1,0 +1,106 @@
+using System.Globalization;
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>
+/// The game's content folder as resources: "Level_Prefab/Level" + n is the level file
+/// Level_Prefab/Level{n}.json, any other object path is the template file {path}.json (such as
+/// "Snow_Cube"), and a texture path is the picture {path}.png (such as "Level_IMG/7"). A level
+/// file that fails its checks logs every fault, naming the file, and yields nothing.
+/// </summary>
+public sealed class LevelContent : IResourceProvider
+{
+    public const string LevelPrefix = "Level_Prefab/Level";
+    private static readonly Dictionary<string, LevelCatalog> Catalogs = [];
+    private readonly Runtime _runtime;
+
+    public LevelContent(Runtime runtime, string folder)
+    {
+        _runtime = runtime;
+        Folder = Path.GetFullPath(folder);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The content of the running game: the options' folder, else the one beside the executable.</summary>
+    public static LevelContent ForGame(Runtime runtime) => new(runtime, GameSetup.Options.ContentPath ?? DefaultFolder);
+
+    /// <summary>The folder beside the executable, where the build copies content/.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The levels present and their table entries (read once per folder and process).</summary>
+    public LevelCatalog Catalog
+    {
+        get
+        {
+            lock (Catalogs)
+            {
+                if (!Catalogs.TryGetValue(Folder, out var c)) Catalogs[Folder] = c = LevelCatalog.Read(Folder);
+                return c;
+            }
+        }
+    }
+
+    /// <summary>Forgets the catalogue of a folder (tests that write fixture levels).</summary>
+    public static void ForgetCatalog(string folder)
+    {
+        lock (Catalogs) Catalogs.Remove(Path.GetFullPath(folder));
+    }
+
+    public object? Load(string path, Type type)
+    {
+        if (type == typeof(Texture))
+        {
+            var png = FileFor(path, ".png");
+            return png is not null && File.Exists(png) ? Texture.FromFile(png) : null;
+        }
+        if (type != typeof(SceneObject)) return null;
+        var file = FileFor(path, ".json");
+        if (file is null || !File.Exists(file)) return null;
+        var json = File.ReadAllText(file);
+        var label = Path.GetRelativePath(Folder, file);
+        var result = path.StartsWith(LevelPrefix, StringComparison.Ordinal)
+                     && int.TryParse(path.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? LevelFile.ReadLevel(json, label, n, _runtime.Layers)
+            : LevelFile.ReadTemplate(json, label, _runtime.Layers);
+        if (result.Ok) return result.Root;
+        foreach (var e in result.Errors) _runtime.Log.Log("Level file refused: " + e);
+        return null;
+    }
+
+    private string? FileFor(string path, string extension)
+    {
+        if (path.Length == 0 || path.Contains("..") || Path.IsPathRooted(path)) return null;
+        return Path.Combine(Folder, path.Replace('/', Path.DirectorySeparatorChar) + extension);
+    }
+}
+
+/// <summary>The levels of a content folder: how many are present (numbered from 1 without a
+/// gap) and each one's table entries, entry n - 1 for level n.</summary>
+public sealed class LevelCatalog
+{
+    public int Count => Headers.Count;
+    public List<LevelHeader> Headers { get; } = [];
+
+    public static LevelCatalog Read(string folder)
+    {
+        var c = new LevelCatalog();
+        for (var n = 1; ; n++)
+        {
+            var file = Path.Combine(folder, "Level_Prefab", "Level" + n.ToString(CultureInfo.InvariantCulture) + ".json");
+            if (!File.Exists(file)) break;
+            // A level whose entries cannot be read still holds its place; it is refused when opened.
+            c.Headers.Add(LevelFile.ReadHeader(File.ReadAllText(file)) ?? new LevelHeader(n, 0, 0, 0));
+        }
+        return c;
+    }
+
+    /// <summary>Fills the drawing manager's per-level tables.</summary>
+    public void FillTables(DrawingManager manager)
+    {
+        manager.Wtr_Qnt = Headers.Select(h => h.Water).ToList();
+        manager.Level_Target = Headers.Select(h => h.Target).ToList();
+        manager.Hint_ = Headers.Select(h => h.HintCharge).ToList();
+    }
+}

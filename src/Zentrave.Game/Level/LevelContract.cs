@@ -1,0 +1,83 @@
+using System.Globalization;
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>
+/// What a level template must carry for the level scripts to find their objects: the glass,
+/// one emitter with a particle template, one fill judge with its trigger region, a hidden
+/// "Hint" with its anchors, and what each prop needs on its own object.
+/// </summary>
+public static class LevelContract
+{
+    public static void Check(SceneObject root, Action<string, string> error)
+    {
+        var all = root.SelfAndDescendants().ToList();
+
+        var glasses = all.Where(o => o.Name == "Glass").ToList();
+        if (glasses.Count != 1) error("root", $"needs exactly one object named \"Glass\", has {glasses.Count}");
+        foreach (var g in glasses.Concat(all.Where(o => o.Name == "G1")))
+            if (g.GetComponent<Rigidbody>() is null) error(Where(g), "a glass needs a Rigidbody");
+        if (all.Count(o => o.Name == "G1") > 1) error("root", "has more than one \"G1\"");
+
+        var emitters = all.SelectMany(o => o.GetComponents<Water>()).ToList();
+        if (emitters.Count != 1) error("root", $"needs exactly one Water emitter, has {emitters.Count}");
+        foreach (var w in emitters)
+        {
+            if (w.Water_Particle is not { } p) { error(Where(w.Object), "Water needs a Water_Particle template (\"$name\")"); continue; }
+            if (!p.Name.Contains("LP")) error(Where(w.Object), $"the particle template's name \"{p.Name}\" must contain \"LP\"");
+            if (p.GetComponent<Rigidbody>() is null || p.GetComponent<Collider>() is null || p.GetComponent<SpriteRenderer>() is null)
+                error(Where(w.Object), "the particle template needs a Rigidbody, a collider and a SpriteRenderer");
+        }
+
+        var judges = all.SelectMany(o => o.GetComponents<Level_Checker>()).ToList();
+        if (judges.Count != 1) error("root", $"needs exactly one Level_Checker, has {judges.Count}");
+        foreach (var j in judges)
+            if (!HasTrigger(j.Object)) error(Where(j.Object), "the Level_Checker's object needs a collider with IsTrigger true");
+        foreach (var c in all.SelectMany(o => o.GetComponents<Glass_Changer>()))
+        {
+            if (c.Object.Parent is null) error(Where(c.Object), "a Glass_Changer must be a child of a glass");
+            if (!HasTrigger(c.Object)) error(Where(c.Object), "a Glass_Changer's object needs a collider with IsTrigger true");
+        }
+
+        var hints = root.Children.Where(c => c.Name == "Hint").ToList();
+        if (hints.Count == 0) error("root", "needs a direct child \"Hint\" whose children are the solution's anchors");
+        foreach (var h in hints)
+        {
+            if (h.Children.Count < 2) error(Where(h), "\"Hint\" needs at least two anchor children");
+            if (h.ActiveSelf) error(Where(h), "\"Hint\" must start hidden (\"active\": false)");
+        }
+
+        foreach (var f in root.Children.Where(c => c.Name == "Fruit"))
+        {
+            var name = f.GetComponent<SpriteRenderer>()?.Sprite?.Name;
+            if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                error(Where(f), $"\"Fruit\" needs a SpriteRenderer whose sprite's name is the fruit number (1 or more), not \"{name}\"");
+        }
+
+        foreach (var o in all)
+        {
+            if (o.GetComponent<Joint_USe_Object>() is not null && o.GetComponent<HingeJoint>() is null)
+                error(Where(o), "Joint_USe_Object needs a HingeJoint on its own object");
+            if (o.GetComponent<Down_Object>() is not null && o.GetComponent<Rigidbody>() is null)
+                error(Where(o), "Down_Object needs a Rigidbody on its own object");
+            if (o.GetComponent<FixedMoveObject>() is not null)
+            {
+                if (o.Name != "moved object") error(Where(o), "the object carrying FixedMoveObject must be named \"moved object\"");
+                if (!all.Any(x => x.Name == "GlassHint" && ActiveInTree(x))) error(Where(o), "FixedMoveObject needs an active object named \"GlassHint\"");
+            }
+        }
+    }
+
+    private static bool HasTrigger(SceneObject o) => o.GetComponents<Collider>().Any(c => c.IsTrigger);
+
+    private static bool ActiveInTree(SceneObject o) => o.ActiveInHierarchy;
+
+    private static string Where(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var x = o; x.Parent is not null; x = x.Parent) names.Add(x.Name);
+        names.Reverse();
+        return names.Count == 0 ? "root" : "@" + string.Join("/", names);
+    }
+}

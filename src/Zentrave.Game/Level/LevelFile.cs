@@ -1,0 +1,541 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>The per-level table entries a level file carries.</summary>
+public sealed record LevelHeader(int Level, int Water, int Target, float HintCharge);
+
+/// <summary>What reading a level or template file gave: the template tree, or the reasons it was refused.</summary>
+public sealed class LevelReadResult
+{
+    public SceneObject? Root { get; init; }
+    public LevelHeader? Header { get; init; }
+    public List<string> Errors { get; init; } = [];
+    public bool Ok => Root is not null && Errors.Count == 0;
+}
+
+/*
+ * Reading a level file into an object template.
+ *
+ * Must do: turn the readable JSON description of a tree of scene objects (see content/FORMAT.md)
+ * into a stored template the level loader can clone; refuse the whole file, with a list of
+ * messages that name the place in the file, on any unknown key, component type or field, any
+ * value of the wrong kind or a number that is not finite, any reference that leads nowhere, and
+ * (for level files) anything the level data contract needs that is missing. A refused file
+ * yields no template at all, so a level is never opened half-built.
+ *
+ * Algorithm: (1) build every node of "templates" and "root" as template objects, creating the
+ * components named in each node by type name (engine parts and game scripts alike) and setting
+ * their members by reflection, converting each JSON value to the member's type; references
+ * ("@path" inside the root, "$name" of a template) are queued; (2) resolve the queued
+ * references once every object exists; (3) check the level contract on the finished tree.
+ * Errors are collected, not thrown, so one read reports every fault of a file.
+ *
+ * Data: the sprite and material tables of the file (shared by reference between the members
+ * that name them), the template roots by name, the queue of references.
+ */
+public sealed class LevelFile
+{
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] TopKeys = ["format", "level", "water", "target", "hintCharge", "materials", "sprites", "templates", "root"];
+    private static readonly string[] NodeKeys = ["name", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
+    private static readonly Lazy<Dictionary<string, Type>> ComponentTypes = new(FindComponentTypes);
+
+    private readonly string _file;
+    private readonly Layers? _layers;
+    private readonly List<string> _errors = [];
+    private readonly Dictionary<string, Sprite> _sprites = [];
+    private readonly Dictionary<string, JsonElement> _spriteData = [];
+    private readonly Dictionary<string, PhysicsMaterial> _materials = [];
+    private readonly Dictionary<string, SceneObject> _templates = [];
+    private readonly List<(string Text, Type Type, string Where, Action<object?> Assign)> _refs = [];
+    private SceneObject? _root;
+
+    private LevelFile(string file, Layers? layers)
+    {
+        _file = file;
+        _layers = layers;
+    }
+
+    /// <summary>Reads a level file; <paramref name="expectedLevel"/> is the number its resource path names.</summary>
+    public static LevelReadResult ReadLevel(string json, string file, int expectedLevel, Layers? layers) =>
+        new LevelFile(file, layers).Read(json, expectedLevel);
+
+    /// <summary>Reads a template file (one object tree, such as the snow cube).</summary>
+    public static LevelReadResult ReadTemplate(string json, string file, Layers? layers) =>
+        new LevelFile(file, layers).Read(json, null);
+
+    /// <summary>Only the table entries of a level file; null when they cannot be read.</summary>
+    public static LevelHeader? ReadHeader(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, JsonOptions);
+            var r = doc.RootElement;
+            if (r.ValueKind != JsonValueKind.Object) return null;
+            if (!TryInt(r, "level", out var level) || !TryInt(r, "water", out var water) || !TryInt(r, "target", out var target)) return null;
+            var hint = r.TryGetProperty("hintCharge", out var h) && h.ValueKind == JsonValueKind.Number ? h.GetSingle() : 0f;
+            return new LevelHeader(level, water, target, float.IsFinite(hint) ? hint : 0f);
+        }
+        catch (JsonException) { return null; }
+
+        static bool TryInt(JsonElement r, string key, out int v)
+        {
+            v = 0;
+            return r.TryGetProperty(key, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out v);
+        }
+    }
+
+    // ---- reading -------------------------------------------------------------------------
+
+    private LevelReadResult Read(string json, int? expectedLevel)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, JsonOptions); }
+        catch (JsonException e) { return Fail($"not valid JSON: {e.Message}"); }
+        using (doc)
+        {
+            var top = doc.RootElement;
+            if (top.ValueKind != JsonValueKind.Object) return Fail("the file must hold one JSON object");
+            CheckKeys(top, TopKeys, "the file");
+            if (top.TryGetProperty("format", out var format) && !(format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out var f) && f == 1))
+                Error("format", "only format 1 is known");
+
+            LevelHeader? header = null;
+            if (expectedLevel is { } n) header = ReadLevelHeader(top, n);
+
+            if (top.TryGetProperty("materials", out var mats)) ReadMaterials(mats);
+            if (top.TryGetProperty("sprites", out var sprites))
+            {
+                if (sprites.ValueKind != JsonValueKind.Object) Error("sprites", "must be an object of named sprites");
+                else foreach (var p in sprites.EnumerateObject()) _spriteData[p.Name] = p.Value.Clone();
+            }
+            if (top.TryGetProperty("templates", out var templates))
+            {
+                if (templates.ValueKind != JsonValueKind.Object) Error("templates", "must be an object of named object trees");
+                else
+                    foreach (var p in templates.EnumerateObject())
+                        if (BuildNode(p.Value, null, $"templates.{p.Name}", p.Name) is { } t) _templates[p.Name] = t;
+            }
+            if (!top.TryGetProperty("root", out var root)) Error("the file", "has no \"root\" object");
+            else _root = BuildNode(root, null, "root", expectedLevel is { } lv ? "Level" + lv.ToString(CultureInfo.InvariantCulture) : null);
+
+            ResolveReferences();
+            if (_root is not null && expectedLevel is not null && _errors.Count == 0) LevelContract.Check(_root, (w, m) => Error(w, m));
+
+            if (_errors.Count > 0) return new LevelReadResult { Errors = _errors, Header = header };
+            return new LevelReadResult { Root = _root, Header = header, Errors = _errors };
+        }
+    }
+
+    private LevelReadResult Fail(string message)
+    {
+        Error("the file", message);
+        return new LevelReadResult { Errors = _errors };
+    }
+
+    private void Error(string where, string message) => _errors.Add($"{_file}: {where}: {message}");
+
+    private void CheckKeys(JsonElement obj, string[] allowed, string where)
+    {
+        foreach (var p in obj.EnumerateObject())
+            if (Array.IndexOf(allowed, p.Name) < 0) Error(where, $"unknown key \"{p.Name}\" (known: {string.Join(", ", allowed)})");
+    }
+
+    private LevelHeader? ReadLevelHeader(JsonElement top, int expected)
+    {
+        int Int(string key, int min)
+        {
+            if (!top.TryGetProperty(key, out var e)) { Error(key, "is missing"); return 0; }
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v)) { Error(key, $"must be a whole number, not {Show(e)}"); return 0; }
+            if (v < min) { Error(key, $"must be {min} or more, not {v}"); return 0; }
+            return v;
+        }
+        var level = Int("level", 1);
+        if (level != 0 && level != expected) Error("level", $"says {level}, but the file is level {expected}");
+        var water = Int("water", 1);
+        var target = Int("target", 0);
+        var hint = 0f;
+        if (top.TryGetProperty("hintCharge", out var h))
+        {
+            if (h.ValueKind != JsonValueKind.Number || !float.IsFinite(h.GetSingle()) || h.GetSingle() < 0) Error("hintCharge", $"must be a number of 0 or more, not {Show(h)}");
+            else hint = h.GetSingle();
+        }
+        else Error("hintCharge", "is missing");
+        return new LevelHeader(level, water, target, hint);
+    }
+
+    private void ReadMaterials(JsonElement mats)
+    {
+        if (mats.ValueKind != JsonValueKind.Object) { Error("materials", "must be an object of named materials"); return; }
+        foreach (var p in mats.EnumerateObject())
+        {
+            var where = $"materials.{p.Name}";
+            if (p.Value.ValueKind != JsonValueKind.Object) { Error(where, "must be an object like {\"friction\": 0.5, \"bounce\": 0}"); continue; }
+            CheckKeys(p.Value, ["friction", "bounce"], where);
+            var friction = OptionalFloat(p.Value, "friction", 0.4f, where);
+            var bounce = OptionalFloat(p.Value, "bounce", 0f, where);
+            _materials[p.Name] = new PhysicsMaterial(p.Name, friction, bounce);
+        }
+    }
+
+    private float OptionalFloat(JsonElement obj, string key, float fallback, string where)
+    {
+        if (!obj.TryGetProperty(key, out var e)) return fallback;
+        if (e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle())) return e.GetSingle();
+        Error($"{where}.{key}", $"must be a number, not {Show(e)}");
+        return fallback;
+    }
+
+    // ---- nodes -------------------------------------------------------------------------
+
+    private SceneObject? BuildNode(JsonElement node, SceneObject? parent, string where, string? defaultName)
+    {
+        if (node.ValueKind != JsonValueKind.Object) { Error(where, "an object node must be a JSON object"); return null; }
+        CheckKeys(node, NodeKeys, where);
+        string? name = defaultName;
+        if (node.TryGetProperty("name", out var n))
+        {
+            if (n.ValueKind == JsonValueKind.String && n.GetString()!.Length > 0) name = n.GetString();
+            else Error(where + ".name", $"must be a non-empty text, not {Show(n)}");
+        }
+        if (name is null) { Error(where, "has no \"name\""); name = "?"; }
+        where = parent is null ? where : $"{where}({name})";
+        var obj = SceneObject.CreateTemplate(name, parent);
+
+        if (node.TryGetProperty("active", out var a))
+        {
+            if (a.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActive(a.GetBoolean());
+            else Error(where + ".active", $"must be true or false, not {Show(a)}");
+        }
+        if (node.TryGetProperty("tag", out var tag))
+        {
+            if (tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
+            else Error(where + ".tag", $"must be a text, not {Show(tag)}");
+        }
+        if (node.TryGetProperty("layer", out var layer)) obj.Layer = ReadLayer(layer, where + ".layer");
+        if (node.TryGetProperty("position", out var pos) && Convert(pos, typeof(Vector3), where + ".position") is Vector3 p) obj.Transform.LocalPosition = p;
+        if (node.TryGetProperty("rotation", out var rot))
+        {
+            if (rot.ValueKind == JsonValueKind.Number && Convert(rot, typeof(float), where + ".rotation") is float z) obj.Transform.LocalEulerAngles = new Vector3(0, 0, z);
+            else if (rot.ValueKind != JsonValueKind.Number && Convert(rot, typeof(Vector3), where + ".rotation") is Vector3 e) obj.Transform.LocalEulerAngles = e;
+        }
+        if (node.TryGetProperty("scale", out var sc))
+        {
+            if (sc.ValueKind == JsonValueKind.Array && sc.GetArrayLength() == 2 && Convert(sc, typeof(Vector2), where + ".scale") is Vector2 s2) obj.Transform.LocalScale = new Vector3(s2, 1);
+            else if (Convert(sc, typeof(Vector3), where + ".scale") is Vector3 s3) obj.Transform.LocalScale = s3;
+        }
+        if (node.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) Error(where + ".components", "must be a list of components");
+            else
+            {
+                var i = 0;
+                foreach (var c in comps.EnumerateArray()) BuildComponent(obj, c, $"{where}.components[{i++}]");
+            }
+        }
+        if (node.TryGetProperty("children", out var kids))
+        {
+            if (kids.ValueKind != JsonValueKind.Array) Error(where + ".children", "must be a list of object nodes");
+            else
+            {
+                var i = 0;
+                foreach (var k in kids.EnumerateArray()) BuildNode(k, obj, $"{where}.children[{i++}]", null);
+            }
+        }
+        return obj;
+    }
+
+    private int ReadLayer(JsonElement e, string where)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) && i is >= 0 and < Layers.Count) return i;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            var name = e.GetString()!;
+            var index = _layers?.NameToLayer(name) ?? -1;
+            if (index >= 0) return index;
+            Error(where, $"no layer is named \"{name}\"");
+            return 0;
+        }
+        Error(where, $"must be a layer name or a number from 0 to {Layers.Count - 1}, not {Show(e)}");
+        return 0;
+    }
+
+    private void BuildComponent(SceneObject obj, JsonElement c, string where)
+    {
+        if (c.ValueKind != JsonValueKind.Object) { Error(where, "a component must be a JSON object with a \"type\""); return; }
+        if (!c.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+        {
+            Error(where, "has no \"type\" text");
+            return;
+        }
+        var name = typeName.GetString()!;
+        if (!ComponentTypes.Value.TryGetValue(name, out var type))
+        {
+            Error(where, $"unknown script or component \"{name}\"");
+            return;
+        }
+        where = $"{where}({name})";
+        var component = (Component)Activator.CreateInstance(type)!;
+        foreach (var p in c.EnumerateObject())
+        {
+            if (p.Name == "type") continue;
+            var member = FindMember(type, p.Name);
+            if (member is null) { Error(where, $"{name} has no field \"{p.Name}\""); continue; }
+            var (memberType, set) = member.Value;
+            var value = Convert(p.Value, memberType, $"{where}.{p.Name}", v => set(component, v));
+            if (value is not Pending) set(component, value);
+        }
+        obj.AddComponent(component);
+    }
+
+    /// <summary>A public field or settable property by exact name, on the type or its bases below Component.</summary>
+    private static (Type Type, Action<object, object?> Set)? FindMember(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        if (type.GetField(name, flags) is { IsInitOnly: false } f && !f.IsDefined(typeof(NotClonedAttribute)))
+            return (f.FieldType, f.SetValue);
+        if (type.GetProperty(name, flags) is { CanWrite: true } p && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+            return (p.PropertyType, (o, v) => p.SetValue(o, v));
+        return null;
+    }
+
+    private static Dictionary<string, Type> FindComponentTypes()
+    {
+        var map = new Dictionary<string, Type>();
+        foreach (var asm in new[] { typeof(Component).Assembly, typeof(LevelFile).Assembly })
+            foreach (var t in asm.GetTypes())
+                if (t is { IsPublic: true, IsAbstract: false } && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+                    map[t.Name] = t;
+        return map;
+    }
+
+    // ---- values ------------------------------------------------------------------------
+
+    /// <summary>Stands for a reference that is set once every object exists.</summary>
+    private sealed class Pending
+    {
+        public static readonly Pending Value = new();
+    }
+
+    private object? Convert(JsonElement e, Type t, string where, Action<object?>? assign = null)
+    {
+        var nullable = Nullable.GetUnderlyingType(t);
+        if (nullable is not null) t = nullable;
+        if (e.ValueKind == JsonValueKind.Null && !t.IsValueType) return null;
+
+        if (t == typeof(bool))
+        {
+            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+            return Bad(where, "true or false", e);
+        }
+        if (t == typeof(int))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) return i;
+            return Bad(where, "a whole number", e);
+        }
+        if (t == typeof(float))
+        {
+            if (e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle())) return e.GetSingle();
+            return Bad(where, "a finite number", e);
+        }
+        if (t == typeof(double))
+        {
+            if (e.ValueKind == JsonValueKind.Number && double.IsFinite(e.GetDouble())) return e.GetDouble();
+            return Bad(where, "a finite number", e);
+        }
+        if (t == typeof(string))
+        {
+            if (e.ValueKind == JsonValueKind.String) return e.GetString();
+            return Bad(where, "a text", e);
+        }
+        if (t.IsEnum)
+        {
+            if (e.ValueKind == JsonValueKind.String && Enum.GetNames(t).Contains(e.GetString())) return Enum.Parse(t, e.GetString()!);
+            return Bad(where, $"one of {string.Join(", ", Enum.GetNames(t))}", e);
+        }
+        if (t == typeof(Vector2))
+        {
+            if (Numbers(e, 2, 2) is { } v) return new Vector2(v[0], v[1]);
+            return Bad(where, "[x, y] numbers", e);
+        }
+        if (t == typeof(Vector3))
+        {
+            if (Numbers(e, 2, 3) is { } v) return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
+            return Bad(where, "[x, y] or [x, y, z] numbers", e);
+        }
+        if (t == typeof(Color))
+        {
+            if (e.ValueKind == JsonValueKind.String && Color.FromHex(e.GetString()!) is { } hex) return hex;
+            if (Numbers(e, 3, 4) is { } v) return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1);
+            return Bad(where, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] from 0 to 1", e);
+        }
+        if (t == typeof(Sprite))
+        {
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                var key = e.GetString()!;
+                if (SpriteByName(key, where) is { } named) return named;
+                return null;
+            }
+            if (e.ValueKind == JsonValueKind.Object) return BuildSprite(e, "", where);
+            return Bad(where, "a sprite name from \"sprites\" or a sprite object", e);
+        }
+        if (t == typeof(PhysicsMaterial))
+        {
+            if (e.ValueKind == JsonValueKind.String && _materials.TryGetValue(e.GetString()!, out var m)) return m;
+            return Bad(where, $"a material name from \"materials\" ({string.Join(", ", _materials.Keys)})", e);
+        }
+        if (t == typeof(Texture))
+        {
+            if (e.ValueKind == JsonValueKind.String) return Texture.Named(e.GetString()!);
+            return Bad(where, "a texture name", e);
+        }
+        if (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t))
+        {
+            if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 1 } text && (text[0] == '@' || text[0] == '$') && assign is not null)
+            {
+                _refs.Add((text, t, where, assign));
+                return Pending.Value;
+            }
+            return Bad(where, "a reference \"@path/in/root\" or \"$template\"", e);
+        }
+        if (t.IsArray && t.GetArrayRank() == 1)
+        {
+            if (e.ValueKind != JsonValueKind.Array) return Bad(where, "a list", e);
+            var et = t.GetElementType()!;
+            var arr = Array.CreateInstance(et, e.GetArrayLength());
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                var index = i;
+                var v = Convert(item, et, $"{where}[{i}]", x => arr.SetValue(x, index));
+                if (v is not Pending && (v is not null || !et.IsValueType)) arr.SetValue(v, i);
+                i++;
+            }
+            return arr;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (e.ValueKind != JsonValueKind.Array) return Bad(where, "a list", e);
+            var et = t.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(t)!;
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                var index = i;
+                list.Add(et.IsValueType ? Activator.CreateInstance(et) : null);
+                var v = Convert(item, et, $"{where}[{i}]", x => list[index] = x);
+                if (v is not Pending && (v is not null || !et.IsValueType)) list[i] = v;
+                i++;
+            }
+            return list;
+        }
+        Error(where, $"a {t.Name} cannot be set from a level file");
+        return Pending.Value;
+    }
+
+    private object? Bad(string where, string expected, JsonElement e)
+    {
+        Error(where, $"expected {expected}, not {Show(e)}");
+        return Pending.Value; // not assigned: the member keeps its default
+    }
+
+    private static float[]? Numbers(JsonElement e, int min, int max)
+    {
+        if (e.ValueKind != JsonValueKind.Array) return null;
+        var n = e.GetArrayLength();
+        if (n < min || n > max) return null;
+        var v = new float[n];
+        var i = 0;
+        foreach (var x in e.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())) return null;
+            v[i++] = x.GetSingle();
+        }
+        return v;
+    }
+
+    private static string Show(JsonElement e)
+    {
+        var raw = e.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "..." : raw;
+    }
+
+    private Sprite? SpriteByName(string key, string where)
+    {
+        if (_sprites.TryGetValue(key, out var s)) return s;
+        if (!_spriteData.TryGetValue(key, out var data))
+        {
+            Error(where, $"no sprite named \"{key}\" in \"sprites\"");
+            return null;
+        }
+        s = BuildSprite(data, key, $"sprites.{key}");
+        if (s is not null) _sprites[key] = s;
+        return s;
+    }
+
+    private Sprite? BuildSprite(JsonElement e, string name, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) { Error(where, "a sprite must be an object"); return null; }
+        CheckKeys(e, ["name", "shape", "size", "pivot", "outline", "corner", "texture"], where);
+        if (e.TryGetProperty("name", out var n))
+        {
+            if (n.ValueKind == JsonValueKind.String) name = n.GetString()!;
+            else Error(where + ".name", $"must be a text, not {Show(n)}");
+        }
+        var shape = SpriteShape.Rect;
+        if (e.TryGetProperty("shape", out var sh) && Convert(sh, typeof(SpriteShape), where + ".shape") is SpriteShape parsed) shape = parsed;
+        var size = Vector2.One;
+        if (e.TryGetProperty("size", out var sz) && Convert(sz, typeof(Vector2), where + ".size") is Vector2 s) size = s;
+        var pivot = new Vector2(0.5f, 0.5f);
+        if (e.TryGetProperty("pivot", out var pv) && Convert(pv, typeof(Vector2), where + ".pivot") is Vector2 p) pivot = p;
+        Vector2[] outline = [];
+        if (e.TryGetProperty("outline", out var ol) && Convert(ol, typeof(Vector2[]), where + ".outline") is Vector2[] o) outline = o;
+        var corner = 0f;
+        if (e.TryGetProperty("corner", out var cr) && Convert(cr, typeof(float), where + ".corner") is float c) corner = c;
+        Texture? texture = null;
+        if (e.TryGetProperty("texture", out var tx) && Convert(tx, typeof(Texture), where + ".texture") is Texture tt) texture = tt;
+        if (shape == SpriteShape.Polygon && outline.Length < 3) Error(where, "a polygon sprite needs an \"outline\" of 3 or more points");
+        return new Sprite { Name = name, Shape = shape, Size = size, Pivot = pivot, Outline = outline, CornerRadius = corner, Texture = texture };
+    }
+
+    private void ResolveReferences()
+    {
+        foreach (var (text, type, where, assign) in _refs)
+        {
+            SceneObject? target;
+            if (text[0] == '$')
+            {
+                if (!_templates.TryGetValue(text[1..], out target)) { Error(where, $"no template named \"{text[1..]}\" in \"templates\""); continue; }
+            }
+            else
+            {
+                target = _root is null ? null : FindPath(_root, text[1..]);
+                if (target is null) { Error(where, $"no object at \"{text}\" (paths start at the root's children, \"@.\" is the root)"); continue; }
+            }
+            if (type == typeof(SceneObject)) { assign(target); continue; }
+            var component = target.Components.FirstOrDefault(type.IsInstanceOfType);
+            if (component is null) { Error(where, $"the object at \"{text}\" has no {type.Name}"); continue; }
+            assign(component);
+        }
+    }
+
+    /// <summary>An object by "/"-separated child names below <paramref name="root"/>; "." is the root itself.</summary>
+    public static SceneObject? FindPath(SceneObject root, string path)
+    {
+        if (path == ".") return root;
+        var o = root;
+        foreach (var part in path.Split('/'))
+        {
+            o = o.FindChild(part);
+            if (o is null) return null;
+        }
+        return o;
+    }
+}

@@ -1,0 +1,11 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>A marker script; it only records itself.</summary>
+public sealed class MP : SceneScript
+{
+    public static MP? Inst;
+
+    protected override void OnCreate() => Inst = this;
+}

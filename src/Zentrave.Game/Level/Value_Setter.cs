@@ -1,0 +1,12 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
+
+/// <summary>Holds a text from the scene data; nothing reads it.</summary>
+public sealed class Value_Setter : SceneScript
+{
+    public static Value_Setter? Inst;
+    public string S = "";
+
+    protected override void OnCreate() => Inst = this;
+}
