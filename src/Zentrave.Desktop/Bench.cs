@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zentrave.Engine;
 
 namespace Zentrave.Desktop;
 
@@ -12,7 +13,7 @@ public static class Bench
     {
         foreach (int count in new[] { 160, 320, 640 })
         {
-            using var host = new DesktopHost(o, new MemoryStore(), vsync: false, openAudio: false);
+            using var host = new DesktopHost(o, _ => new MemoryKeyValueStore(), vsync: false, openAudio: false);
             DemoScene.Register(host.Runtime, count);
             host.Runtime.Scenes.LoadNow(DemoScene.Name);
             var times = new List<double>();

@@ -5,7 +5,8 @@ public sealed record LaunchOptions
 {
     public int? Level { get; init; }
     public bool Bot { get; init; }
-    public string DataDir { get; init; } = "";
+    /// <summary>The data folder; null until resolved (then never null).</summary>
+    public string? DataDir { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Demo { get; init; }
@@ -38,7 +39,7 @@ public static class CommandLine
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        var o = new LaunchOptions { DataDir = DefaultDataDir() };
+        var o = new LaunchOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -94,37 +95,31 @@ public static class CommandLine
     }
 
     /// <summary>
-    /// Makes sure the data folder and the screenshot's folder can be written, before a window opens.
+    /// Resolves and creates the data folder (the default one when --data is not given) and the
+    /// screenshot's folder, before a window opens; null and a message when they cannot be used.
     /// </summary>
-    public static bool PrepareFolders(LaunchOptions o, out string? error)
+    public static LaunchOptions? PrepareFolders(LaunchOptions o, out string? error)
     {
         error = null;
         try
         {
-            Directory.CreateDirectory(o.DataDir);
+            string data = Zentrave.Engine.DataFolder.Resolve(o.DataDir);
             if (o.Screenshot is not null)
             {
                 if (Directory.Exists(o.Screenshot))
                 {
                     error = $"--screenshot '{o.Screenshot}' is a folder, not a file";
-                    return false;
+                    return null;
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(o.Screenshot)!);
             }
-            return true;
+            return o with { DataDir = data };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"cannot use folder: {e.Message}";
-            return false;
+            return null;
         }
-    }
-
-    public static string DefaultDataDir()
-    {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath());
-        return Path.Combine(root, "Zentrave");
     }
 
     static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)

@@ -32,32 +32,44 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopAudio audio;
     readonly DesktopCapture capture;
     readonly PointerReader pointer = new();
-    readonly ConsoleLog log;
+    readonly KeyReader keys = new();
+    static readonly KeyboardKey[] Watched = KeyMap.Select(k => k.Raylib).ToArray();
+    readonly DebugLog log;
+    readonly PoseInterpolator poses = new();
     Vector2 lastPointer = new(float.NaN);
     bool quitHandled;
 
     public Runtime Runtime { get; }
 
-    /// <summary>Time spent in the last frame's update and drawing, for the benchmark.</summary>
+    /// <summary>
+    /// Whether the real mouse and keyboard feed the game (on by default). Tests that queue input
+    /// on the runtime themselves turn it off so the real pointer cannot interleave.
+    /// </summary>
+    public bool ReadDevices { get; set; } = true;
+
+    /// <summary>Frames run so far.</summary>
     public int FrameNumber { get; private set; }
 
-    public DesktopHost(LaunchOptions options, IKeyValueStore store, bool vsync = true, bool openAudio = true)
+    /// <param name="openStore">Opens the progress store, given the log.</param>
+    public DesktopHost(LaunchOptions options, Func<ILog, IKeyValueStore> openStore, bool vsync = true, bool openAudio = true)
     {
-        log = new ConsoleLog(Path.Combine(options.DataDir, "log.txt"));
-        window = GameWindow.Open(options.DataDir, "Zentrave", vsync, log.Log);
+        string data = options.DataDir ?? throw new ArgumentException("the data folder is not resolved", nameof(options));
+        log = new DebugLog(data);
+        window = GameWindow.Open(data, "Zentrave", vsync, log.Log);
         Raylib.SetTargetFPS(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
         kit = new RenderKit(log.Log);
         textureCache = new TextureCache(kit.Textures, log.Log);
-        renderer = new SceneRenderer(kit, textureCache);
+        renderer = new SceneRenderer(kit, textureCache, poses);
         audio = new DesktopAudio(openAudio, log.Log);
         capture = new DesktopCapture(log.Log);
         Runtime = new Runtime(new RuntimeServices
         {
             Log = log,
-            Store = store,
+            Store = openStore(log),
             Audio = audio,
             Capture = capture,
-            DataPath = options.DataDir,
+            DataPath = data,
+            App = new AppPlatform(data, Zentrave.Game.GameInfo.PackageIdentifier, log),
             MaxStepsPerFrame = 5,
         });
         Runtime.MakeCurrent();
@@ -79,13 +91,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, update, draw, present.</summary>
     public void Step(string? screenshot = null)
     {
-        window.Update();
+        keys.Read(Watched);
+        window.Update(ReadDevices && keys.WentDown(KeyboardKey.F11));
         var view = window.View;
         kit.Painter.View = view;
-        FeedInput(view);
+        if (ReadDevices) FeedInput(view);
         audio.Update(Runtime.Time.RealTimeAsDouble);
         Runtime.Frame(FrameClock.Clamp(Raylib.GetFrameTime()));
 
+        poses.BeginFrame(Runtime.Time.StepAlpha);
         renderer.RenderOffscreen(Runtime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
@@ -114,8 +128,8 @@ public sealed class DesktopHost : IDisposable
         if (pointer.Wheel != 0f) input.QueueWheel(pointer.Wheel);
         foreach (var (rk, ek) in KeyMap)
         {
-            if (Raylib.IsKeyPressed(rk)) input.QueueKeyDown(ek);
-            if (Raylib.IsKeyReleased(rk)) input.QueueKeyUp(ek);
+            if (keys.WentDown(rk)) input.QueueKeyDown(ek);
+            if (keys.WentUp(rk)) input.QueueKeyUp(ek);
         }
     }
 
@@ -141,50 +155,3 @@ public sealed class DesktopHost : IDisposable
     }
 }
 
-/// <summary>The debug log: lines to standard output and to log.txt in the data folder.</summary>
-public sealed class ConsoleLog : ILog, IDisposable
-{
-    readonly StreamWriter? file;
-
-    public ConsoleLog(string path)
-    {
-        try
-        {
-            file = new StreamWriter(path, append: false) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"log file not opened: {e.Message}");
-        }
-    }
-
-    public void Log(string line)
-    {
-        Console.WriteLine(line);
-        file?.WriteLine(line);
-    }
-
-    public void Dispose() => file?.Dispose();
-}
-
-/// <summary>Progress kept in memory only: stands in until a persistent store is plugged in.</summary>
-public sealed class MemoryStore : IKeyValueStore
-{
-    readonly Dictionary<string, int> values = [];
-    public int GetInt(string key) => values.GetValueOrDefault(key);
-    public int GetInt(string key, int fallback) => values.TryGetValue(key, out var v) ? v : fallback;
-    public void SetInt(string key, int value) => values[key] = value;
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteAll() => values.Clear();
-    public void Batch(Action writes)
-    {
-        var before = new Dictionary<string, int>(values);
-        try { writes(); }
-        catch
-        {
-            values.Clear();
-            foreach (var kv in before) values[kv.Key] = kv.Value;
-            throw;
-        }
-    }
-}

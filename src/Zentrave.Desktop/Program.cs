@@ -15,7 +15,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!CommandLine.PrepareFolders(options, out error))
+        options = CommandLine.PrepareFolders(options, out error);
+        if (options is null)
             return Fail(error!);
         // raylib crashes the process when it opens a window with no display to open it on.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -24,7 +25,7 @@ public static class Program
 
         if (options.Bench) return Bench.Run(options);
 
-        using var host = new DesktopHost(options, OpenStore(options));
+        using var host = new DesktopHost(options, log => new SqliteKeyValueStore(Path.Combine(options.DataDir!, SqliteKeyValueStore.DefaultFileName), log));
         if (options.Demo)
         {
             DemoScene.Register(host.Runtime, options.DemoParticles);
@@ -38,9 +39,6 @@ public static class Program
         host.Run(options.Frames, options.Screenshot);
         return 0;
     }
-
-    /// <summary>The progress store of the data folder.</summary>
-    static IKeyValueStore OpenStore(LaunchOptions options) => new MemoryStore();
 
     static int Fail(string message, int code = 2)
     {

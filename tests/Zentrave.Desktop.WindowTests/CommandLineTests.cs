@@ -56,7 +56,7 @@ public class CommandLineTests
         try
         {
             var o = CommandLine.Parse(["--data", file], out _)!;
-            Assert.False(CommandLine.PrepareFolders(o, out var error));
+            Assert.Null(CommandLine.PrepareFolders(o, out var error));
             Assert.Contains("cannot use folder", error);
         }
         finally

@@ -31,16 +31,16 @@ public sealed class SceneRenderer
     Camera camera = null!;
     float pixelsPerUnit;
 
-    public SceneRenderer(RenderKit kit, TextureCache textures)
+    readonly PoseInterpolator poses;
+
+    public SceneRenderer(RenderKit kit, TextureCache textures, PoseInterpolator poses)
     {
         this.kit = kit;
         this.textures = textures;
+        this.poses = poses;
     }
 
     Painter P => kit.Painter;
-
-    /// <summary>Interpolated world pose of an object for drawing; identity by default.</summary>
-    public Func<SceneObject, Matrix4x4>? PoseOverride { get; set; }
 
     public static RColor ToRl(EColor c) => new(
         (byte)MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f),
@@ -48,7 +48,7 @@ public sealed class SceneRenderer
 
     static EColor Mul(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    Matrix4x4 WorldMatrix(SceneObject o) => PoseOverride?.Invoke(o) ?? o.Transform.LocalToWorld;
+    Matrix4x4 WorldMatrix(SceneObject o) => poses.WorldMatrix(o);
 
     Vector2 ToCanvas(Vector3 world)
     {

@@ -45,10 +45,10 @@ public sealed class GameWindow : IDisposable
 
     public CanvasView View => CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Call once a frame: tracks the windowed size (what is remembered) and handles F11.</summary>
-    public void Update()
+    /// <summary>Call once a frame: tracks the windowed size (what is remembered) and applies F11.</summary>
+    public void Update(bool toggleBorderless)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleBorderless();
+        if (toggleBorderless) ToggleBorderless();
         if (!Borderless && Raylib.IsWindowResized())
         {
             windowedW = Raylib.GetScreenWidth();

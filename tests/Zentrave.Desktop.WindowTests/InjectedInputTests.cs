@@ -3,8 +3,8 @@ using System.Numerics;
 
 namespace Zentrave.Desktop.WindowTests;
 
-/// <summary>A drag injected into the real window with xdotool draws where the cursor went.</summary>
-public class DragTests
+/// <summary>Input injected into the real window with xdotool, as a player would give it.</summary>
+public class InjectedInputTests
 {
     static string Xdotool(params string[] args)
     {
@@ -53,5 +53,31 @@ public class DragTests
         var background = Scene.Rgb(DemoScene.Background);
         Assert.True(Scene.Near(png[180, 274 + 14], background), "the stroke is not under the cursor but spread around");
         Assert.True(Scene.Near(png[180, 274 - 14], background), "the stroke is not under the cursor but spread around");
+    }
+
+    [Fact]
+    public void F11_toggles_borderless_and_the_next_run_remembers_it()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(400, 600);
+        string shot = dir.File("f11.png");
+        using (var game = GameProcess.Start(["--demo", "--data", dir.Path, "--frames", "120", "--screenshot", shot]))
+        {
+            string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            Xdotool("mousemove", "--window", window, "50", "50");
+            Xdotool("windowfocus", "--sync", window);
+            Thread.Sleep(200);
+            Xdotool("key", "F11");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        }
+        var png = Png.Load(shot);
+        string screen = Xdotool("getdisplaygeometry");
+        Assert.Equal(screen, $"{png.Width} {png.Height}");
+        // The windowed size is what is remembered, with the borderless state beside it.
+        Assert.Equal(new WindowSettings { Width = 400, Height = 600, Borderless = true }, WindowSettings.Load(dir.Path));
+
+        var (code, output) = GameProcess.Run("--demo", "--data", dir.Path, "--frames", "3", "--screenshot", shot);
+        Assert.True(code == 0, output);
+        Assert.Equal(screen, $"{Png.Load(shot).Width} {Png.Load(shot).Height}");
     }
 }
