@@ -12,13 +12,10 @@ public class PoseInterpolatorTests
         using var host = new HeadlessHost();
         var ball = SceneObject.Create("Ball");
         ball.Transform.Position = new Vector3(0, 3, 0);
-        var body = ball.AddComponent<Rigidbody>();
-        body.Mass = 0.05f;
-        ball.AddComponent<CircleCollider>().Radius = 0.1f;
-        body.Velocity = new Vector2(2f, 0f);
+        // A body with no collider still falls and carries its velocity: enough to be drawn.
+        ball.AddComponent<Rigidbody>().Velocity = new Vector2(2f, 0f);
         var child = SceneObject.Create("Label", ball);
         child.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
-        host.Frames(1);
         for (int i = 0; i < 10; i++) host.Frame(0.02f);
 
         var before = ball.Transform.Position;
