@@ -9,7 +9,7 @@ for proj in tests/*/*.csproj; do
   name=$(basename "$proj" .csproj)
   if [[ "$name" == *Window* ]] && [[ -z "${DISPLAY:-}" ]]; then
     if command -v xvfb-run >/dev/null; then
-      xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "$proj" -c Release --no-build -nologo || status=1
+      xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test "$proj" -c Release --no-build -nologo || status=1
     else
       echo "skipping $name: no display and no xvfb-run" >&2
     fi

@@ -7,6 +7,7 @@
  * is the application's quit: quit handlers run once, then the runtime shuts down.
  * Assumes: one host per process, on the thread that opened the window.
  */
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zentrave.Engine;
@@ -46,6 +47,9 @@ public sealed class DesktopHost : IDisposable
     /// on the runtime themselves turn it off so the real pointer cannot interleave.
     /// </summary>
     public bool ReadDevices { get; set; } = true;
+
+    /// <summary>Milliseconds of the last frame's parts: engine update, offscreen water, drawing, present.</summary>
+    public (double Update, double Water, double Draw, double Present) LastTimings { get; private set; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameNumber { get; private set; }
@@ -97,10 +101,13 @@ public sealed class DesktopHost : IDisposable
         kit.Painter.View = view;
         if (ReadDevices) FeedInput(view);
         audio.Update(Runtime.Time.RealTimeAsDouble);
+        long t0 = Stopwatch.GetTimestamp();
         Runtime.Frame(FrameClock.Clamp(Raylib.GetFrameTime()));
 
+        long t1 = Stopwatch.GetTimestamp();
         poses.BeginFrame(Runtime.Time.StepAlpha);
         renderer.RenderOffscreen(Runtime);
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         renderer.Draw(Runtime);
@@ -108,9 +115,15 @@ public sealed class DesktopHost : IDisposable
         capture.WritePending();
         if (screenshot is not null && !ScreenCapture.SaveBackBuffer(screenshot))
             log.Log($"screenshot not written: {screenshot}");
+        Rlgl.DrawRenderBatchActive();
+        long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        LastTimings = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         FrameNumber++;
     }
+
+    static double Ms(long a, long b) => Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
 
     void FeedInput(CanvasView view)
     {

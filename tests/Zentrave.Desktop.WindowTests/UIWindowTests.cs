@@ -179,4 +179,23 @@ public class UIWindowTests
         Assert.Equal(3, frames);
         Assert.Equal(1, QuitProbe.Calls);
     }
+
+    [Fact]
+    public void DejaVu_Sans_is_loaded_with_Latin_1_and_a_missing_font_falls_back_with_a_log_line()
+    {
+        using var dir = new TempDataDir();
+        using var host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => new MemoryKeyValueStore(), vsync: false, openAudio: false);
+        var lines = new List<string>();
+        using (var missing = new FontSet("NoSuchFont-Zentrave.ttf", lines.Add))
+        {
+            Assert.Equal("built-in", missing.Source);
+            Assert.Contains(lines, l => l.Contains("NoSuchFont-Zentrave.ttf not found") && l.Contains("built-in"));
+            Assert.True(missing.Measure("Zentrave", 40).X > 0);
+        }
+        const string dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(dejavu)) return; // a machine without it is the case above
+        using var font = new FontSet("DejaVuSans.ttf", lines.Add);
+        Assert.Equal(dejavu, font.Source);
+        Assert.Equal(FontSet.Latin1().Length, font.Font.GlyphCount);
+    }
 }

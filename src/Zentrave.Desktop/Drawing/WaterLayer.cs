@@ -8,7 +8,8 @@
  * the field: below the threshold nothing, a thin band above it the rim ("_StrokeColor"), above
  * that the body ("_Color"). fwidth() softens both edges by about a pixel.
  * Data: the target covers the canvas area of the window, at most at canvas resolution (a larger
- * window samples it bilinearly, which keeps thresholded edges smooth).
+ * window samples it bilinearly, which keeps thresholded edges smooth). Only the particles'
+ * bounding box (grown by a blob) goes through the shader: software GL pays per pixel shaded.
  */
 using System.Numerics;
 using Raylib_cs;
@@ -46,6 +47,8 @@ public sealed class WaterLayer : IDisposable
     RenderTexture2D target;
     int targetW, targetH;
     float targetScale;
+    // Target pixels (y down) that hold blobs this frame: x0, y0, x1, y1; empty when x1 <= x0.
+    int boxX0, boxY0, boxX1, boxY1;
 
     /// <summary>Blob quad size as a multiple of the particle radius: larger merges neighbours more.</summary>
     public float BlobFactor { get; set; } = 3.2f;
@@ -79,6 +82,8 @@ public sealed class WaterLayer : IDisposable
     public void RenderField(CanvasView view, ReadOnlySpan<Vector2> centers, float radius)
     {
         EnsureTarget(view);
+        boxX0 = boxY0 = int.MaxValue;
+        boxX1 = boxY1 = int.MinValue;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         if (centers.Length > 0)
@@ -89,6 +94,10 @@ public sealed class WaterLayer : IDisposable
             foreach (Vector2 c in centers)
             {
                 float x = c.X * targetScale, y = (CanvasView.Height - c.Y) * targetScale;
+                boxX0 = Math.Min(boxX0, (int)MathF.Floor(x - half));
+                boxY0 = Math.Min(boxY0, (int)MathF.Floor(y - half));
+                boxX1 = Math.Max(boxX1, (int)MathF.Ceiling(x + half));
+                boxY1 = Math.Max(boxY1, (int)MathF.Ceiling(y + half));
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin((int)DrawMode.Quads);
                 Rlgl.Color4ub(255, 255, 255, 255);
@@ -108,13 +117,18 @@ public sealed class WaterLayer : IDisposable
     public void Composite(CanvasView view, Color body, Color stroke)
     {
         if (target.Id == 0) return;
+        int x0 = Math.Max(0, boxX0 - 2), y0 = Math.Max(0, boxY0 - 2);
+        int x1 = Math.Min(targetW, boxX1 + 2), y1 = Math.Min(targetH, boxY1 + 2);
+        if (x1 <= x0 || y1 <= y0) return;
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, locColor, ToVec4(body), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locStroke, ToVec4(stroke), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locThreshold, Threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locRim, Rim, ShaderUniformDataType.Float);
-        var src = new Rectangle(0, 0, targetW, -targetH);
-        var dst = new Rectangle(view.OffsetX, view.OffsetY, CanvasView.Width * view.Scale, CanvasView.Height * view.Scale);
+        // The target is stored bottom row first: rows y0..y1 as drawn are rows H-y1..H-y0 of the texture.
+        var src = new Rectangle(x0, targetH - y1, x1 - x0, -(y1 - y0));
+        float k = view.Scale / targetScale;
+        var dst = new Rectangle(view.OffsetX + x0 * k, view.OffsetY + y0 * k, (x1 - x0) * k, (y1 - y0) * k);
         Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
