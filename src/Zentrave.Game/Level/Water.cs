@@ -47,8 +47,12 @@ public sealed class Water : SceneScript
             first.Transform.LocalPosition = Vector3.Zero;
             yield return Wait.Seconds(0.05f);
             if (Water_Particle is null || Object.IsDestroyed) yield break;
-            var next = SceneObject.Clone(Water_Particle, new Vector3(0.2f, 0, 0), Vector3.Zero);
-            next.SetParent(Object, keepWorld: false);
+            // Cloned under the emitter with local position (0.2, 0, 0) and no local rotation: the
+            // same place as a clone at (0.2, 0, 0) re-parented keeping its values, without a
+            // body that first appears at the world point (0.2, 0).
+            var next = SceneObject.CloneUnder(Water_Particle, Object);
+            next.Transform.LocalPosition = new Vector3(0.2f, 0, 0);
+            next.Transform.LocalEulerAngles = Vector3.Zero;
             i++;
         }
     }
