@@ -1,0 +1,81 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game.Tests.Level;
+
+public class JudgeTests : IDisposable
+{
+    private readonly LevelFixture _levels = new();
+    public void Dispose() => _levels.Dispose();
+
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(40, false)]
+    public void Water_poured_into_the_glass_wins_on_the_entry_past_the_target_and_only_target_32_shows_Happy(int target, bool happy)
+    {
+        _levels.Write(1, Fixtures.Level(1, water: 40, target: target, emitter: "[-0.1, -1.2]"));
+        using var host = _levels.Open(1);
+        var judge = Level_Checker.Inst!;
+        var canvas = Game_Canvas.Inst!;
+        var glassSprite = judge.Glass!.Sprite;
+        LevelFixture.StartPour();
+        var won = host.RunUntil(() =>
+        {
+            Assert.Equal(judge.Counter > target, judge.Check_Once); // judged in the frame of the entry
+            return judge.Check_Once;
+        }, 8f);
+        Assert.True(won, $"counter {judge.Counter}");
+        Assert.Equal(happy ? judge.Happy : glassSprite, judge.Glass.Sprite);
+        Assert.False(canvas.Line_Drawer!.ActiveSelf);
+        Assert.False(canvas.BG_cam!.ActiveSelf); // the photo hides the background...
+        host.Seconds(1.9f);
+        Assert.False(canvas.BG_cam.ActiveSelf);
+        host.Seconds(0.15f);
+        Assert.True(canvas.BG_cam.ActiveSelf);   // ...and it is back 2 s later, with the win flow
+    }
+
+    [Fact]
+    public void A_two_glass_level_needs_both_counts_past_the_one_target()
+    {
+        _levels.Write(1, Fixtures.Level(1, target: 20, extra: """
+            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" } ] }
+            """));
+        using var host = _levels.Open(1);
+        var judge = Level_Checker.Inst!;
+        Assert.True(judge.isLevelwithTwoGlass);
+        judge.Counter = 25;
+        judge.Counter2 = 20;
+        host.Frames(3);
+        Assert.False(judge.Check_Once);
+        judge.Counter2 = 21;
+        host.Frame();
+        Assert.True(judge.Check_Once);
+    }
+
+    [Fact]
+    public void A_glass_counter_under_G1_forwards_at_most_33_entries_to_the_second_count_and_shows_Happy()
+    {
+        // The second glass stands under the emitter; its counter's region covers its inside.
+        _levels.Write(1, Fixtures.Level(1, water: 40, target: 40, emitter: "[1.9, -1.2]", extra: """
+            , { "name": "G1", "position": [2, -3.25],
+                "components": [ { "type": "SpriteRenderer", "Sprite": "Glass" }, { "type": "Rigidbody" } ],
+                "children": [
+                  { "name": "bottom", "position": [0, 0.05], "components": [ { "type": "BoxCollider", "Size": [1.4, 0.1] } ] },
+                  { "name": "wall L", "position": [-0.65, 0.7], "components": [ { "type": "BoxCollider", "Size": [0.1, 1.4] } ] },
+                  { "name": "wall R", "position": [0.65, 0.7], "components": [ { "type": "BoxCollider", "Size": [0.1, 1.4] } ] },
+                  { "name": "Counter", "position": [0, 0.6], "components": [
+                      { "type": "BoxCollider", "Size": [1.1, 1.0], "IsTrigger": true },
+                      { "type": "Glass_Changer", "Glass": "@G1", "Happy": "Happy" } ] } ] }
+            """));
+        using var host = _levels.Open(1);
+        var judge = Level_Checker.Inst!;
+        var counter = SceneObject.Find("Counter")!.GetComponent<Glass_Changer>()!;
+        LevelFixture.StartPour();
+        host.Seconds(6f);
+        Assert.Equal(33, counter.Counter);
+        Assert.Equal(33, judge.Counter2);
+        Assert.Equal(0, judge.Counter);
+        Assert.Same(counter.Happy, counter.Glass!.Sprite);
+        Assert.True(counter.Check_Once);
+        Assert.Contains("G1", _levels.Log.Lines);
+    }
+}
