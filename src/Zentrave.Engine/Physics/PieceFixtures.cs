@@ -52,8 +52,8 @@ internal sealed class PieceFixtures
             if (want.Kind != PieceKind.None && PieceGeometry.IsSafe(want))
             {
                 made = new Fixture(ToShape(want));
-                configure(made);
                 body.Add(made);
+                configure(made);
                 changed++;
             }
             if (i < _slots.Count) _slots[i] = (want, made); else _slots.Add((want, made));
