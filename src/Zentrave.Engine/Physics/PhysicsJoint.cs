@@ -13,7 +13,10 @@ public abstract class PhysicsJoint : Component
     [NotCloned] internal AetherJoint? Engine;
     [NotCloned] internal PhysicsBody? BoundBody;
     [NotCloned] internal PhysicsBody? BoundOther;
+    /// <summary>The engine joint must be made anew (anchors or bodies changed).</summary>
     [NotCloned] internal bool Dirty = true;
+    /// <summary>Something changed: settings, enabled state or activity; looked at by the next step.</summary>
+    [NotCloned] internal bool NeedsSync = true;
 
     /// <summary>The body this joint holds on to (null: the world).</summary>
     internal virtual Rigidbody? Connected => null;
@@ -23,11 +26,9 @@ public abstract class PhysicsJoint : Component
     /// <summary>Pushes changed settings into a live engine joint.</summary>
     internal virtual void Update() { }
 
-    protected void Changed()
-    {
-        Dirty = true;
-        if (IsAttached && Object.Runtime is { } rt) rt.Physics.Edits.Run(() => rt.Physics.SyncJoint(this));
-    }
+    // Joints are made during the step, after the bodies have taken their objects' poses, so an
+    // anchor is always taken where the body really is.
+    protected void Changed() => NeedsSync = true;
 
     protected internal override void OnAttached() => Runtime.Physics.AddJoint(this);
     protected internal override void OnDetached() => Runtime.Physics.RemoveJoint(this);

@@ -147,7 +147,7 @@ public sealed class PhysicsWorld
     internal void AddJoint(PhysicsJoint j)
     {
         _joints.Add(j);
-        Edits.Run(() => SyncJoint(j));
+        j.NeedsSync = true;
     }
 
     internal void RemoveJoint(PhysicsJoint j)
@@ -180,7 +180,7 @@ public sealed class PhysicsWorld
         _layersChanged = false;
         foreach (var c in _colliders.ToArray()) { if (layers) c.SurfaceDirty = true; SyncCollider(c); }
         foreach (var b in _bodies) SyncBodyIn(b, dt);
-        foreach (var j in _joints) if (j.Dirty || j.Engine is null) SyncJoint(j);
+        foreach (var j in _joints) if (j.NeedsSync || j.Dirty || j.Engine is null) SyncJoint(j);
 
         Edits.Lock();
         int n = Math.Max(1, SubSteps);
@@ -471,6 +471,7 @@ public sealed class PhysicsWorld
             j.Update();
         }
         j.Dirty = false;
+        j.NeedsSync = false;
     }
 
     private void DropJoint(PhysicsJoint j)
