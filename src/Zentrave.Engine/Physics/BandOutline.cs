@@ -45,6 +45,10 @@ internal sealed class BandOutline
     /// <summary>Circle per kept point (None where the line runs straight), index = kept point.</summary>
     public List<ShapePiece> Joints { get; } = new();
 
+    /// <summary>Lowest slot the last Build recomputed (slots below it are unchanged since the Build before).</summary>
+    public int FirstChangedSegment { get; private set; }
+    public int FirstChangedJoint { get; private set; }
+
     public IReadOnlyList<Vector2> KeptCentre => _centre;
 
     public void Build(IReadOnlyList<Vector2> centre, IReadOnlyList<float> widths)
@@ -84,10 +88,17 @@ internal sealed class BandOutline
         while (_segKeys.Count > segs) _segKeys.RemoveAt(_segKeys.Count - 1);
         while (_jointKeys.Count > k) _jointKeys.RemoveAt(_jointKeys.Count - 1);
 
+        FirstChangedSegment = segs;
+        FirstChangedJoint = k;
         for (int j = 0; j < segs; j++)
         {
             var key = (_centre[j], _centre[j + 1], _width[j], _width[j + 1]);
-            if (j < _segKeys.Count && _segKeys[j] == key) continue;
+            if (j < _segKeys.Count)
+            {
+                var o = _segKeys[j];
+                if (o.a == key.Item1 && o.b == key.Item2 && o.wa == key.Item3 && o.wb == key.Item4) continue;
+            }
+            if (j < FirstChangedSegment) FirstChangedSegment = j;
             Segments[j] = Trapezoid(key.Item1, key.Item2, key.Item3, key.Item4);
             if (j < _segKeys.Count) _segKeys[j] = key; else _segKeys.Add(key);
         }
@@ -95,7 +106,12 @@ internal sealed class BandOutline
         {
             int kind = k == 1 ? 1 : (j == 0 || j == k - 1 ? 0 : 2);
             var key = (j > 0 ? _centre[j - 1] : default, _centre[j], j + 1 < k ? _centre[j + 1] : default, _width[j], kind);
-            if (j < _jointKeys.Count && _jointKeys[j] == key) continue;
+            if (j < _jointKeys.Count)
+            {
+                var o = _jointKeys[j];
+                if (o.p == key.Item1 && o.c == key.Item2 && o.n == key.Item3 && o.w == key.Item4 && o.kind == key.Item5) continue;
+            }
+            if (j < FirstChangedJoint) FirstChangedJoint = j;
             Joints[j] = kind switch
             {
                 1 => Circle(key.Item2, key.Item4, 1f),

@@ -26,6 +26,8 @@ public abstract class Collider : Component
     [NotCloned] internal int AppliedMaterialVersion = -1;
     [NotCloned] internal PhysicsMaterial? AppliedMaterial;
     [NotCloned] private List<ShapePiece>[]? _channels;
+    /// <summary>Per channel: slots below this index are unchanged since the last build (0: compare all).</summary>
+    [NotCloned] internal int[]? ChannelHints;
 
     public bool IsTrigger
     {
@@ -72,6 +74,7 @@ public abstract class Collider : Component
             if (_channels is null)
             {
                 _channels = new List<ShapePiece>[ChannelCount];
+                ChannelHints = new int[ChannelCount];
                 for (int i = 0; i < _channels.Length; i++) _channels[i] = new List<ShapePiece>();
             }
             return _channels;

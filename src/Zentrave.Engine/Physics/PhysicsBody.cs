@@ -25,6 +25,7 @@ internal sealed class PhysicsBody
         _type = type;
         Body.BodyType = ToAether(type);
         Body.SleepingAllowed = true;
+        Body.IgnoreCCD = true; // sub-steps stop tunnelling instead (see PhysicsWorld)
         world.Aether.Add(Body);
     }
 

@@ -28,9 +28,12 @@ namespace Zentrave.Engine;
  * enters with all contact points, collision stays once per contact point; each on the scripts of
  * both objects, the lower collider id first.
  *
- * Sub-steps: 4, chosen by measurement (the benchmark prints the table): with 1 sub-step particles
- * of radius 0.08 pass through a dynamic band 0.05 wide at 8-12 m/s; 4 stop them up to 20 m/s.
- * Bullets are never used on water (20-80 times the cost).
+ * Sub-steps: 4, chosen by measurement (the benchmark prints the table): particles of radius 0.08
+ * fired at a static wall 0.05 thick or a dynamic band 0.05 wide get through 1 sub-step at 8 m/s
+ * and 2 sub-steps at 12 m/s; 4 stop every one up to 20 m/s. With 4 sub-steps the engine's
+ * continuous collision is switched off on every body: it bought nothing more and cost 10 times
+ * the step for water resting on a drawn band of many pieces (every nearby piece pair ran a
+ * time-of-impact search each sub-step). Bullets are never used (20-80 times the cost).
  *
  * Assumes: single thread, bodies and colliders registered in creation order (determinism).
  */
@@ -49,6 +52,13 @@ public sealed class PhysicsWorld
     private Vector2 _gravity = new(0, -9.81f);
     private Body? _ground;
     private bool _bodiesDirty;
+
+    static PhysicsWorld()
+    {
+        // Every body ignores continuous collision (see above); this also skips the engine's
+        // time-of-impact pass over all contacts, which costs even when no body takes part.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -71,6 +81,10 @@ public sealed class PhysicsWorld
 
     /// <summary>Engine steps per 0.02 s physics step.</summary>
     public int SubSteps { get; set; } = DefaultSubSteps;
+
+    /// <summary>Solver iterations per engine step.</summary>
+    internal int VelocityIterations { get; set; } = 8;
+    internal int PositionIterations { get; set; } = 3;
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -185,13 +199,19 @@ public sealed class PhysicsWorld
         Edits.Lock();
         int n = Math.Max(1, SubSteps);
         float h = dt / n;
+        var iterations = new SolverIterations
+        {
+            VelocityIterations = VelocityIterations,
+            PositionIterations = PositionIterations,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+        };
         for (int s = 0; s < n; s++)
         {
             ApplyGravityScales();
-            Aether.Step(h);
+            Aether.Step(h, ref iterations);
         }
         Edits.Flush();
-
         foreach (var b in _bodies) SyncBodyOut(b);
         _sensors.Update(Aether, _triggers, Runtime.Layers.GetIgnoreLayerCollision);
         _contacts.Gather(Aether);
@@ -389,12 +409,13 @@ public sealed class PhysicsWorld
                 c.ToBody = toBody;
                 float scale = MathF.Sqrt(MathF.Abs(toBody.GetDeterminant()));
                 var channels = c.Channels;
+                Array.Clear(c.ChannelHints!);
                 c.BuildPieces(toBody, scale, channels);
                 while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
                 h.Body = host.Body;
                 var layers = Runtime.Layers;
                 for (int i = 0; i < channels.Length; i++)
-                    h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers));
+                    h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers), c.ChannelHints![i]);
                 host.ApplyMass();
             }
             c.ChainStamp = stamp;

@@ -30,8 +30,11 @@ internal sealed class PieceFixtures
         get { foreach (var s in _slots) if (s.fixture is not null) yield return s.piece; }
     }
 
-    /// <summary>Brings the fixtures in line with <paramref name="pieces"/>; returns how many fixtures changed.</summary>
-    public int Sync(Body body, IReadOnlyList<ShapePiece> pieces, Action<Fixture> configure)
+    /// <summary>
+    /// Brings the fixtures in line with <paramref name="pieces"/>; returns how many fixtures changed.
+    /// Slots below <paramref name="unchangedBelow"/> are known to hold the pieces of the last sync.
+    /// </summary>
+    public int Sync(Body body, List<ShapePiece> pieces, Action<Fixture> configure, int unchangedBelow = 0)
     {
         int changed = 0;
         for (int i = _slots.Count - 1; i >= pieces.Count; i--)
@@ -39,14 +42,15 @@ internal sealed class PieceFixtures
             if (_slots[i].fixture is { } f) { body.Remove(f); changed++; }
             _slots.RemoveAt(i);
         }
-        for (int i = 0; i < pieces.Count; i++)
+        var wanted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces);
+        for (int i = Math.Min(unchangedBelow, _slots.Count); i < wanted.Length; i++)
         {
-            var want = pieces[i];
+            ref readonly var want = ref wanted[i];
             if (i < _slots.Count)
             {
-                var have = _slots[i];
-                if (have.fixture is null ? want.Kind == PieceKind.None : have.piece.SameAs(want, Tolerance)) continue;
-                if (have.fixture is not null) { body.Remove(have.fixture); changed++; }
+                var haveFixture = _slots[i].fixture;
+                if (haveFixture is null ? want.Kind == PieceKind.None : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_slots)[i].piece.SameAs(want, Tolerance)) continue;
+                if (haveFixture is not null) { body.Remove(haveFixture); changed++; }
             }
             Fixture? made = null;
             if (want.Kind != PieceKind.None && PieceGeometry.IsSafe(want))

@@ -11,7 +11,7 @@ namespace Zentrave.Engine;
 /// </summary>
 public sealed class PolygonCollider : Collider
 {
-    private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+    private List<Vector2> _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     [NotCloned] private BandOutline? _band;
     [NotCloned] private List<Vector2>? _centre;
@@ -19,17 +19,17 @@ public sealed class PolygonCollider : Collider
 
     public Vector2[] Points
     {
-        get => (Vector2[])_points.Clone();
+        get => [.. _points];
         set => SetPath(value ?? []);
     }
 
-    public int PointCount => _points.Length;
+    public int PointCount => _points.Count;
 
     /// <summary>Replaces the outline (the list is copied).</summary>
     public void SetPath(IReadOnlyList<Vector2> points)
     {
-        if (_points.Length != points.Count) _points = new Vector2[points.Count];
-        for (int i = 0; i < points.Count; i++) _points[i] = points[i];
+        _points.Clear();
+        for (int i = 0; i < points.Count; i++) _points.Add(points[i]);
         ShapeChanged();
     }
 
@@ -50,16 +50,21 @@ public sealed class PolygonCollider : Collider
                 _centre[i] = Vector2.Transform(_centre[i] + Offset, toBody);
                 _widths[i] *= scale;
             }
+            bool continuing = _band is not null && channels[0] == _band.Segments;
             _band ??= new BandOutline();
             _band.Build(_centre, _widths);
-            channels[0].Clear();
-            channels[0].AddRange(_band.Segments);
-            channels[1].Clear();
-            channels[1].AddRange(_band.Joints);
+            channels[0] = _band.Segments;
+            channels[1] = _band.Joints;
+            if (continuing)
+            {
+                ChannelHints![0] = _band.FirstChangedSegment;
+                ChannelHints[1] = _band.FirstChangedJoint;
+            }
             return;
         }
         IsBand = false;
-        var outline = new Vector2[_points.Length];
+        if (_band is not null && channels[0] == _band.Segments) { channels[0] = new List<ShapePiece>(); channels[1] = new List<ShapePiece>(); }
+        var outline = new Vector2[_points.Count];
         for (int i = 0; i < outline.Length; i++) outline[i] = Vector2.Transform(_points[i] + Offset, toBody);
         PolygonPieces.Decompose(outline, channels[0]);
         channels[1].Clear();

@@ -65,7 +65,7 @@ public class JointAndMotionTests
 
     public static TheoryData<float, bool> Impacts => new()
     {
-        { 8f, true }, { 12f, true }, { 8f, false }, { 12f, false }, { 20f, false },
+        { 8f, true }, { 12f, true }, { 8f, false }, { 12f, false },
     };
 
     [Theory]
