@@ -76,20 +76,6 @@ public sealed class Painter
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>A filled polygon, concave allowed; <paramref name="triangles"/> from Triangulator.</summary>
-    public void FillTriangles(IReadOnlyList<Vector2> triangles, Color color)
-    {
-        for (int i = 0; i + 2 < triangles.Count; i += 3)
-            Tri(triangles[i], triangles[i + 1], triangles[i + 2], color);
-    }
-
-    /// <summary>A filled polygon with a feathered edge; triangulates every call (cache for static shapes).</summary>
-    public void FillPolygon(IReadOnlyList<Vector2> outline, Color color)
-    {
-        FillTriangles(Triangulator.Triangulate(outline), color);
-        FeatherOutline(outline, color);
-    }
-
     /// <summary>A thin strip outside each edge that fades to transparent: a cheap anti-aliased rim.</summary>
     public void FeatherOutline(IReadOnlyList<Vector2> outline, Color color)
     {
@@ -195,34 +181,6 @@ public sealed class Painter
             Circle(pts[0], W(0) / 2f, C(0));
             Circle(pts[n - 1], W(n - 1) / 2f, C(n - 1));
         }
-    }
-
-    /// <summary>
-    /// A textured quad centred at <paramref name="center"/> (canvas pixels), rotated counter-clockwise
-    /// by <paramref name="angleDeg"/>; a negative size mirrors.
-    /// </summary>
-    public void Sprite(Texture2D tex, Vector2 center, Vector2 size, float angleDeg, Color color)
-    {
-        Vector2 c = View.ToWindow(center);
-        Vector2 s = size * View.Scale;
-        var src = new Rectangle(0, 0, s.X < 0 ? -tex.Width : tex.Width, s.Y < 0 ? -tex.Height : tex.Height);
-        var dst = new Rectangle(c.X, c.Y, MathF.Abs(s.X), MathF.Abs(s.Y));
-        // Canvas angles turn counter-clockwise with y up; on the y-down window that is clockwise.
-        Raylib.DrawTexturePro(tex, src, dst, new Vector2(dst.Width / 2f, dst.Height / 2f), -angleDeg, color);
-    }
-
-    /// <summary>
-    /// A textured rectangle given by its canvas rect (x, y = bottom-left), showing only the part
-    /// [u0, u1] x [v0, v1] of the texture (v up), for filled bars.
-    /// </summary>
-    public void TexturedRect(Texture2D tex, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color color)
-    {
-        Rlgl.SetTexture(tex.Id);
-        Vector2 a = new(x + w * u0, y + h * v0), b = new(x + w * u1, y + h * v0), c = new(x + w * u1, y + h * v1), d = new(x + w * u0, y + h * v1);
-        // Texture rows run top to bottom, canvas y runs bottom to top.
-        TriUV(a, b, c, new(u0, 1 - v0), new(u1, 1 - v0), new(u1, 1 - v1), color, color, color);
-        TriUV(a, c, d, new(u0, 1 - v0), new(u1, 1 - v1), new(u0, 1 - v1), color, color, color);
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>
