@@ -42,6 +42,9 @@ public sealed class DesktopHost : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>The GPU textures of file and pixel images shown so far.</summary>
+    public TextureCache Textures => textureCache;
+
     /// <summary>
     /// Whether the real mouse and keyboard feed the game (on by default). Tests that queue input
     /// on the runtime themselves turn it off so the real pointer cannot interleave.
@@ -118,6 +121,7 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        textureCache.EndFrame();
         long t4 = Stopwatch.GetTimestamp();
         LastTimings = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         FrameNumber++;

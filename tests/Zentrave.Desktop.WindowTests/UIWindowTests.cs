@@ -198,4 +198,46 @@ public class UIWindowTests
         Assert.Equal(dejavu, font.Source);
         Assert.Equal(FontSet.Latin1().Length, font.Font.GlyphCount);
     }
+
+    [Fact]
+    public void A_photo_file_shows_in_a_raw_image_and_its_texture_is_released_once_unused()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(360, 640);
+        string photo = dir.File("7.png");
+        using var host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => new MemoryKeyValueStore(), vsync: false, openAudio: false);
+        host.ReadDevices = false;
+        SceneObject? holder = null;
+        host.Runtime.Scenes.Register("Photo", _ =>
+        {
+            var cam = SceneObject.Create("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>().Background = new Color(1, 0, 0);
+        });
+        host.Runtime.Scenes.Register("Tiles", _ =>
+        {
+            var cam = SceneObject.Create("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>().Background = Color.White;
+            var canvas = SceneObject.Create("Canvas");
+            canvas.AddComponent<UICanvas>();
+            holder = SceneObject.Create("Tile", canvas);
+            var raw = holder.AddComponent<UIRawImage>();
+            raw.Texture = Texture.FromFile(photo);
+            Place(raw, new(360, 640), new(200, 200));
+        });
+        host.Runtime.Scenes.LoadNow("Photo");
+        host.Step(photo); // a red "level photo"
+        host.Runtime.Scenes.LoadNow("Tiles");
+        string shot = dir.File("tiles.png");
+        host.Step(shot);
+        Assert.Equal(1, host.Textures.LoadedCount);
+        var png = Png.Load(shot);
+        Expect(png, "the photo inside its tile", new(360, 640), Rgb(1, 0, 0));
+        Expect(png, "outside the tile", new(200, 640), Rgb(1, 1, 1));
+
+        SceneObject.Destroy(holder!);
+        for (int i = 0; i < 420; i++) host.Step();
+        Assert.Equal(0, host.Textures.LoadedCount);
+    }
 }

@@ -22,7 +22,8 @@ public sealed class SceneRenderer
     readonly RenderKit kit;
     readonly TextureCache textures;
     readonly List<(int Order, int Index, Component Renderer)> drawList = [];
-    readonly Dictionary<object, (int Hash, List<Vector2> Triangles)> triangulations = new(ReferenceEqualityComparer.Instance);
+    // Weak keys: renderers and sprites of unloaded scenes take their triangles with them.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, Triangulation> triangulations = new();
     readonly List<Vector2> points = [];
     readonly List<Vector2> points2 = [];
     readonly List<Vector2> particleCenters = [];
@@ -215,7 +216,7 @@ public sealed class SceneRenderer
         int h = hash.ToHashCode();
         if (triangulations.TryGetValue(key, out var entry) && entry.Hash == h) return entry.Triangles;
         var tris = Triangulator.Triangulate(outline);
-        triangulations[key] = (h, tris);
+        triangulations.AddOrUpdate(key, new Triangulation(h, tris));
         return tris;
     }
 
@@ -388,3 +389,5 @@ public sealed class SceneRenderer
         else Raylib.EndScissorMode();
     }
 }
+
+sealed record Triangulation(int Hash, List<Vector2> Triangles);

@@ -6,12 +6,35 @@ namespace Zentrave.Desktop;
 /// <summary>
 /// GPU textures for the engine's texture descriptions: named ones come from the bank painted at
 /// start-up, file ones (level photos) and pixel ones are uploaded on first use and again when
-/// their version changes. A missing file draws as plain white, logged once.
+/// their version changes. A missing file draws as plain white, logged once. Screens make new
+/// texture descriptions each time they are built (level photos on tiles), so a GPU texture not
+/// drawn for a while is released instead of piling up over a long session.
 /// </summary>
 public sealed class TextureCache(TextureBank bank, Action<string> log) : IDisposable
 {
-    readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> loaded = [];
+    const int ReleaseAfterFrames = 300;
+
+    readonly Dictionary<EngineTexture, (int Version, Texture2D Texture, long LastUsed)> loaded = [];
     readonly HashSet<string> reported = [];
+    readonly List<EngineTexture> stale = [];
+    long frame;
+
+    /// <summary>Call once a frame after drawing: releases textures unused for a few seconds.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        stale.Clear();
+        foreach (var (key, entry) in loaded)
+            if (frame - entry.LastUsed > ReleaseAfterFrames) stale.Add(key);
+        foreach (var key in stale)
+        {
+            Raylib.UnloadTexture(loaded[key].Texture);
+            loaded.Remove(key);
+        }
+    }
+
+    public int LoadedCount => loaded.Count;
 
     public unsafe Texture2D Resolve(EngineTexture? t)
     {
@@ -22,7 +45,11 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
             Report($"no texture named '{t.Name}'");
             return bank.White;
         }
-        if (loaded.TryGetValue(t, out var entry) && entry.Version == t.Version) return entry.Texture;
+        if (loaded.TryGetValue(t, out var entry) && entry.Version == t.Version)
+        {
+            loaded[t] = entry with { LastUsed = frame };
+            return entry.Texture;
+        }
         if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
 
         Texture2D tex = default;
@@ -45,7 +72,7 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
             return bank.White;
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        loaded[t] = (t.Version, tex);
+        loaded[t] = (t.Version, tex, frame);
         return tex;
     }
 
@@ -56,7 +83,7 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
 
     public void Dispose()
     {
-        foreach (var (_, tex) in loaded.Values) Raylib.UnloadTexture(tex);
+        foreach (var entry in loaded.Values) Raylib.UnloadTexture(entry.Texture);
         loaded.Clear();
     }
 }
