@@ -9,4 +9,6 @@ public sealed class GameOptions
     public bool Bot { get; init; }
     /// <summary>Folder that holds the level files ("content" beside the executable by default).</summary>
     public string? ContentPath { get; init; }
+    /// <summary>Device details, screen sleep and the browser; a platform without an identifier when null.</summary>
+    public ISessionPlatform? Platform { get; init; }
 }

@@ -18,7 +18,18 @@ public static class GameSetup
         runtime.Scenes.Register("Game", Scenes.GameScene.Build);
     }
 
-    /// <summary>Loads the first scene: "Game" at the start level, or "Home".</summary>
-    public static void Start(Runtime runtime) =>
-        runtime.Scenes.LoadNow(Options.StartLevel is not null ? "Game" : "Home");
+    /// <summary>Loads the first scene: "Game" at the start level, or "Home". A direct start
+    /// brings its own session object, since the home scene that would hold it never loads.</summary>
+    public static void Start(Runtime runtime)
+    {
+        if (Options.StartLevel is { } level)
+        {
+            Services.DirectStart.Prepare(runtime, Options, level);
+            runtime.Scenes.LoadNow("Game");
+        }
+        else
+        {
+            runtime.Scenes.LoadNow("Home");
+        }
+    }
 }

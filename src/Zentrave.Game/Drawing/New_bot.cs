@@ -7,5 +7,7 @@ public sealed class New_bot : SceneScript
 {
     public static New_bot? Inst;
     public bool mousebuttonup;
+    /// <summary>The bot's drawn shape.</summary>
+    public SceneObject? clone;
     protected override void OnCreate() => Inst = this;
 }

@@ -1,14 +1,142 @@
+using System.Numerics;
 using Zentrave.Engine;
+using static Zentrave.Game.Screens.UiKit;
 
 namespace Zentrave.Game.Screens;
 
-/// <summary>Builds the play screen's canvas (HUD, header buttons, popups, win screen) into the "Game" scene.</summary>
+/// <summary>
+/// Builds the play screen into the "Game" scene: the sound manager and the canvas with its
+/// heads-up display (header buttons Home, Retry, Hint and Coin, the level caption, three stars
+/// and the meter bar), the quit, free-coin and rate popups, the win screen and the lose countdown. Layout in canvas pixels (720 x 1280), measured from
+/// the top edge for the display and from the centre for popups.
+/// </summary>
 public static class GameCanvasBuilder
 {
     public static Game_Canvas Build(Runtime runtime)
     {
+        SoundManager.Build();
+
         var root = SceneObject.Create("Game_Canvas");
-        root.AddComponent<UICanvas>();
-        return root.AddComponent<Game_Canvas>();
+        root.AddComponent<UICanvas>().SortOrder = 10;
+        var canvas = root.AddComponent<Game_Canvas>();
+        canvas.Empty_Star = ScreenArt.EmptyStar;
+
+        BuildHud(root, canvas);
+        canvas.Looser_Txt = BuildCountdown(root);
+        canvas.Quitpopup = BuildQuitPopup(root, canvas);
+        canvas.RateUs = BuildRatePopup(root, canvas);
+        canvas.WiningScreen = BuildWinScreen(root, canvas);
+        canvas.Free_Coin = BuildFreeCoinTemplate(canvas);
+        return canvas;
+    }
+
+    private static void BuildHud(SceneObject root, Game_Canvas canvas)
+    {
+        var hud = Group("Game_PLay", root);
+        canvas.Game_PLay = hud;
+        Image("Header", hud, Top, new Vector2(0, -52), new Vector2(700, 92), new Color(1f, 1f, 1f, 0.9f), corner: 26f);
+        var size = new Vector2(112, 72);
+        Button("Home_Btn", hud, "Home", Top, new Vector2(-284, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Home", 30f);
+        Button("Retry_Btn", hud, "Retry", Top, new Vector2(-164, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry", 30f);
+        canvas.Hint_Btn = Button("Hint_Btn", hud, "Hint", Top, new Vector2(164, -52), size, Gold, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Hint", 30f);
+        var coin = Button("Coin_Btn", hud, "", Top, new Vector2(284, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Coin");
+        Image("Coin_Icon", coin.Object, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40), Color.White, ScreenArt.Coin);
+        canvas.Coins_Txt = Text("Coins_Txt", coin.Object, "", new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(66, 60), 30f, Ink, bold: true);
+        canvas.Level_Txt = Text("Level_Txt", hud, "", Top, new Vector2(0, -52), new Vector2(200, 70), 36f, Ink, bold: true);
+
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Image("Star_" + i, hud, Top, new Vector2(-56 + 56 * i, -132), new Vector2(50, 50), Color.White, ScreenArt.Star);
+            canvas.Star_.Add(star.Object);
+        }
+        Image("Meter_Back", hud, Top, new Vector2(0, -172), new Vector2(300, 18), new Color(0.80f, 0.83f, 0.87f), corner: 9f);
+        var fill = Image("Slider", hud, Top, new Vector2(0, -172), new Vector2(300, 18), Teal, corner: 9f);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        canvas.Slider = fill;
+    }
+
+    private static SceneObject BuildCountdown(SceneObject root)
+    {
+        var disc = Image("Looser_Txt", root, Center, new Vector2(0, 160), new Vector2(220, 220), new Color(0.10f, 0.12f, 0.17f, 0.78f),
+            Sprite.Circle("disc", 1f));
+        Text("Number", disc.Object, "3", Center, Vector2.Zero, new Vector2(220, 220), 150f, Paper, bold: true);
+        disc.Object.SetActive(false);
+        return disc.Object;
+    }
+
+    private static SceneObject BuildQuitPopup(SceneObject root, Game_Canvas canvas)
+    {
+        var popup = Group("Quitpopup", root);
+        Shade(popup);
+        var card = Card("Quit_Card", popup, new Vector2(560, 400));
+        Text("Title", card, "Leave this level?", Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
+        Text("Body", card, "Your drawing here will be lost.", Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Ink);
+        Button("Yes", card, "Yes", Center, new Vector2(-120, -110), new Vector2(200, 84), Coral, Paper, canvas, nameof(Game_Canvas.OnClkExit), "Yes");
+        Button("No", card, "No", Center, new Vector2(120, -110), new Vector2(200, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkExit), "No");
+        popup.SetActive(false);
+        return popup;
+    }
+
+    private static SceneObject BuildRatePopup(SceneObject root, Game_Canvas canvas)
+    {
+        var popup = Group("RateUs", root);
+        Shade(popup);
+        var card = Card("Rate_Card", popup, new Vector2(560, 400));
+        Text("Title", card, "Enjoying Zentrave?", Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
+        Text("Body", card, "Tell others what you think.", Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Ink);
+        Button("Rate", card, "Rate", Center, new Vector2(-120, -110), new Vector2(200, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkRate), "RateUs");
+        Button("Later", card, "Later", Center, new Vector2(120, -110), new Vector2(200, 84), Mist, Ink, canvas, nameof(Game_Canvas.OnClkRate), "Cancel");
+        popup.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The free-coin popup is a template: each attempt's canvas clones it at start.</summary>
+    private static SceneObject BuildFreeCoinTemplate(Game_Canvas canvas)
+    {
+        var popup = SceneObject.CreateTemplate("Free_Coin");
+        var e = popup.AddComponent<UIElement>();
+        e.Stretch();
+        e.RaycastTarget = false;
+        Shade(popup);
+        var card = Card("Coin_Card", popup, new Vector2(560, 460));
+        Text("Title", card, "Out of coins", Center, new Vector2(0, 160), new Vector2(480, 70), 44f, Ink, bold: true);
+        Image("Coin", card, Center, new Vector2(0, 70), new Vector2(90, 90), Color.White, ScreenArt.Coin);
+        Text("Body", card, "A hint costs 10 coins.", Center, new Vector2(0, -10), new Vector2(500, 44), 30f, Ink);
+        Text("Offer", card, "Watch a video for 10 free coins.", Center, new Vector2(0, -52), new Vector2(500, 44), 30f, Ink);
+        Button("Watch", card, "Watch", Center, new Vector2(0, -150), new Vector2(300, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkExit), "Watch");
+        Button("Close", card, "X", Center, new Vector2(236, 186), new Vector2(64, 64), Mist, Ink, canvas, nameof(Game_Canvas.OnClkExit), "Cancell");
+        popup.SetActive(false);
+        return popup;
+    }
+
+    private static SceneObject BuildWinScreen(SceneObject root, Game_Canvas canvas)
+    {
+        var screen = Group("WiningScreen", root);
+        var win = screen.AddComponent<Winning_Screen>();
+        Shade(screen);
+        var card = Card("Win_Card", screen, new Vector2(600, 720));
+        win.Level_TXT = Text("Level_TXT", card, "", Center, new Vector2(0, 290), new Vector2(520, 70), 50f, Ink, bold: true);
+        Text("Praise", card, "Level complete", Center, new Vector2(0, 232), new Vector2(520, 44), 30f, new Color(0.42f, 0.46f, 0.53f));
+        Vector2[] at = [new(-140, 110), new(0, 140), new(140, 110)];
+        var empty = new SceneObject[3];
+        var earned = new SceneObject[3];
+        for (var k = 0; k < 3; k++)
+        {
+            var size = k == 1 ? new Vector2(140, 140) : new Vector2(116, 116);
+            empty[k] = Image("E" + (k + 1), card, Center, at[k], size, Color.White, ScreenArt.EmptyStar).Object;
+            earned[k] = Image("S" + (k + 1), card, Center, at[k], size, Color.White, ScreenArt.Star).Object;
+            earned[k].SetActive(false);
+        }
+        (win.E1, win.E2, win.E3) = (empty[0], empty[1], empty[2]);
+        (win.S1, win.S2, win.S3) = (earned[0], earned[1], earned[2]);
+        Image("Total_Icon", card, Center, new Vector2(-96, 4), new Vector2(44, 44), Color.White, ScreenArt.Star);
+        win.Star_TXT = Text("Star_TXT", card, "", Center, new Vector2(30, 4), new Vector2(220, 50), 36f, Ink, bold: true, align: TextAlign.Left);
+        Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
+        Button("Retry", card, "Retry", Center, new Vector2(-100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry");
+        // The level is already won: home from here leaves at once instead of asking first.
+        Button("Home", card, "Home", Center, new Vector2(100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.OnClkExit), "Yes");
+        screen.SetActive(false);
+        return screen;
     }
 }

@@ -1,24 +1,154 @@
-using System.Collections;
 using Zentrave.Engine;
+using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 
-/// <summary>The play screen's canvas. (Minimal: the calls other scripts make.)</summary>
-public sealed class Game_Canvas : SceneScript
+/// <summary>
+/// The play screen's canvas: the level caption and coin balance, the header commands (home
+/// through the quit popup, retry, next, hint for coins, the free-coin popup) and the rate popup.
+/// The star meter, the level photo and the win and lose flows are in Game_Canvas.Outcome.cs.
+/// Every command plays the click first and ignores texts it does not know.
+/// </summary>
+public sealed partial class Game_Canvas : SceneScript
 {
     public static Game_Canvas? Inst;
+    public UIText? Level_Txt;
+    public UIText? Coins_Txt;
     public SceneObject? Line_Drawer;
-    public List<SceneObject> Hint_Object = [];
+    public UIButton? Hint_Btn;
+    public SceneObject? RateUs;
+    public SceneObject? Quitpopup;
+    public SceneObject? Free_Coin;
     public SceneObject? BG_cam;
+    public List<SceneObject> Star_ = [];
+    public int star = 3;
+    public Sprite? Empty_Star;
+    public float Per = 100f;
+    public UIImage? Slider;
+    public SceneObject? Game_PLay;
+    public SceneObject? WiningScreen;
+    public SceneObject? Looser_Txt;
+    public List<SceneObject> Hint_Object = [];
+    public bool hint_use;
+    public string levelStartedtime = "";
+    /// <summary>The store page; the path and the package identifier behind the host are fixed.</summary>
+    public string StorePageUrl = "https://apps.zentrave.invalid/store/apps/details?id=" + GameInfo.PackageIdentifier;
+
+    private static DDOL Session => DDOL.Inst!;
+    private IKeyValueStore Store => Runtime.Store;
+
     protected override void OnCreate() => Inst = this;
-    /// <summary>Lowers the star meter by f.</summary>
-    public void Set_image(float f) { }
-    /// <summary>The level photo: hides the background and the hint objects.</summary>
-    public void Photo(int level)
+
+    protected override void OnStart()
     {
-        BG_cam?.SetActive(false);
-        foreach (var h in Hint_Object) h.SetActive(false);
+        Level_Txt!.Text = "Level " + Session.Level_Clk;
+        Log.Log("DDOL.Inst.Level_Clk=" + Session.Level_Clk);
+        Log.Log(DDOL.TimeText());
+        levelStartedtime = DDOL.TimeText();
+        // The popup in the scene data is a template; this attempt uses its own clone.
+        Free_Coin = SceneObject.CloneUnder(Free_Coin!, Object);
     }
-    public void OnWin() { }
-    public IEnumerator OnLoose(int target) { yield break; }
+
+    protected override void OnFrame()
+    {
+        if (Coins_Txt is not null) Coins_Txt.Text = Store.GetInt(Progress.Coins).ToString();
+        UpdateHudStars();
+        if (Input.KeyWentDown(Key.K))
+        {
+            Log.Log("K: level photo of level " + Session.Level_Clk);
+            Photo(Session.Level_Clk);
+        }
+    }
+
+    public void On_Header_Btn(string s)
+    {
+        SoundManager.Play(0);
+        switch (s)
+        {
+            case "Home":
+                Quitpopup!.Show();
+                Session.check_Quitpopup = true;
+                break;
+            case "Coin":
+                Log.Log("Coin button");
+                break;
+            case "Hint":
+                TakeHint();
+                break;
+            case "Retry":
+                SceneTransition.Load(Runtime, "Game");
+                break;
+            case "Next":
+                if (Session.Level_Clk != Session.Total_Level)
+                {
+                    Session.Level_Clk++;
+                    SceneTransition.Load(Runtime, "Game");
+                }
+                else
+                {
+                    SceneTransition.Load(Runtime, "Home");
+                }
+                Session.level_detail_update();
+                break;
+        }
+    }
+
+    private void TakeHint()
+    {
+        if (!Session.isGamePlayByBot)
+        {
+            var coins = Store.GetInt(Progress.Coins);
+            if (coins < Progress.HintPrice)
+            {
+                Session.check_Quitpopup = true;
+                Free_Coin!.Show();
+                return;
+            }
+            Store.SetInt(Progress.Coins, coins - Progress.HintPrice);
+        }
+        foreach (var h in Hint_Object) h.Show();
+        if (Hint_Btn is not null) Hint_Btn.Interactable = false;
+        hint_use = true;
+    }
+
+    public void OnClkExit(string s)
+    {
+        SoundManager.Play(0);
+        switch (s)
+        {
+            case "Yes":
+                Session.check_Quitpopup = false;
+                SceneTransition.Load(Runtime, "Home");
+                break;
+            case "No":
+                StartSequence(Session.wait_1sec());
+                Quitpopup!.Hide();
+                break;
+            case "Cancell":
+                StartSequence(Session.wait_1sec());
+                Free_Coin!.Hide();
+                break;
+            case "Watch":
+                AdmobController.ShowRewardBasedVideo();
+                StartSequence(Session.wait_1sec());
+                Free_Coin!.Hide();
+                break;
+        }
+    }
+
+    public void OnClkRate(string s)
+    {
+        SoundManager.Play(0);
+        switch (s)
+        {
+            case "RateUs":
+                Store.SetInt(Progress.Rate, 1);
+                DDOL.Platform.OpenUrl(Runtime, StorePageUrl);
+                RateUs!.Hide();
+                break;
+            case "Cancel":
+                RateUs!.Hide();
+                break;
+        }
+    }
 }

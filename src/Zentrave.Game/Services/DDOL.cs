@@ -1,13 +1,126 @@
+using System.Collections;
 using Zentrave.Engine;
+using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 
-/// <summary>The session object that survives scene changes. (Minimal: the fields others read.)</summary>
-public sealed class DDOL : SceneScript
+/// <summary>
+/// The session object: the one script that lives for the whole run. It survives scene changes,
+/// removes every later copy at creation, holds the level being played and the device details,
+/// counts the application's openings and writes the run's telemetry (see DDOL.Telemetry.cs).
+/// </summary>
+public sealed partial class DDOL : SceneScript
 {
     public static DDOL? Inst;
+    public string FirebaseURL = "https://telemetry.zentrave.invalid/";
+    public int Current_World;
+    public int Current_Level;
     public int Level_Clk;
     public int Total_Level = 400;
+    public int Total_World;
     public bool check_Quitpopup;
-    public bool isGamePlayByBot;
+    public bool isGamePlayByBot = true;
+    public static string phoneuniqueid = "";
+    public static string devicemodel = "";
+    public static string devicename = "";
+    public static string devicetype = "";
+    public static string os = "";
+    public static int rammemory;
+    public int game_open_counter;
+    public string Game_open_time = "";
+    public string Game_close_time = "";
+
+    /// <summary>True when <see cref="Inst"/> is the session object of the running game.</summary>
+    public static bool HasLive => Live.Is(Inst);
+
+    protected override void OnCreate()
+    {
+        SceneObject.KeepAcrossScenes(Object);
+        if (HasLive && Inst != this)
+        {
+            // A later load of the home scene brought another copy: it takes no part.
+            SceneObject.Destroy(Object);
+            Enabled = false;
+            return;
+        }
+        Inst = this;
+        // A new run starts with no device known (a process may host several runs, as tests do).
+        phoneuniqueid = devicemodel = devicename = devicetype = os = "";
+        rammemory = 0;
+    }
+
+    protected override void OnStart()
+    {
+        if (Inst != this) return;
+        var platform = Platform;
+        platform.DisableScreenSleep(Runtime);
+        Game_open_time = TimeText();
+
+        var device = platform.ReadDevice(Runtime);
+        if (string.IsNullOrEmpty(device.UniqueIdentifier) || device.UniqueIdentifier == DeviceDetails.NoIdentifier)
+        {
+            // Without an identifier there is nowhere to file this run: no device fields,
+            // no records, and the opening is not counted.
+            Log.Log("unique identifier:  " + DeviceDetails.NoIdentifier + " (no start-up records for this run)");
+            return;
+        }
+        phoneuniqueid = device.UniqueIdentifier;
+        devicemodel = device.Model;
+        devicename = device.Name;
+        devicetype = device.Type;
+        os = device.OperatingSystem;
+        rammemory = device.SystemMemorySize;
+        Log.Log("unique identifier:  " + phoneuniqueid);
+        Log.Log("Device model:  " + devicemodel);
+        Log.Log("Device name:  " + devicename);
+        Log.Log("Device type:  " + devicetype);
+        Log.Log("os:  " + os);
+        Log.Log("system memory size:  " + rammemory);
+
+        PostPhoneDetail_TODatabase();
+        level_detail_update();
+        Log.Log("COin count is:" + Store.GetInt(Progress.Coins));
+
+        game_open_counter = Store.GetInt(Progress.game_Open_counter) + 1;
+        Log.Log("game open time counter is " + game_open_counter);
+        Store.SetInt(Progress.game_Open_counter, game_open_counter);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (Inst != this) return;
+        Game_close_time = TimeText();
+        Log.Log("Time to exit ::: " + Game_close_time);
+        user_logs();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Inst == this) Inst = null;
+    }
+
+    /// <summary>Waits 2 seconds, then lets a finished stroke start the pour again. The caller
+    /// runs it on its own script, so it ends early if that screen goes away.</summary>
+    public IEnumerator wait_1sec()
+    {
+        yield return Wait.Seconds(2f);
+        check_Quitpopup = false;
+    }
+
+    /// <summary>The local date and time in the current culture's general form.</summary>
+    public static string TimeText() => DateTime.Now.ToString();
+
+    private IKeyValueStore Store => Runtime.Store;
+
+    /// <summary>The platform services of this run.</summary>
+    public static ISessionPlatform Platform => GameSetup.Options.Platform ?? EnginePlatform.Instance;
+
+    /// <summary>Creates the session object in the scene being built, with the scene data's values.</summary>
+    public static DDOL Build(GameOptions options)
+    {
+        var o = SceneObject.Create("DDOL");
+        var d = new DDOL { isGamePlayByBot = options.Bot };
+        o.AddComponent(d);
+        return d;
+    }
 }

@@ -1,0 +1,140 @@
+using System.Collections;
+using Zentrave.Engine;
+using Zentrave.Game.Screens;
+
+namespace Zentrave.Game;
+
+/*
+ * What an attempt is worth and how it ends.
+ *
+ * Star meter: each accepted stroke point lowers Per by the level's charge; the result is 3
+ * while Per >= 67, 2 while 33 <= Per < 67, 1 below 33 (Per is never clamped and may go below 0).
+ * The heads-up stars follow each frame: the third empties at 2 stars or fewer, the second at 1.
+ *
+ * Win flow (OnWin): stars and coins on the first win of the highest unlocked level, or on a
+ * replay only the improvement over the stored stars; then, on that first win, the next level
+ * and every tenth level the next world. All of these writes are one store transaction, so a
+ * window closed or a process killed mid-win never keeps the coins without the stars and the
+ * unlock, or the reverse. A second OnWin in the same attempt finds a replay with equal stars
+ * and writes nothing.
+ *
+ * Lose countdown (OnLoose): 3, 2, 1, 0 a second apart while the water keeps pouring, then the
+ * level restarts unless the glass now holds enough, which turns into a late win.
+ */
+public sealed partial class Game_Canvas
+{
+    /// <summary>Lowers the star meter by f (the level's charge per accepted stroke point).</summary>
+    public void Set_image(float f)
+    {
+        Per -= f;
+        if (Slider is not null) Slider.FillAmount = Per / 100f;
+        if (Per >= 33f && Per < 67f) star = 2;
+        if (Per < 33f) star = 1;
+    }
+
+    // A single large charge can take the result from 3 straight to 1; the third star then has
+    // to empty too, or the display would keep showing a star the attempt no longer holds.
+    private void UpdateHudStars()
+    {
+        if (star <= 2) SetStarSprite(2);
+        if (star <= 1) SetStarSprite(1);
+    }
+
+    private void SetStarSprite(int index)
+    {
+        if (index < Star_.Count && Star_[index].GetComponent<UIImage>() is { } image) image.Sprite = Empty_Star;
+    }
+
+    /// <summary>The level photo: "n.png" in the data folder, without the background, the lose
+    /// countdown or the hint path. Nothing here shows them again.</summary>
+    public void Photo(int n)
+    {
+        Looser_Txt?.Hide();
+        BG_cam?.Hide();
+        foreach (var h in Hint_Object) h.Hide();
+        var path = Path.Combine(Runtime.DataPath, n + ".png");
+        if (!Runtime.Capture.Capture(path)) Log.Log("level photo not written: " + path);
+    }
+
+    public void Star_Setter(int level, int s_count) => Store.SetInt(Progress.StarKey(level), s_count);
+
+    public int Star_Getter(int level) => Store.GetInt(Progress.StarKey(level));
+
+    public void OnWin()
+    {
+        if (SceneObject.Find("MYBOT") is not null) New_bot.Inst?.clone?.Hide();
+        var f = Store.GetInt(Progress.Current_Level);
+        SoundManager.Play(1);
+        var c = Store.GetInt(Progress.Coins);
+        var L = Session.Level_Clk;
+        var s = star;
+        var firstWin = L == f;
+        Store.Batch(() =>
+        {
+            if (firstWin)
+            {
+                Store.SetInt(Progress.Coins, c + s);
+                Star_Setter(L, s);
+            }
+            else
+            {
+                var b = Star_Getter(L);
+                if (s > b)
+                {
+                    Store.SetInt(Progress.Coins, c + s - b);
+                    Star_Setter(L, s);
+                }
+            }
+            // The unlock shares the transaction with the stars and coins (see the header).
+            if (firstWin)
+            {
+                if (f % 10 == 0) Store.SetInt(Progress.Current_World, Store.GetInt(Progress.Current_World) + 1);
+                Store.SetInt(Progress.Current_Level, f + 1);
+            }
+        });
+        HideLevel();
+        Game_PLay?.Hide();
+        WiningScreen!.Show();
+        StartSequence(Winning_Screen.Inst!.Star_Anim(s));
+        if (!Session.isGamePlayByBot) HideLatestStroke();
+        Session.level_log_detail(L, (L - 1) / 10, levelStartedtime, hint_use, s);
+    }
+
+    /// <summary>The lose countdown, for the fill judge to start: n is the count the glass must
+    /// reach by its end.</summary>
+    public IEnumerator OnLoose(int n)
+    {
+        var text = Looser_Txt!.GetComponentInChildren<UIText>();
+        Looser_Txt.Show();
+        SetCountdown(text, "3");
+        yield return Wait.Seconds(1f);
+        SetCountdown(text, "2");
+        yield return Wait.Seconds(1f);
+        SetCountdown(text, "1");
+        yield return Wait.Seconds(1f);
+        SetCountdown(text, "0");
+        if (Level_Checker.Inst!.Counter < n)
+        {
+            SceneTransition.Load(Runtime, "Game");
+        }
+        else
+        {
+            Looser_Txt.Hide();
+            StartSequence(Level_Checker.Inst.ON_WIN());
+        }
+    }
+
+    private static void SetCountdown(UIText? text, string value)
+    {
+        if (text is not null) text.Text = value;
+    }
+}
+
+public sealed partial class Game_Canvas
+{
+    private static void HideLevel()
+    {
+        if (Live.Is(Game_Controller.Inst)) Game_Controller.Inst!.CurrentLevel?.Hide();
+    }
+    private void HideLatestStroke() { }
+}

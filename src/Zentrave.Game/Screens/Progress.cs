@@ -1,0 +1,74 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Game.Screens;
+
+/// <summary>
+/// The progress store's keys, their first-run defaults and the star totals the screens show.
+/// The store maps text keys to 32-bit integers; an absent key reads as 0. Defaults are written
+/// only where a key is absent, so a stored 0 (no coins left, music off) is never reset.
+/// The win's writes (stars, coins, unlocks) live in <see cref="Game_Canvas.OnWin"/>.
+/// </summary>
+public static class Progress
+{
+    public const string Coins = "Coins";
+    public const string Current_Level = "Current_Level";
+    public const string Current_World = "Current_World";
+    public const string Rate = "Rate";
+    public const string StarOf = "StarOf";
+    public const string game_Open_counter = "game_Open_counter";
+    public const string Music = "Music";
+    public const string Sound = "Sound";
+    public const string reward_video_renderfail = "reward_video_renderfail";
+
+    /// <summary>Coins a hint costs (and the least a hint needs).</summary>
+    public const int HintPrice = 10;
+    /// <summary>The world screen totals a fixed range, whatever the level count.</summary>
+    public const int WorldScreenLevels = 200;
+
+    /// <summary>"StarOf" followed by the level in decimal, no padding or separator.</summary>
+    public static string StarKey(int level) => StarOf + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The home screen's first-run defaults, in their order.</summary>
+    public static void ApplyHomeDefaults(IKeyValueStore store)
+    {
+        Default(store, Current_World, 1);
+        Default(store, Current_Level, 1);
+        Default(store, Coins, 100);
+        Default(store, Rate, 0);
+    }
+
+    /// <summary>The sound manager's first-run defaults: both switches on.</summary>
+    public static void ApplySoundDefaults(IKeyValueStore store)
+    {
+        Default(store, Sound, 1);
+        Default(store, Music, 1);
+    }
+
+    private static void Default(IKeyValueStore store, string key, int value)
+    {
+        if (!store.HasKey(key)) store.SetInt(key, value);
+    }
+
+    /// <summary>Sum of the star keys of levels first..last inclusive.</summary>
+    public static int StarTotal(IKeyValueStore store, int first, int last)
+    {
+        var sum = 0;
+        for (var n = first; n <= last; n++) sum += store.GetInt(StarKey(n));
+        return sum;
+    }
+
+    /// <summary>World tile and level list: the world's ten levels, "sum / 30".</summary>
+    public static string WorldTotalText(IKeyValueStore store, int firstLevel) =>
+        StarTotal(store, firstLevel, firstLevel + 9) + " / 30";
+
+    /// <summary>World screen: levels 1 to 200, "sum / 600".</summary>
+    public static string WorldScreenTotalText(IKeyValueStore store) =>
+        StarTotal(store, 1, WorldScreenLevels) + " / 600";
+
+    /// <summary>Win screen: levels 1 to the level count, "sum /" and three per level, no blank after the slash.</summary>
+    public static string WinScreenTotalText(IKeyValueStore store, int totalLevel) =>
+        StarTotal(store, 1, totalLevel) + " /" + 3 * totalLevel;
+
+    /// <summary>The world (counted from 1) that holds the level.</summary>
+    public static int WorldOf(int level) => (level - 1) / 10 + 1;
+}

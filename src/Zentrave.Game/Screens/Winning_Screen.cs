@@ -1,0 +1,51 @@
+using System.Collections;
+using Zentrave.Engine;
+using Zentrave.Game.Screens;
+
+namespace Zentrave.Game;
+
+/// <summary>
+/// The win screen. It is created when first shown (after the win flow has stored the stars,
+/// so its total includes them): it writes the star total and the caption, reveals the earned
+/// stars 0.3 s apart, and in bot play moves on to the next level after a second.
+/// </summary>
+public sealed class Winning_Screen : SceneScript
+{
+    public static Winning_Screen? Inst;
+    public SceneObject? E1, E2, E3;
+    public SceneObject? S1, S2, S3;
+    public UIText? Level_TXT;
+    public UIText? Star_TXT;
+
+    protected override void OnCreate() => Inst = this;
+
+    protected override void OnStart()
+    {
+        Total_Star_Counter();
+        Level_TXT!.Text = "Level - " + DDOL.Inst!.Level_Clk;
+        StartSequence(wait3s());
+    }
+
+    public void Total_Star_Counter() =>
+        Star_TXT!.Text = Progress.WinScreenTotalText(Runtime.Store, DDOL.Inst!.Total_Level);
+
+    /// <summary>Turns the first Star empty stars into earned ones, 0.3 s apart.</summary>
+    public IEnumerator Star_Anim(int Star)
+    {
+        if (Star is < 1 or > 3) yield break;
+        SceneObject?[] empty = [E1, E2, E3], earned = [S1, S2, S3];
+        for (var k = 0; k < Star; k++)
+        {
+            yield return Wait.Seconds(0.3f);
+            empty[k]?.Hide();
+            earned[k]?.Show();
+        }
+    }
+
+    /// <summary>In bot play, presses "Next" a second after the win screen appears.</summary>
+    public IEnumerator wait3s()
+    {
+        yield return Wait.Seconds(1f);
+        if (DDOL.Inst!.isGamePlayByBot) Game_Canvas.Inst!.On_Header_Btn("Next");
+    }
+}

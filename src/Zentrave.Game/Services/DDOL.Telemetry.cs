@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Zentrave.Game.Screens;
+
+namespace Zentrave.Game;
+
+// Telemetry operations. Each builds its record and its URL (base URL, device identifier, path)
+// and hands them to Send, which for now writes the PUT it would make to the debug log. A run
+// without a device identifier sends nothing: its records would land under an empty path segment.
+public sealed partial class DDOL
+{
+    public void PostPhoneDetail_TODatabase() =>
+        Send("PostPhoneDetail_TODatabase", "/user_details/user_general_detail.json", new TelemetryRecords.User());
+
+    public void level_detail_update() =>
+        Send("level_detail_update", "/level_info/level_general_detail.json", new TelemetryRecords.Level
+        {
+            world_count = Runtime.Store.GetInt(Progress.Current_World),
+            level_count = Runtime.Store.GetInt(Progress.Current_Level),
+            coin = Runtime.Store.GetInt(Progress.Coins),
+        });
+
+    public void user_logs() =>
+        Send("user_logs", "/user_details/user_logs/userlog" + Runtime.Store.GetInt(Progress.game_Open_counter) + ".json",
+            new TelemetryRecords.user_log { opentime = Game_open_time, closetime = Game_close_time });
+
+    public void level_log_detail(int level, int world, string start_time, bool use_hint, int star) =>
+        Send("level_log_detail", "/level_info/level_log/world" + world + "/level" + level + ".json",
+            new TelemetryRecords.Level_log { level_started_time = start_time, use_hint = use_hint, start_count = star });
+
+    public void rewardvideofail_detail_n_log(int rewardvideorenderfail_counter)
+    {
+        Send("rewardvideofail_detail_n_log", "/reward_detail/reward_general_detail/reward_video_failtoshow.json",
+            new TelemetryRecords.Reward_video_render_fail { counter = rewardvideorenderfail_counter });
+        Send("rewardvideofail_detail_n_log",
+            "/reward_detail/reward_log_detail/reward_video_failtoshow_log/reward_video_failtoshow" + rewardvideorenderfail_counter + ".json",
+            new TelemetryRecords.Reward_video_render_fail_log { Reward_video_render_fail_time = TimeText() });
+    }
+
+    public void rewardget_detail_n_log(int rewardget_counter, int reward_amount, int total_reward_amount)
+    {
+        Send("rewardget_detail_n_log", "/reward_detail/reward_general_detail/reward_get.json",
+            new TelemetryRecords.Rewardget { rewardget_counter = rewardget_counter, total_reward_amount = total_reward_amount });
+        Send("rewardget_detail_n_log", "/reward_detail/reward_log_detail/reward_get_log/reward_get" + rewardget_counter + ".json",
+            new TelemetryRecords.Rewardget_log { rewardget_time = TimeText(), reward_amount = reward_amount });
+    }
+
+    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
+
+    /// <summary>Every telemetry line this run would have sent, in order ("PUT url body").</summary>
+    public List<string> Sent { get; } = [];
+
+    private void Send(string operation, string path, object record)
+    {
+        if (string.IsNullOrEmpty(phoneuniqueid))
+        {
+            Log.Log("telemetry: " + operation + " not sent (no device identifier)");
+            return;
+        }
+        var line = "PUT " + FirebaseURL + phoneuniqueid + path + " " + JsonSerializer.Serialize(record, record.GetType(), RecordJson);
+        Sent.Add(line);
+        Log.Log("telemetry: " + line);
+    }
+}

@@ -1,0 +1,25 @@
+using Zentrave.Engine;
+using Zentrave.Game.Screens;
+
+namespace Zentrave.Game.Services;
+
+/// <summary>
+/// Opening the "Game" scene at a level without passing through "Home": creates the session
+/// object the home scene would have brought, applies the first-run defaults the home screen
+/// would have written (so the first win of a fresh install unlocks as it should) and copies
+/// the unlocked level and world into the session, then sets the level to play.
+/// </summary>
+public static class DirectStart
+{
+    public static DDOL Prepare(Runtime runtime, GameOptions options, int level)
+    {
+        runtime.MakeCurrent();
+        var session = DDOL.HasLive ? DDOL.Inst! : DDOL.Build(options);
+        Progress.ApplyHomeDefaults(runtime.Store);
+        session.Current_World = runtime.Store.GetInt(Progress.Current_World);
+        session.Current_Level = runtime.Store.GetInt(Progress.Current_Level);
+        session.Total_World = session.Total_Level / 10;
+        session.Level_Clk = level;
+        return session;
+    }
+}

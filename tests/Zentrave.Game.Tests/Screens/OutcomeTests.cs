@@ -1,0 +1,150 @@
+using Zentrave.Engine;
+using Zentrave.Game.Screens;
+using static Zentrave.Game.Tests.Screens.ScreenPlay;
+
+namespace Zentrave.Game.Tests.Screens;
+
+public class OutcomeTests
+{
+    // The meter's bounds: 3 stars while Per >= 67, 2 while 33 <= Per < 67, 1 below 33, even below 0.
+    // The display follows even when one charge skips a whole star.
+    [Theory]
+    [InlineData(67f, 3)]
+    [InlineData(66.99f, 2)]
+    [InlineData(33f, 2)]
+    [InlineData(32.99f, 1)]
+    [InlineData(-40f, 1)]
+    public void The_star_meter_falls_through_its_bounds(float per, int stars)
+    {
+        using var host = Open(3);
+        DrainMeterTo(per);
+        host.Frame();
+        Assert.Equal(stars, Canvas.star);
+        Assert.Equal(per / 100f, Canvas.Slider!.FillAmount, 4);
+        var shown = Canvas.Star_.Select(s => s.GetComponent<UIImage>()!.Sprite == ScreenArt.Star).ToArray();
+        Assert.Equal(new[] { true, stars >= 2, stars >= 3 }, shown);
+    }
+
+    [Fact]
+    public void A_meter_charge_of_zero_keeps_three_stars()
+    {
+        using var host = Open(3);
+        for (var i = 0; i < 500; i++) Canvas.Set_image(0f);
+        Assert.Equal(3, Canvas.star);
+    }
+
+    [Fact]
+    public void The_win_screen_reveals_the_stars_a_third_of_a_second_apart()
+    {
+        var store = Store((Progress.Coins, 100), (Progress.Current_Level, 6), (Progress.StarKey(2), 2));
+        using var host = Open(6, store);
+        Canvas.OnWin();
+        var win = Winning_Screen.Inst!;
+        Assert.False(Canvas.Game_PLay!.ActiveSelf);
+        SceneObject[] earned = [win.S1!, win.S2!, win.S3!], empty = [win.E1!, win.E2!, win.E3!];
+        int Revealed() => earned.Count(s => s.ActiveSelf);
+        var start = host.Runtime.Time.Time;
+        var times = new List<float>();
+        while (Revealed() < 3 && host.Runtime.Time.Time - start < 2f)
+        {
+            var before = Revealed();
+            host.Frame();
+            if (Revealed() > before) times.Add(host.Runtime.Time.Time - start);
+        }
+        Assert.Equal(3, times.Count);
+        for (var k = 0; k < 3; k++) Assert.InRange(times[k], 0.3f * (k + 1), 0.3f * (k + 1) + 1.5f / 60f);
+        Assert.All(empty, e => Assert.False(e.ActiveSelf));
+        Assert.Equal("Level - 6", win.Level_TXT!.Text);
+        Assert.Equal("5 /1200", win.Star_TXT!.Text);
+    }
+
+    [Fact]
+    public void A_replay_with_fewer_stars_still_reveals_what_was_won()
+    {
+        var store = Store((Progress.Coins, 100), (Progress.Current_Level, 9), (Progress.StarKey(5), 2));
+        using var host = Open(5, store);
+        DrainMeterTo(20f);
+        Canvas.OnWin();
+        host.Seconds(1.2f);
+        var win = Winning_Screen.Inst!;
+        Assert.Equal(new[] { true, false, false }, new[] { win.S1!, win.S2!, win.S3! }.Select(s => s.ActiveSelf));
+        Assert.Equal(2, store.GetInt(Progress.StarKey(5)));
+        Assert.Equal(100, store.GetInt(Progress.Coins));
+    }
+
+    [Theory]
+    [InlineData(false, "Game", 8)]
+    [InlineData(true, "Game", 9)]
+    public void Only_bot_play_presses_next_by_itself_a_second_after_the_win(bool bot, string scene, int levelAfter)
+    {
+        using var host = Open(8, Store((Progress.Current_Level, 8)), bot);
+        Canvas.OnWin();
+        host.Seconds(0.95f);
+        Assert.Equal(8, Session.Level_Clk);
+        host.Seconds(3f);
+        Assert.Equal(levelAfter, Session.Level_Clk);
+        Assert.Equal(scene, host.Runtime.Scenes.ActiveScene);
+    }
+
+    // A countdown restarts the level with n - 1 particles counted and turns into a win with n.
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(33, false)]
+    public void The_lose_countdown_restarts_or_turns_into_a_late_win(int counted, bool restarts)
+    {
+        var store = Store((Progress.Coins, 100), (Progress.Current_Level, 4));
+        using var host = Open(4, store);
+        var judge = Level_Checker.Inst!;
+        var countdown = Canvas.Looser_Txt!;
+        var loads = host.Runtime.Scenes.LoadCount;
+        judge.StartSequence(Canvas.OnLoose(33));
+        Assert.True(countdown.ActiveSelf);
+        var seen = new List<string> { countdown.GetComponentInChildren<UIText>()!.Text };
+        for (var i = 0; i < 400 && host.Runtime.Scenes.LoadCount == loads && !Canvas.WiningScreen!.ActiveSelf; i++)
+        {
+            if (host.Runtime.Time.Time > 2.5f) judge.Counter = counted;
+            host.Frame();
+            if (host.Runtime.Scenes.LoadCount != loads) break;
+            if (countdown.GetComponentInChildren<UIText>()!.Text is var t && (seen.Count == 0 || seen[^1] != t)) seen.Add(t);
+        }
+        Assert.Equal(["3", "2", "1", "0"], seen.Take(4));
+        if (restarts)
+        {
+            Assert.NotEqual(loads, host.Runtime.Scenes.LoadCount);
+            Assert.Equal(0, store.GetInt(Progress.StarKey(4)));
+        }
+        else
+        {
+            Assert.False(countdown.ActiveSelf);
+            Assert.True(Canvas.WiningScreen!.ActiveSelf);
+            Assert.Equal(5, store.GetInt(Progress.Current_Level));
+            Assert.True(File.Exists(Path.Combine(host.DataPath, "4.png")));
+        }
+    }
+
+    [Fact]
+    public void The_k_key_takes_the_level_photo_and_hides_the_background_and_hint()
+    {
+        using var host = Open(11);
+        var hint = Canvas.Hint_Object[0];
+        hint.Show();
+        host.Key(Key.K);
+        Assert.True(File.Exists(Path.Combine(host.DataPath, "11.png")));
+        Assert.False(Canvas.BG_cam!.ActiveSelf);
+        Assert.False(hint.ActiveSelf);
+        host.Seconds(1f);
+        Assert.False(Canvas.BG_cam.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(11, 1)]
+    public void The_level_log_names_the_world_counted_from_zero(int level, int world)
+    {
+        using var host = Open(level);
+        Canvas.OnWin();
+        var line = Assert.Single(Session.Sent, l => l.Contains("/level_info/level_log/"));
+        Assert.Contains($"/level_info/level_log/world{world}/level{level}.json ", line);
+        Assert.EndsWith("\"use_hint\":false,\"start_count\":3}", line);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Zentrave.Game.Tests.Screens;
+
+/// <summary>
+/// A content folder of 400 small levels for the screen plays: the emitter pours straight into
+/// the glass below it, so any finished stroke starts a pour that wins. Written once per process.
+/// </summary>
+public static class TestLevels
+{
+    public const int Count = 400;
+
+    private static readonly Lazy<string> Folder = new(Write);
+
+    public static string Path => Folder.Value;
+
+    private static string Write()
+    {
+        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zentrave-screen-levels-" + Environment.ProcessId);
+        var dir = System.IO.Path.Combine(root, "Level_Prefab");
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+        for (var n = 1; n <= Count; n++)
+            File.WriteAllText(System.IO.Path.Combine(dir, "Level" + n.ToString(CultureInfo.InvariantCulture) + ".json"),
+                Template.Replace("$N", n.ToString(CultureInfo.InvariantCulture)));
+        return root;
+    }
+
+    private const string Template = """
+        {
+          "format": 1, "level": $N, "water": 40, "target": 32, "hintCharge": 1.0,
+          "materials": { "water": { "friction": 0.05, "bounce": 0 }, "ground": { "friction": 0.5, "bounce": 0 }, "glass": { "friction": 0.5, "bounce": 0 } },
+          "sprites": {
+            "Glass": { "shape": "Polygon", "outline": [[-0.7, 0], [0.7, 0], [0.7, 1.4], [0.6, 1.4], [0.6, 0.1], [-0.6, 0.1], [-0.6, 1.4], [-0.7, 1.4]] },
+            "Happy": { "shape": "Polygon", "outline": [[-0.7, 0], [0.7, 0], [0.7, 1.4], [0.6, 1.4], [0.6, 0.1], [-0.6, 0.1], [-0.6, 1.4], [-0.7, 1.4]] }
+          },
+          "templates": {
+            "WaterLP": { "name": "WaterLP", "components": [
+              { "type": "SpriteRenderer", "Sprite": { "name": "Drop", "shape": "Circle", "size": [0.16, 0.16] }, "Color": "#4499F2", "SortingOrder": 5 },
+              { "type": "CircleCollider", "Radius": 0.08, "SharedMaterial": "water" },
+              { "type": "Rigidbody", "Mass": 0.02 } ] }
+          },
+          "root": { "name": "Level$N", "children": [
+            { "name": "Ground", "position": [0, -4.25], "components": [
+              { "type": "ShapeRenderer", "Outline": [[-2.9, -0.25], [2.9, -0.25], [2.9, 0.25], [-2.9, 0.25]], "Fill": "#3A4A5C" },
+              { "type": "BoxCollider", "Size": [5.8, 0.5], "SharedMaterial": "ground" } ] },
+            { "name": "Water", "position": [0, -1.2], "components": [ { "type": "Water", "Water_Particle": "$WaterLP" } ] },
+            { "name": "Glass", "position": [0, -4], "components": [
+              { "type": "SpriteRenderer", "Sprite": "Glass", "Color": "#DDEAF6", "SortingOrder": 6 }, { "type": "Rigidbody", "Mass": 1 } ],
+              "children": [
+                { "name": "bottom", "position": [0, 0.05], "components": [ { "type": "BoxCollider", "Size": [1.4, 0.1], "SharedMaterial": "glass" } ] },
+                { "name": "wall L", "position": [-0.65, 0.7], "components": [ { "type": "BoxCollider", "Size": [0.1, 1.4], "SharedMaterial": "glass" } ] },
+                { "name": "wall R", "position": [0.65, 0.7], "components": [ { "type": "BoxCollider", "Size": [0.1, 1.4], "SharedMaterial": "glass" } ] },
+                { "name": "Checker", "position": [0, 0.6], "components": [
+                  { "type": "BoxCollider", "Size": [1.16, 1.0], "IsTrigger": true }, { "type": "Level_Checker", "Glass": "@Glass", "Happy": "Happy" } ] } ] },
+            { "name": "Hint", "active": false, "components": [ { "type": "LineRenderer", "StartWidth": 0.08, "EndWidth": 0.08, "StartColor": "#FFFFFF99", "EndColor": "#FFFFFF99", "Dashed": true, "SortingOrder": 20 } ],
+              "children": [ { "name": "P0", "position": [1.2, 1.5] }, { "name": "P1", "position": [2.0, 1.0] } ] }
+          ] }
+        }
+        """;
+}
