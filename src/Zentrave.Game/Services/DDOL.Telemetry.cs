@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Zentrave.Engine;
 using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
@@ -44,8 +44,6 @@ public sealed partial class DDOL
             new TelemetryRecords.Rewardget_log { rewardget_time = TimeText(), reward_amount = reward_amount });
     }
 
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
-
     /// <summary>Every telemetry line this run would have sent, in order ("PUT url body").</summary>
     public List<string> Sent { get; } = [];
 
@@ -56,7 +54,7 @@ public sealed partial class DDOL
             Log.Log("telemetry: " + operation + " not sent (no device identifier)");
             return;
         }
-        var line = "PUT " + FirebaseURL + phoneuniqueid + path + " " + JsonSerializer.Serialize(record, record.GetType(), RecordJson);
+        var line = "PUT " + FirebaseURL + phoneuniqueid + path + " " + Json.Serialize(record);
         Sent.Add(line);
         Log.Log("telemetry: " + line);
     }
