@@ -119,7 +119,16 @@ public sealed class PhysicsWorld
     {
         body.Removed = true;
         _bodiesDirty = true;
-        foreach (var c in _colliders) if (c.Host == body) { c.Host = null; c.ShapeDirty = true; }
+        foreach (var c in _colliders)
+        {
+            if (c.Host != body) continue;
+            // The fixtures go with the engine body; the collider is re-homed at the next step.
+            foreach (var part in c.Handle!.Parts) part.Clear(null);
+            c.Handle.Parts.Clear();
+            c.Handle.Active = false;
+            c.Host = null;
+            c.ShapeDirty = true;
+        }
         foreach (var j in _joints) if (j.BoundBody == body || j.BoundOther == body) j.Dirty = true;
         Edits.Run(() =>
         {
@@ -140,8 +149,9 @@ public sealed class PhysicsWorld
     {
         c.Handle = new ColliderHandle(++_nextColliderId) { Owner = c };
         c.ShapeDirty = c.SurfaceDirty = true;
+        // Shapes are built at the next step (or point query), when every component of a new
+        // object or clone is attached and the collider finds its rigid body at once.
         _colliders.Add(c);
-        Edits.Run(() => SyncCollider(c));
     }
 
     internal void RemoveCollider(Collider c)
@@ -291,7 +301,8 @@ public sealed class PhysicsWorld
                 var dp = p - b.Position;
                 float da = AngleDelta(b.Angle, a);
                 if (dp.LengthSquared() <= 1e-12f && MathF.Abs(da) <= 1e-6f) break;
-                if (dp.Length() > 2f || MathF.Abs(da) > MathF.PI / 2)
+                // A jump no carrier makes in one step is a placement: teleport.
+                if (dp.Length() > 0.25f || MathF.Abs(da) > 0.5f)
                 {
                     b.Teleport(p, a);
                     break;
