@@ -80,4 +80,18 @@ public class InjectedInputTests
         Assert.True(code == 0, output);
         Assert.Equal(screen, $"{Png.Load(shot).Width} {Png.Load(shot).Height}");
     }
+
+    [Fact]
+    public void Closing_the_window_quits_the_application_and_runs_the_quit_handlers()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(360, 640);
+        using var game = GameProcess.Start(["--demo", "--data", dir.Path]);
+        string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+        Thread.Sleep(300);
+        X11.RequestClose(ulong.Parse(window));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);
+        string log = File.ReadAllText(dir.File("log.txt"));
+        Assert.Contains(string.Format(DemoCounter.QuitLine, 0), log);
+    }
 }

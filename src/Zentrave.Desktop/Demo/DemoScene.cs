@@ -139,9 +139,11 @@ public static class DemoScene
     }
 }
 
-/// <summary>Counts clicks of the demo button on its label.</summary>
+/// <summary>Counts clicks of the demo button on its label, and says so when the application quits.</summary>
 public sealed class DemoCounter : SceneScript
 {
+    public const string QuitLine = "demo: application quit after {0} clicks";
+
     public UIText? Label;
     public int Clicks;
 
@@ -150,6 +152,8 @@ public sealed class DemoCounter : SceneScript
         Clicks++;
         if (Label is not null) Label.Text = $"Play {Clicks}";
     }
+
+    protected internal override void OnApplicationQuit() => Object.Runtime?.Log.Log(string.Format(QuitLine, Clicks));
 }
 
 /// <summary>Turns each drag that does not start on the UI into a line under the pointer.</summary>
