@@ -19,8 +19,16 @@ internal sealed class ColliderHandle
     public bool Alive = true;
     /// <summary>The component (or any owner object) reported to scripts.</summary>
     public object? Owner;
-    public Body? Body;
     public readonly List<PieceFixtures> Parts = new();
+
+    /// <summary>Whether any script on the collider's object could hear about its contacts.</summary>
+    public bool HasListeners()
+    {
+        if (Owner is not Collider { IsAttached: true } c) return false;
+        var comps = c.Object.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is SceneScript) return true;
+        return false;
+    }
 
     public void ForEachFixture(Action<Fixture> action)
     {

@@ -12,7 +12,8 @@ namespace Zentrave.Engine;
  * already in the step before (stay, once per contact point), in a deterministic order.
  *
  * Algorithm: walk the engine's contact list once after the step, keep touching and enabled contacts
- * between two solid colliders, and record one entry per manifold point, keyed by the pair of
+ * between two solid colliders of which at least one has a script on its object (water touching
+ * water, most of the list, interests nobody), and record one entry per manifold point, keyed by the pair of
  * collider ids (lower id first, normal turned to point from the lower id to the higher). Several
  * engine contacts of one collider pair (a band of many pieces) merge into one pair. Entries are
  * sorted by key and walk order; the distinct keys are compared with the previous step's sorted keys.
@@ -51,6 +52,7 @@ internal sealed class ContactTracker
             if (fa.Tag is not ColliderHandle ha || fb.Tag is not ColliderHandle hb || ha == hb) continue;
             int n = c.Manifold.PointCount;
             if (n == 0) continue;
+            if (!ha.HasListeners() && !hb.HasListeners()) continue;
             c.GetWorldManifold(out Vector2 normal, out FixedArray2<Vector2> points);
             bool flip = ha.Id > hb.Id;
             var lo = flip ? hb : ha;

@@ -70,7 +70,6 @@ public sealed class PhysicsWorld
     internal Runtime Runtime { get; }
     internal World Aether { get; private set; }
     internal DeferredEdits Edits { get; } = new();
-    internal SensorOverlaps Sensors => _sensors;
     internal int BodyCount => _bodies.Count;
 
     public Vector2 Gravity
@@ -423,7 +422,6 @@ public sealed class PhysicsWorld
                 Array.Clear(c.ChannelHints!);
                 c.BuildPieces(toBody, scale, channels);
                 while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
-                h.Body = host.Body;
                 var layers = Runtime.Layers;
                 for (int i = 0; i < channels.Length; i++)
                     h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers), c.ChannelHints![i]);

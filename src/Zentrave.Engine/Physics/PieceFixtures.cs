@@ -18,18 +18,6 @@ internal sealed class PieceFixtures
 
     private readonly List<(ShapePiece piece, Fixture? fixture)> _slots = new();
 
-    public int Count => _slots.Count;
-
-    public IEnumerable<Fixture> Fixtures
-    {
-        get { foreach (var s in _slots) if (s.fixture is not null) yield return s.fixture; }
-    }
-
-    public IEnumerable<ShapePiece> Pieces
-    {
-        get { foreach (var s in _slots) if (s.fixture is not null) yield return s.piece; }
-    }
-
     /// <summary>
     /// Brings the fixtures in line with <paramref name="pieces"/>; returns how many fixtures changed.
     /// Slots below <paramref name="unchangedBelow"/> are known to hold the pieces of the last sync.

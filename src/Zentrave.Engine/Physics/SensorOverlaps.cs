@@ -45,9 +45,6 @@ internal sealed class SensorOverlaps
     /// <summary>Entries found by the last <see cref="Update"/>, sorted by trigger id, then other id.</summary>
     public IReadOnlyList<(ColliderHandle trigger, ColliderHandle other)> Entered => _entered;
 
-    /// <summary>Current overlaps (sorted keys), for tests and diagnostics.</summary>
-    public int OverlapCount => _previous.Count;
-
     public void Update(World world, IReadOnlyList<ColliderHandle> triggers, Func<int, int, bool> ignoreLayers)
     {
         _ignore = ignoreLayers;
