@@ -175,7 +175,15 @@ public sealed class Painter
             Rlgl.SetTexture(0);
             return;
         }
-        for (int i = 1; i + 1 < n; i++) Circle(pts[i], W(i) / 2f, C(i));
+        for (int i = 1; i + 1 < n; i++)
+        {
+            // A joint that hardly turns leaves no visible wedge: skip its disc (long smooth strokes
+            // have hundreds of such points).
+            Vector2 d0 = pts[i] - pts[i - 1], d1 = pts[i + 1] - pts[i];
+            float l0 = d0.Length(), l1 = d1.Length();
+            if (l0 > 1e-6f && l1 > 1e-6f && Vector2.Dot(d0, d1) / (l0 * l1) > MathF.Cos(2f * MathF.PI / 180f)) continue;
+            Circle(pts[i], W(i) / 2f, C(i));
+        }
         if (roundCaps)
         {
             Circle(pts[0], W(0) / 2f, C(0));
