@@ -46,6 +46,8 @@ internal sealed class PhysicsBody
     public bool DrivenThisStep;
     public (Vector2 position, float radians) DriveTarget;
     public Vector2 UserVelocity;
+    /// <summary>Force asked for by scripts since the last step; acts through the next step.</summary>
+    public Vector2 PendingForce;
     public float UserAngularVelocity;
 
     public BodyType Type => _type;

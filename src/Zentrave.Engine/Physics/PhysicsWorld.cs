@@ -20,7 +20,7 @@ namespace Zentrave.Engine;
  *      placed where their object now is (ancestors included); kinematic bodies get the velocity
  *      that takes them there within the step, so what rests on them is carried;
  *   3. joints are added, removed or updated to match their components;
- *   4. SubSteps engine steps of dt / SubSteps, gravity scales applied as forces before each;
+ *   4. SubSteps engine steps of dt / SubSteps, gravity scales and script forces applied before each;
  *   5. edits queued meanwhile are applied; the previous pose is kept for interpolated drawing and
  *      the new pose of every moving body is written to its object (without counting as a move);
  *   6. trigger overlaps (SensorOverlaps) and touching contacts (ContactTracker) are gathered.
@@ -217,9 +217,11 @@ public sealed class PhysicsWorld
         };
         for (int s = 0; s < n; s++)
         {
-            ApplyGravityScales();
+            ApplyForces();
             Aether.Step(h, ref iterations);
+            Aether.ClearForces(); // the engine keeps forces across steps unless told
         }
+        foreach (var b in _bodies) b.PendingForce = Vector2.Zero;
         Edits.Flush();
         foreach (var b in _bodies) SyncBodyOut(b);
         _sensors.Update(Aether, _triggers, Runtime.Layers.GetIgnoreLayerCollision);
@@ -227,14 +229,16 @@ public sealed class PhysicsWorld
         StepCount++;
     }
 
-    private void ApplyGravityScales()
+    // Gravity scales other than 1 and script forces act through every sub-step of the step.
+    private void ApplyForces()
     {
         foreach (var b in _bodies)
         {
-            if (b.GravityScale == 1f || b.Type != BodyType.Dynamic || !b.Body.Enabled || b.Removed) continue;
-            if (b.GravityScale == 0f) continue;
-            var f = new AVector2(_gravity.X, _gravity.Y) * (b.Body.Mass * b.GravityScale);
-            b.Body.ApplyForce(f, b.Body.WorldCenter);
+            if (b.Type != BodyType.Dynamic || !b.Body.Enabled || b.Removed) continue;
+            var f = b.PendingForce;
+            if (b.GravityScale != 1f) f += _gravity * (b.Body.Mass * b.GravityScale);
+            if (f == Vector2.Zero) continue;
+            b.Body.ApplyForce(new AVector2(f.X, f.Y), b.Body.WorldCenter);
         }
     }
 

@@ -109,8 +109,8 @@ public sealed class Rigidbody : Component
     public void WakeUp() => Edit(b => b.Body.Awake = true);
     public void Sleep() => Edit(b => b.Body.Awake = false);
 
-    public void AddForce(Vector2 force) =>
-        Edit(b => b.Body.ApplyForce(new AVector2(force.X, force.Y), b.Body.WorldCenter));
+    /// <summary>Pushes the centre of mass with this force through the next step.</summary>
+    public void AddForce(Vector2 force) => Edit(b => { b.PendingForce += force; b.Body.Awake = true; });
 
     public void AddImpulse(Vector2 impulse) =>
         Edit(b => b.Body.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y), b.Body.WorldCenter));
@@ -150,6 +150,7 @@ public sealed class Rigidbody : Component
         body.Body.LinearVelocity = new AVector2(_velocity.X, _velocity.Y);
         body.Body.AngularVelocity = body.UserAngularVelocity;
         body.Body.Enabled = IsActiveAndEnabled;
+        body.ApplyMass();
         world.AdoptColliders(this);
     }
 

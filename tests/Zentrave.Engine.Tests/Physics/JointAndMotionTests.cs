@@ -63,6 +63,24 @@ public class JointAndMotionTests
         Assert.InRange(worst, 0f, 0.15f);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    [InlineData(2f, true)]
+    public void Gravity_scale_set_on_a_template_scales_the_fall(float scale, bool withCollider)
+    {
+        using var host = Kit.Host();
+        var template = SceneObject.CreateTemplate("Body");
+        template.AddComponent<Rigidbody>().GravityScale = scale;
+        if (withCollider) template.AddComponent<CircleCollider>().Radius = 0.1f;
+        var o = SceneObject.Clone(template, new Vector3(0, 10, 0), Vector3.Zero);
+        Kit.Steps(host, 25);
+        float expected = 0.5f * 9.81f * scale * 0.5f * 0.5f;
+        Assert.Equal(expected, 10 - o.Transform.Position.Y, 1);
+    }
+
     public static TheoryData<float, bool> Impacts => new()
     {
         { 8f, true }, { 12f, true }, { 8f, false }, { 12f, false },
