@@ -61,7 +61,7 @@ public class InjectedInputTests
         using var dir = new TempDataDir();
         dir.WindowSize(400, 600);
         string shot = dir.File("f11.png");
-        using (var game = GameProcess.Start(["--demo", "--data", dir.Path, "--frames", "120", "--screenshot", shot]))
+        using (var game = GameProcess.Start(["--demo", "--data", dir.Path, "--frames", "240", "--screenshot", shot]))
         {
             string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
             Xdotool("mousemove", "--window", window, "50", "50");
