@@ -1,13 +1,255 @@
+using System.Numerics;
 using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
-/// <summary>The drawing manager. (Minimal: the per-level tables the level scripts read.)</summary>
-public sealed class DrawingManager : SceneScript
+/*
+ * Drawing manager, stroke capture: turns the primary pointer into drawn shapes.
+ *
+ * Must do: from press to release take points from the pointer body "MousePointer" (a physics body
+ * that trails the finger and, when following edges, is stopped by obstacles), keep them at least
+ * verticesDistance apart, show the line and the pencil, charge the star meter per accepted point,
+ * refuse strokes that begin on a listed tag, freeze finished shapes while a stroke is held, and
+ * start the pour and the failure timer at the first handled release of a play.
+ *
+ * Assumes: one live manager per play, cloned from the template and named "DrawingManager"; the
+ * scene holds "MousePointer" (circle collider and target joint) and "Pencil_Nani"; every drawn shape
+ * sits at the world origin, so shape-local points equal world x and y.
+ *
+ * Frame handling: UI hit test, point queries, then press, hold and release in that order (all three
+ * can happen in one frame). Frames over the UI are ignored, with two mends: a stroke whose press was
+ * not handled (it began on the UI) draws nothing until the next handled press, and a stroke whose
+ * release lands on the UI is still finished, so no shape stays half-made and kinematic and the freeze
+ * flag is always cleared. The body half (shape start, collider, finish) is in DrawingManager.Shape.cs.
+ */
+public sealed partial class DrawingManager : SceneScript
 {
+    public enum overlapHandlingChoices { Follow_The_Edge = 0, Cut_After_Collision = 1, None = 2 }
+    public enum ColliderTypeChoices { Polygon_Collider = 0, Edge_Collider = 1 }
+
     public static DrawingManager? Inst;
     public List<int> Wtr_Qnt = [];
     public List<int> Level_Target = [];
     public List<float> Hint_ = [];
+    public bool Water_Once;
+    public LineRenderer? pathLineRenderer;
+    public EdgeCollider? pathEdgeCollider;
+    public PolygonCollider? pathPolygonCollider;
+    public Rigidbody? pathRigidbody;
+    public int posCount;
+    public static int cloneNumber;
+    public float colliderAngle;
+    public List<Vector2> newVerticies = [];
+    public List<Vector2> newVerticies2 = [];
+    public List<Vector2> newVerticies_ = [];
+    public SceneObject? path;
+    public SceneObject? massCenter;
+    public SceneObject? mousePointer;
+    public SceneObject? massCenterClone;
+    public SceneObject? clone;
+    public Vector2 centerOfMass;
+    public int centerOfMassCount;
+    public Collider? hit;
+    public Collider? mouseRay;
+    public int layerMask;
+    public bool mouseHit;
+    public bool canDraw = true;
+    public Color colorStart;
+    public Color colorEnd;
+    public PhysicsMaterial? material;
+    public float widthStart;
+    public float widthEnd;
+    public float verticesDistance;
+    public bool fixedPosition;
+    public bool isPermanent;
+    public float lifeTime;
+    public ColliderTypeChoices colliderType;
+    public bool showMassCenter;
+    public int massCenterPrecision;
+    public bool dynamicMass;
+    public float massScale;
+    public float gravityScale;
+    public overlapHandlingChoices overlapHandling;
+    public bool freezeWhileDrawing;
+    public SceneObject? Pencil;
+    public string tagCantDraw = "";
+    public string[] tagsCantdraw = [];
+
+    /// <summary>A press of the current gesture was handled (refused or drawing); false for a gesture
+    /// that began over the UI, whose hold frames must not touch the previous stroke's lists.</summary>
+    [NotCloned] private bool _pressHandled;
+
     protected override void OnCreate() => Inst = this;
+
+    protected override void OnStart()
+    {
+        var onDraw = Runtime.Layers.NameToLayer("OnDraw");
+        Runtime.Layers.IgnoreLayerCollision(onDraw, onDraw);
+
+        mousePointer = SceneObject.Find("MousePointer");
+        Pencil = SceneObject.Find("Pencil_Nani");
+        Pencil?.SetActive(false);
+
+        cloneNumber = 0;
+
+        colorStart = new Color(0, 0, 0, 1);
+        colorEnd = new Color(0, 0, 0, 1);
+        verticesDistance = 0.1f;
+        lifeTime = 2.0f;
+        showMassCenter = false;
+        fixedPosition = false;
+        isPermanent = true;
+        freezeWhileDrawing = true;
+
+        tagsCantdraw = tagCantDraw.Split(',');
+
+        pathLineRenderer = path?.GetComponent<LineRenderer>();
+        if (pathLineRenderer is not null)
+        {
+            pathLineRenderer.UseWorldSpace = false;
+            pathLineRenderer.StartColor = colorStart;
+            pathLineRenderer.EndColor = colorEnd;
+            pathLineRenderer.StartWidth = widthStart;
+            pathLineRenderer.EndWidth = widthEnd;
+        }
+
+        posCount = 0;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var joint = mousePointer?.GetComponent<TargetJoint>();
+        if (joint is null) return;
+        var w = MainCamera.ScreenToWorldPoint(Input.PointerPosition);
+        joint.Target = new Vector2(w.X, w.Y);
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsPointerOverUIObject())
+        {
+            if (Input.PointerWentUp && _pressHandled) Release();
+            return;
+        }
+
+        if (overlapHandling == overlapHandlingChoices.Cut_After_Collision)
+            hit = Physics.OverlapPoint(PointerBody2D(), layerMask);
+        var finger = MainCamera.ScreenToWorldPoint(Input.PointerPosition);
+        mouseRay = Physics.OverlapPoint(new Vector2(finger.X, finger.Y), layerMask);
+
+        if (Input.PointerWentDown) Press(finger);
+        if (Input.PointerIsDown) Hold();
+        if (Input.PointerWentUp) Release();
+    }
+
+    /// <summary>The UI hit test: the pointer's screen position ray-cast against every UI element.</summary>
+    public bool IsPointerOverUIObject() => Runtime.UI.RaycastAll(Input.PointerPosition).Count > 0;
+
+    private void Press(Vector3 finger)
+    {
+        FreezeMoving.freeze = true;
+        _pressHandled = true;
+
+        foreach (var tag in tagsCantdraw)
+            if (mouseRay is { IsAttached: true } && mouseRay.Tag == tag) canDraw = false;
+
+        if (!canDraw || mousePointer is null) return;
+        mousePointer.Transform.Position = finger;
+        if (overlapHandling == overlapHandlingChoices.Follow_The_Edge && PointerCircle() is { } circle)
+            circle.IsTrigger = false;
+        mousePointer.Transform.LocalScale = new Vector3(widthEnd, widthEnd, widthEnd);
+        StarPrefab();
+        centerOfMassCount = 0;
+        centerOfMass = Vector2.Zero;
+    }
+
+    private void Hold()
+    {
+        if (!_pressHandled) return;
+        if (Live(SoundManager.Inst) is { } sound) sound.PlaySFX(2);
+        if (!canDraw) return;
+        if (hit is not null) mouseHit = true;
+        DrawVisibleLine();
+    }
+
+    private void Release()
+    {
+        Pencil?.SetActive(false);
+
+        if (!Water_Once && Live(DDOL.Inst) is { check_Quitpopup: false } ddol) StartPour(ddol.Level_Clk - 1);
+
+        FreezeMoving.freeze = false;
+
+        var kept = false;
+        if (canDraw && _pressHandled)
+        {
+            if (PointerCircle() is { } circle) circle.IsTrigger = true;
+            mouseHit = false;
+            kept = FinishStroke();
+        }
+        canDraw = true;
+        _pressHandled = false;
+
+        if (kept && clone is { IsDestroyed: false }) clone.AddComponent<FreezeMoving>();
+    }
+
+    /// <summary>Plays the pour sound and starts the pour and the failure timer as sequences owned
+    /// by this manager, so they end when it is deactivated.</summary>
+    private void StartPour(int level)
+    {
+        if (Live(SoundManager.Inst) is { } sound) sound.PlaySFX(3);
+        if (Live(Water.Inst) is { } water && level >= 0 && level < Wtr_Qnt.Count)
+            StartSequence(water.Generate_Water(Wtr_Qnt[level]));
+        if (Live(Level_Checker.Inst) is { } checker)
+            StartSequence(checker.Check_For_Fail());
+        Water_Once = true;
+    }
+
+    /// <summary>The capture step: accepts the pointer body's position when it is farther than
+    /// <see cref="verticesDistance"/> from the last accepted point.</summary>
+    public void DrawVisibleLine()
+    {
+        if (mousePointer is null || clone is null || posCount < 0 || posCount >= newVerticies_.Count) return;
+        var pos = mousePointer.Transform.Position;
+        var p = new Vector2(pos.X, pos.Y);
+        if (!(Vector2.Distance(p, newVerticies_[posCount]) > verticesDistance)) return;
+
+        if (Pencil is not null)
+        {
+            Pencil.Transform.LocalPosition = new Vector3(p.X + 0.261379f, p.Y + 0.677574f, 0);
+            Pencil.SetActive(true);
+        }
+        posCount++;
+
+        if (Live(Game_Canvas.Inst) is { } canvas && Live(DDOL.Inst) is { } ddol
+            && ddol.Level_Clk - 1 is var level && level >= 0 && level < Hint_.Count)
+            canvas.Set_image(Hint_[level]);
+
+        if (pathLineRenderer is not null)
+        {
+            pathLineRenderer.PositionCount = posCount + 1;
+            pathLineRenderer.SetPosition(posCount, pos - new Vector3(0, 0, CameraZ()));
+        }
+
+        var local = p - Flat(clone.Transform.Position);
+        newVerticies_.Add(local);
+        if (!mouseHit)
+        {
+            newVerticies.Add(local);
+            UpdateColliderWhileDrawing();
+        }
+    }
+
+    private Vector2 PointerBody2D() => mousePointer is null ? Vector2.Zero : Flat(mousePointer.Transform.Position);
+
+    private CircleCollider? PointerCircle() => mousePointer?.GetComponent<CircleCollider>();
+
+    private float CameraZ() => MainCamera.IsAttached ? MainCamera.Transform.Position.Z : -10f;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>The script if it belongs to a live object of the running game; a static left behind
+    /// by an earlier run does not count.</summary>
+    private static T? Live<T>(T? script) where T : SceneScript =>
+        script is { IsAttached: true } && !script.Object.IsDestroyed && script.Object.Runtime == Runtime.Current ? script : null;
 }

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Zentrave.Engine;
+
+namespace Zentrave.Game.Drawing;
+
+/// <summary>
+/// Play-field fallback: when nothing has cloned the drawing manager by the first frame (the scene
+/// has no level loader), it clones the manager itself and puts a ledge and a peg under the middle
+/// of the view, so a player can still draw and watch strokes fall.
+/// </summary>
+public sealed class DrawingSandbox : SceneScript
+{
+    public SceneObject? managerTemplate;
+
+    protected override void OnFrame()
+    {
+        Enabled = false;
+        if (managerTemplate is null) return;
+        if (DrawingManager.Inst is { IsAttached: true } m && !m.Object.IsDestroyed && m.Object.Runtime == Runtime) return;
+        SceneObject.Clone(managerTemplate, Vector3.Zero, Vector3.Zero).Name = "DrawingManager";
+        Block("Ledge", new Vector2(-0.6f, -2.6f), new Vector2(3.2f, 0.3f));
+        Block("Peg", new Vector2(1.9f, -1.2f), new Vector2(0.35f, 0.35f));
+    }
+
+    private static void Block(string name, Vector2 centre, Vector2 size)
+    {
+        var o = SceneObject.Create(name);
+        o.Transform.Position = new Vector3(centre, 0);
+        o.AddComponent<BoxCollider>().Size = size;
+        var h = size / 2;
+        var shape = o.AddComponent<ShapeRenderer>();
+        shape.Outline = [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
+        shape.Fill = new Color(0.33f, 0.4f, 0.5f);
+    }
+}
