@@ -91,6 +91,8 @@ public sealed partial class DrawingManager : SceneScript
         Pencil?.SetActive(false);
 
         cloneNumber = 0;
+        // A stroke held while the previous scene was left never got its release.
+        FreezeMoving.freeze = false;
 
         colorStart = new Color(0, 0, 0, 1);
         colorEnd = new Color(0, 0, 0, 1);

@@ -24,7 +24,7 @@ public static class PencilArt
         Part(pencil, "Stripe", 2, new Color(0.9f, 0.55f, 0.05f), P(0.32f, -Half * 0.3f), P(1.42f, -Half * 0.3f), P(1.42f, Half * 0.3f), P(0.32f, Half * 0.3f));
         Part(pencil, "Ferrule", 2, new Color(0.72f, 0.74f, 0.78f), P(1.42f, -Half), P(1.52f, -Half), P(1.52f, Half), P(1.42f, Half));
         Part(pencil, "Eraser", 2, new Color(0.95f, 0.55f, 0.6f), P(1.52f, -Half), P(1.66f, -Half), P(1.66f, Half), P(1.52f, Half));
-        pencil.SetActive(false);
+        // Left active: the manager finds it by name when it starts, then hides it.
         return pencil;
     }
 
