@@ -4,9 +4,10 @@ using Zentrave.Engine;
 namespace Zentrave.Game.Drawing;
 
 /// <summary>
-/// Play-field fallback: when nothing has cloned the drawing manager by the first frame (the scene
-/// has no level loader), it clones the manager itself and puts a ledge and a peg under the middle
-/// of the view, so a player can still draw and watch strokes fall.
+/// Play-field fallback for a scene without a level loader: at the first frame, if no drawing
+/// manager is live, it clones the manager itself and puts a ledge and a peg under the middle of
+/// the view, so a player can still draw and watch strokes fall. A loader that refuses a level
+/// leaves the field empty on purpose, so the fallback stays out of any scene that has one.
 /// </summary>
 public sealed class DrawingSandbox : SceneScript
 {
@@ -16,11 +17,13 @@ public sealed class DrawingSandbox : SceneScript
     {
         Enabled = false;
         if (managerTemplate is null) return;
-        if (DrawingManager.Inst is { IsAttached: true } m && !m.Object.IsDestroyed && m.Object.Runtime == Runtime) return;
+        if (IsLive(DrawingManager.Inst) || IsLive(Game_Controller.Inst)) return;
         SceneObject.Clone(managerTemplate, Vector3.Zero, Vector3.Zero).Name = "DrawingManager";
         Block("Ledge", new Vector2(-0.6f, -2.6f), new Vector2(3.2f, 0.3f));
         Block("Peg", new Vector2(1.9f, -1.2f), new Vector2(0.35f, 0.35f));
     }
+
+    private bool IsLive(SceneScript? s) => s is { IsAttached: true } && !s.Object.IsDestroyed && s.Object.Runtime == Runtime;
 
     private static void Block(string name, Vector2 centre, Vector2 size)
     {

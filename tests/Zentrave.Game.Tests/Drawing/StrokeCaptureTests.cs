@@ -153,3 +153,23 @@ public class StrokeCaptureTests
         Assert.True(m.pathPolygonCollider!.Points.All(p => p.X < 1.2f), "the outline leaves out the release point");
     }
 }
+
+public class GameSceneDrawingTests
+{
+    [Fact]
+    public void In_the_game_scene_at_level_one_a_drag_becomes_a_falling_shape()
+    {
+        using var host = GamePlay.Open(new GameOptions { StartLevel = 1 });
+        host.Frames(3);
+        var manager = DrawingManager.Inst!;
+        Assert.Equal("DrawingManager", manager.Object.Name);
+        Assert.Equal(host.Runtime, manager.Object.Runtime);
+        host.DragWorld([new(-1.5f, 3.8f), new(-1f, 3.7f), new(-0.5f, 3.6f), new(0f, 3.5f), new(0.5f, 3.4f)], framesPerPoint: 4);
+        var shape = host.Runtime.Objects.Single(o => o.Name == "Drawing0");
+        var body = shape.GetComponent<Rigidbody>()!;
+        Assert.Equal(BodyType.Dynamic, body.BodyType);
+        var y = body.Position.Y;
+        host.Seconds(0.3f);
+        Assert.True(body.Position.Y < y, "the shape falls");
+    }
+}
