@@ -59,7 +59,10 @@ internal sealed class SensorOverlaps
             trigger.ForEachFixture(f =>
             {
                 if (f.Body is null || f.ProxyCount == 0) return;
-                f.GetAABB(out AABB box, 0);
+                // The box comes from the body's pose now, not from the broad-phase proxy, which
+                // lags behind a static body that follows a moving parent.
+                f.Body.GetTransform(out AetherTransform xf);
+                f.Shape.ComputeAABB(out AABB box, ref xf, 0);
                 _queryFixture = f;
                 world.QueryAABB(_onCandidate, ref box);
             });
