@@ -24,7 +24,7 @@ public static class LevelPlayer
         var ddol = SceneObject.Create("DDOL");
         var session = ddol.AddComponent<DDOL>();
         session.Level_Clk = level;
-        DDOL.Inst ??= session; // in case the session script does not record itself yet
+        DDOL.Inst = session;
         SceneObject.KeepAcrossScenes(ddol);
         host.LoadScene("Game");
         host.Frames(3);
@@ -34,6 +34,7 @@ public static class LevelPlayer
             log?.AddRange(lines.Lines);
             return new PlayResult(level, false, false, 0, 0, 0, 0, false, false);
         }
+        WaitForCarrier(host);
         var anchors = Anchors(level);
         var real = false;
         var start = host.Runtime.Time.Time;
@@ -58,6 +59,15 @@ public static class LevelPlayer
         var particles = host.Runtime.Objects.Count(o => o.Name.Contains("LP") && !o.IsTemplate);
         log?.AddRange(lines.Lines);
         return new PlayResult(level, true, won && judge.Check_Once, t, judge.Counter, judge.Counter2, particles, restarted, real);
+    }
+
+    /// <summary>On a moving-glass level, waits until the glass passes its marker, as the hint bot does.</summary>
+    private static void WaitForCarrier(HeadlessHost host)
+    {
+        var root = Game_Controller.Inst?.CurrentLevel;
+        var marker = root?.SelfAndDescendants().FirstOrDefault(o => o.Name == "GlassHint");
+        if (marker is null || SceneObject.Find("moved object") is null) return;
+        host.RunUntil(() => SceneObject.Find("Glass") is { } g && MathF.Abs(g.Transform.Position.X - marker.Transform.Position.X) < 0.05f, 10f);
     }
 
     /// <summary>World positions of the level's hint anchors, in order.</summary>

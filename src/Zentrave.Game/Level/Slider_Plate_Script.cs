@@ -11,7 +11,7 @@ public sealed class Slider_Plate_Script : SceneScript
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (collision.Object is not { } other) return;
+        if (Conveyor.Carried(collision) is not { } other) return;
         Log.Log("testing.." + other.Name);
         Conveyor.MoveAlongOwnX(other, -speed * Clock.FixedDeltaTime);
     }
@@ -20,6 +20,11 @@ public sealed class Slider_Plate_Script : SceneScript
 /// <summary>The push of the conveyor plates.</summary>
 internal static class Conveyor
 {
+    /// <summary>The touching object that moves: the one carrying the rigid body of the touching
+    /// collider, so a glass made of several colliders moves as a whole instead of losing a wall.</summary>
+    public static SceneObject? Carried(Collision collision) =>
+        collision.Rigidbody is { IsAttached: true } body ? body.Object : collision.Object;
+
     /// <summary>Moves the object by <paramref name="distance"/> along its own x axis as rotated with it.</summary>
     public static void MoveAlongOwnX(SceneObject obj, float distance)
     {

@@ -26,7 +26,7 @@ public sealed class Slideranimation : SceneScript
 
     protected override void OnCollisionStay(Collision collision)
     {
-        if (collision.Object is not { } other) return;
+        if (Conveyor.Carried(collision) is not { } other) return;
         Log.Log("testing.." + other.Name);
         if (dir == direction.right)
         {

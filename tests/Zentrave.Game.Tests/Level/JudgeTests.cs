@@ -78,4 +78,42 @@ public class JudgeTests : IDisposable
         Assert.True(counter.Check_Once);
         Assert.Contains("G1", _levels.Log.Lines);
     }
+
+    [Theory]
+    [InlineData(40, 7f, 30, 33, true)]   // 40 pairs: looked at after 7 s, 33 needed by the countdown's end
+    [InlineData(40, 7f, 30, 32, false)]
+    [InlineData(80, 10f, 60, 65, true)]  // any other quantity: 10 s, and 65
+    [InlineData(80, 10f, 60, 64, false)]
+    public void The_failure_timer_looks_once_and_the_countdown_ends_in_a_late_win_or_a_restart(int water, float wait, int atCheck, int atEnd, bool lateWin)
+    {
+        // The emitter pours beside the glass, so the counts are the test's own.
+        _levels.Write(1, Fixtures.Level(1, water: water, target: 100, emitter: "[2.5, -2]"));
+        using var host = _levels.Open(1);
+        var judge = Level_Checker.Inst!;
+        var canvas = Game_Canvas.Inst!;
+        var loaded = new List<string>();
+        host.Runtime.Scenes.Loaded += loaded.Add;
+        LevelFixture.StartPour();
+        judge.Counter = atCheck;
+        host.Seconds(wait - 0.1f);
+        Assert.False(canvas.Looser_Txt!.ActiveSelf);
+        host.Seconds(0.15f);
+        Assert.True(canvas.Looser_Txt.ActiveSelf);
+        judge.Counter = atEnd;
+        host.Seconds(3.1f);
+        Assert.Equal(!lateWin, loaded.Count > 0 || host.Runtime.Fade.IsFading);
+        Assert.Equal(lateWin, !canvas.BG_cam!.ActiveSelf); // a late win takes the photo
+    }
+
+    [Fact]
+    public void Enough_water_at_the_check_means_no_countdown_even_below_a_higher_target()
+    {
+        _levels.Write(1, Fixtures.Level(1, water: 40, target: 40, emitter: "[2.5, -2]"));
+        using var host = _levels.Open(1);
+        LevelFixture.StartPour();
+        Level_Checker.Inst!.Counter = 35;
+        host.Seconds(8f);
+        Assert.False(Game_Canvas.Inst!.Looser_Txt!.ActiveSelf);
+        Assert.False(Level_Checker.Inst.Check_Once);
+    }
 }
