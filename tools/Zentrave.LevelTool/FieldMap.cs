@@ -39,7 +39,7 @@ public static class FieldMap
 
 public static class ParticleList
 {
-    public static string Show(HeadlessHost host) => string.Join(" ", host.Runtime.Objects.Where(o => o.Name is "Glass" or "Checker" or "moved object").Select(o => $"{o.Name}@{o.Transform.Position}")) + $" judge={Zentrave.Game.Level_Checker.Inst?.Object.Name} active={Zentrave.Game.Level_Checker.Inst?.IsActiveAndEnabled} started? counter={Zentrave.Game.Level_Checker.Inst?.Counter} trig={Zentrave.Game.Level_Checker.Inst?.Object.GetComponent<Collider>()?.IsTrigger} layer={Zentrave.Game.Level_Checker.Inst?.Object.Layer}\n" + string.Join(" ", host.Runtime.Objects
+    public static string Show(HeadlessHost host) => string.Join(" ", host.Runtime.Objects
         .Where(o => o.Name.Contains("LP") && !o.IsDestroyed)
         .Select(o => $"({o.Transform.Position.X:0.00},{o.Transform.Position.Y:0.00}{(o.ActiveInHierarchy ? "" : " off")})"));
 }

@@ -14,7 +14,6 @@ var verb = argsList.FirstOrDefault() ?? "verify";
 var levels = argsList.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
 if (levels.Count == 0) levels = Enumerable.Range(1, LevelCatalog.Read(content).Count).ToList();
 
-if (verb == "probe") { foreach (var m in new[] { false, true }) foreach (var d in new[] { false, true }) Probe.Run(m, d); return 0; }
 var failures = 0;
 foreach (var n in levels)
 {
