@@ -20,6 +20,8 @@ internal sealed class ColliderHandle
     /// <summary>The component (or any owner object) reported to scripts.</summary>
     public object? Owner;
     public readonly List<PieceFixtures> Parts = new();
+    /// <summary>The body the fixtures live on.</summary>
+    public PhysicsBody? Host;
 
     /// <summary>Whether any script on the collider's object could hear about its contacts.</summary>
     public bool HasListeners()

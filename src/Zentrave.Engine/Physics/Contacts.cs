@@ -17,8 +17,11 @@ namespace Zentrave.Engine;
  * collider ids (lower id first, normal turned to point from the lower id to the higher). Several
  * engine contacts of one collider pair (a band of many pieces) merge into one pair. Entries are
  * sorted by key and walk order; the distinct keys are compared with the previous step's sorted keys.
+ * A type change or a switch off and on makes the engine drop a body's contacts and find them again
+ * a step or two later; a pair of such a body that was touching is carried over for those steps
+ * (without points, so it reports no stay) and does not enter again when its contact is back.
  *
- * Data: this step's entries and the previous step's sorted distinct keys.
+ * Data: this step's entries, the previous step's sorted distinct keys and their handles.
  */
 internal sealed class ContactTracker
 {
@@ -34,14 +37,18 @@ internal sealed class ContactTracker
     private List<long> _keys = new();
     private List<long> _previousKeys = new();
     private readonly HashSet<long> _entered = new();
+    private Dictionary<long, (ColliderHandle a, ColliderHandle b)> _pairs = new();
+    private Dictionary<long, (ColliderHandle a, ColliderHandle b)> _previousPairs = new();
+    private const int ResetGraceSteps = 3;
 
     public IReadOnlyList<Entry> Entries => _entries;
 
     public bool IsEnter(long key) => _entered.Contains(key);
 
-    public void Gather(World world)
+    public void Gather(World world, long step)
     {
         _entries.Clear();
+        _pairs.Clear();
         int seq = 0;
         foreach (var c in world.ContactList)
         {
@@ -79,11 +86,30 @@ internal sealed class ContactTracker
         _entries.Sort(static (x, y) => x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Seq.CompareTo(y.Seq));
 
         _keys.Clear();
-        foreach (var e in _entries) if (_keys.Count == 0 || _keys[^1] != e.Key) _keys.Add(e.Key);
+        foreach (var e in _entries)
+        {
+            if (_keys.Count > 0 && _keys[^1] == e.Key) continue;
+            _keys.Add(e.Key);
+            _pairs[e.Key] = (e.A, e.B);
+        }
+        bool carried = false;
+        foreach (var (key, pair) in _previousPairs)
+        {
+            if (_pairs.ContainsKey(key) || !pair.a.Alive || !pair.b.Alive) continue;
+            if (!RecentlyReset(pair.a, step) && !RecentlyReset(pair.b, step)) continue;
+            _keys.Add(key);
+            _pairs[key] = pair;
+            carried = true;
+        }
+        if (carried) _keys.Sort();
         _entered.Clear();
         foreach (long k in _keys) if (_previousKeys.BinarySearch(k) < 0) _entered.Add(k);
         (_previousKeys, _keys) = (_keys, _previousKeys);
+        (_previousPairs, _pairs) = (_pairs, _previousPairs);
     }
+
+    private static bool RecentlyReset(ColliderHandle h, long step) =>
+        h.Host is { } b && step - b.ContactsResetAt <= ResetGraceSteps;
 
     public void Reset()
     {
@@ -91,5 +117,7 @@ internal sealed class ContactTracker
         _keys.Clear();
         _previousKeys.Clear();
         _entered.Clear();
+        _pairs.Clear();
+        _previousPairs.Clear();
     }
 }

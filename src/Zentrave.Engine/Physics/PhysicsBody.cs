@@ -50,6 +50,9 @@ internal sealed class PhysicsBody
     public Vector2 PendingForce;
     public float UserAngularVelocity;
 
+    /// <summary>Step at which the engine last dropped this body's contacts (type change, switched off or on).</summary>
+    public long ContactsResetAt = -1_000_000;
+
     public BodyType Type => _type;
 
     public static AetherBodyType ToAether(BodyType t) => t switch
@@ -67,6 +70,7 @@ internal sealed class PhysicsBody
         var v = Body.LinearVelocity;
         var w = Body.AngularVelocity;
         Body.BodyType = ToAether(type);
+        ContactsResetAt = World.StepCount;
         if (type != BodyType.Static)
         {
             Body.LinearVelocity = v;

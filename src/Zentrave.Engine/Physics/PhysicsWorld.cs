@@ -225,7 +225,7 @@ public sealed class PhysicsWorld
         Edits.Flush();
         foreach (var b in _bodies) SyncBodyOut(b);
         _sensors.Update(Aether, _triggers, Runtime.Layers.GetIgnoreLayerCollision);
-        _contacts.Gather(Aether);
+        _contacts.Gather(Aether, StepCount);
         StepCount++;
     }
 
@@ -449,6 +449,7 @@ public sealed class PhysicsWorld
         }
 
         h.Layer = c.Object.Layer;
+        h.Host = host;
         h.Active = true;
         if (h.IsTrigger != c.IsTrigger || !_triggers.Contains(h) && c.IsTrigger)
         {

@@ -173,6 +173,7 @@ public sealed class Rigidbody : Component
         {
             if (b.Body.Enabled == on) return;
             b.Body.Enabled = on;
+            b.ContactsResetAt = b.World.StepCount;
             if (on) b.World.ResyncPose(b);
         });
     }

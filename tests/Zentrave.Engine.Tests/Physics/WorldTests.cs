@@ -174,7 +174,7 @@ public class WorldTests
     }
 
     [Fact]
-    public void A_resting_box_enters_once_then_stays_once_per_contact_point()
+    public void A_resting_box_enters_once_then_stays_once_per_contact_point_even_across_toggles()
     {
         using var host = Kit.Host();
         var floor = Kit.Box("Floor", new Vector2(0, 0), new Vector2(4, 0.2f), null);
@@ -185,6 +185,24 @@ public class WorldTests
         Assert.Single(log.Lines, l => l.StartsWith("enter"));
         var lastStep = log.Lines.TakeLast(2).ToList();
         Assert.Equal(["stay Crate 1", "stay Crate 1"], lastStep);
+
+        // Freezing and freeing the crate, or switching it off and on, is not a new touch.
+        var crate = SceneObject.Find("Crate")!;
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.BodyType = BodyType.Static;
+        Kit.Steps(host, 2);
+        rb.BodyType = BodyType.Dynamic;
+        Kit.Steps(host, 5);
+        crate.SetActive(false);
+        Kit.Steps(host, 1);
+        crate.SetActive(true);
+        Kit.Steps(host, 5);
+        Assert.Single(log.Lines, l => l.StartsWith("enter"));
+
+        // Lifted away and dropped again, it does touch anew.
+        crate.Transform.Position = new Vector3(0, 1.5f, 0);
+        Kit.Steps(host, 40);
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("enter")));
     }
 
     private static (List<Vector3> positions, List<int> counts) RunScene()
