@@ -3,9 +3,11 @@ using Zentrave.Engine;
 using Zentrave.Game;
 
 // Usage: Zentrave.Game.PlayProbe DATA_DIR CONTENT_DIR LEVEL
+//        Zentrave.Game.PlayProbe bench DATA_DIR
 // Opens the game headless at LEVEL on the progress store in DATA_DIR, draws one short stroke,
 // lets the water pour until the win screen shows, prints "WON" and then waits, so the caller
 // can kill it the way a closed or crashed game ends.
+if (args is ["bench", var benchDir]) return WinWrites.Measure(benchDir);
 if (args.Length != 3 || !int.TryParse(args[2], out var level))
 {
     Console.Error.WriteLine("usage: Zentrave.Game.PlayProbe DATA_DIR CONTENT_DIR LEVEL");
