@@ -136,5 +136,8 @@ public sealed partial class Game_Canvas
     {
         if (Live.Is(Game_Controller.Inst)) Game_Controller.Inst!.CurrentLevel?.Hide();
     }
-    private void HideLatestStroke() { }
+    private static void HideLatestStroke()
+    {
+        if (Live.Is(DrawingManager.Inst)) DrawingManager.Inst!.clone?.Hide();
+    }
 }
