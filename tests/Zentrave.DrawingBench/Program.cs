@@ -15,10 +15,11 @@ var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1000, 3000, 10
 Console.WriteLine("points  point+next(ms)  2 idle(ms)  per-point(ms)  worst-frame(ms)  release(ms)  falling(ms)  mode");
 foreach (var size in sizes)
     foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
-        Measure(size, mode);
+        foreach (var even in new[] { false, true })
+            Measure(size, mode, even);
 return 0;
 
-static void Measure(int size, DrawingManager.overlapHandlingChoices mode)
+static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool even)
 {
     using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()));
     SceneObject? pointer = null;
@@ -36,7 +37,9 @@ static void Measure(int size, DrawingManager.overlapHandlingChoices mode)
         pointer.GetComponent<Rigidbody>()!.BodyType = BodyType.Kinematic;
         PencilArt.Build();
         var template = DrawingPrefabs.BuildManagerTemplate(rt, DrawingPrefabs.BuildStrokeTemplate(rt));
-        template.GetComponent<DrawingManager>()!.overlapHandling = mode;
+        var settings = template.GetComponent<DrawingManager>()!;
+        settings.overlapHandling = mode;
+        if (even) settings.widthStart = settings.widthEnd;
         var box = SceneObject.Create("Obstacle");
         box.Transform.Position = new Vector3(0, -4.5f, 0);
         box.AddComponent<BoxCollider>().Size = new Vector2(5, 0.3f);
@@ -115,7 +118,7 @@ static void Measure(int size, DrawingManager.overlapHandlingChoices mode)
         host.Frame(Dt);
         after.Add(sw.Elapsed.TotalMilliseconds);
     }
-    Console.WriteLine($"{size,6}  {m,14:F3}  {s,10:F3}  {m - s,12:F3}  {worst,15:F3}  {release,11:F3}  {Median(after),12:F3}  {mode}");
+    Console.WriteLine($"{size,6}  {m,14:F3}  {s,10:F3}  {m - s,12:F3}  {worst,15:F3}  {release,11:F3}  {Median(after),12:F3}  {mode}{(even ? ", even width" : ", tapered")}");
 }
 
 static double Median(List<double> xs)
