@@ -252,6 +252,5 @@ public sealed partial class DrawingManager : SceneScript
 
     /// <summary>The script if it belongs to a live object of the running game; a static left behind
     /// by an earlier run does not count.</summary>
-    private static T? Live<T>(T? script) where T : SceneScript =>
-        script is { IsAttached: true } && !script.Object.IsDestroyed && script.Object.Runtime == Runtime.Current ? script : null;
+    private static T? Live<T>(T? script) where T : SceneScript => Game.Live.Is(script) ? script : null;
 }

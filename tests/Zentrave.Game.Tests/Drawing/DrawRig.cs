@@ -25,6 +25,12 @@ public sealed class DrawRig : IDisposable
     public SceneObject Pointer { get; private set; } = null!;
     public DDOL Session { get; private set; } = null!;
     public SceneObject UI { get; private set; } = null!;
+    /// <summary>The play screen's script alone (no HUD), for the star meter.</summary>
+    public Game_Canvas Canvas { get; private set; } = null!;
+    public SoundManager Sound { get; private set; } = null!;
+
+    /// <summary>How often the sound effect has been started so far.</summary>
+    public int Plays(int effect) => Host.Audio.Played.Count(p => p.Clip == Sound.SFX[effect].Name);
     public Runtime Runtime => Host.Runtime;
 
     public static DrawRig Open(Action<DrawingManager>? configure = null, bool realPointer = false, Action<Runtime>? scene = null)
@@ -50,6 +56,8 @@ public sealed class DrawRig : IDisposable
 
         UI = SceneObject.Create("TestCanvas");
         UI.AddComponent<UICanvas>();
+        Canvas = UI.AddComponent<Game_Canvas>();
+        Sound = SoundManager.Build();
 
         Pointer = DrawingPrefabs.BuildMousePointer(rt);
         if (!_realPointer)

@@ -85,9 +85,11 @@ public class StrokeCaptureTests
         Assert.True(FreezeMoving.freeze);
         rig.MoveTo(new Vector2(0, -2));
         rig.MoveTo(new Vector2(1, -2));
+        Assert.Equal(3, rig.Plays(2)); // the drawing sound starts again on every held frame, refused or not
         Assert.Equal(!refused, rig.Manager.canDraw);
         Assert.Equal(refused, rig.Shape("Drawing0") is null);
         Assert.Equal(!refused, rig.Manager.Pencil!.ActiveSelf);
+        Assert.Equal(refused ? 100f : 100f - 2 * rig.Manager.Hint_[0], rig.Canvas.Per, 3);
         rig.ReleaseAt(new Vector2(1.2f, -2));
         Assert.False(FreezeMoving.freeze);
         Assert.True(rig.Manager.canDraw);
@@ -102,6 +104,9 @@ public class StrokeCaptureTests
         rig.Stroke(new Vector2(0, 0), new Vector2(0, 0)); // a tap: no shape, but the pour starts
         Assert.Empty(rig.Shapes());
         Assert.True(rig.Manager.Water_Once);
+        Assert.Equal(1, rig.Plays(3));
+        rig.Straight(new Vector2(-1, 1), 3);
+        Assert.Equal(1, rig.Plays(3)); // later releases never start it again
     }
 
     [Fact]
@@ -144,6 +149,7 @@ public class StrokeCaptureTests
         Assert.Equal(16, m.newVerticies_.Count);            // the trace goes on
         Assert.Equal(16, m.pathLineRenderer!.PositionCount); // and so does the visible line
         Assert.True(m.newVerticies[^1].X < 1f, "the body ends before the wall");
+        Assert.Equal(100f - 15 * m.Hint_[0], rig.Canvas.Per, 3);             // every accepted point is charged
         var bodyPoints = m.newVerticies.Count;
 
         rig.ReleaseAt(new Vector2(3.1f, 0));
@@ -166,6 +172,9 @@ public class GameSceneDrawingTests
         Assert.Equal(host.Runtime, manager.Object.Runtime);
         host.DragWorld([new(-1.5f, 3.8f), new(-1f, 3.7f), new(-0.5f, 3.6f), new(0f, 3.5f), new(0.5f, 3.4f)], framesPerPoint: 4);
         var shape = host.Runtime.Objects.Single(o => o.Name == "Drawing0");
+        var charged = manager.newVerticies_.Count - 1;
+        Assert.True(charged >= 4, $"{charged} points");
+        Assert.Equal(100f - charged * manager.Hint_[0], Game_Canvas.Inst!.Per, 3);
         var body = shape.GetComponent<Rigidbody>()!;
         Assert.Equal(BodyType.Dynamic, body.BodyType);
         var y = body.Position.Y;
