@@ -17,13 +17,14 @@ public static class LevelPlayer
     /// <summary>Called at the given play times (seconds after the stroke) with the host, for traces.</summary>
     public static (float[] Times, Action<HeadlessHost, float> Look)? Watch;
 
-    public static PlayResult Play(string content, int level, bool drawHint, float seconds = 12f, List<string>? log = null)
+    public static PlayResult Play(string content, int level, bool drawHint, float seconds = 12f, List<string>? log = null, Vector2 shift = default)
     {
         var lines = new CollectingLog();
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content }), log: lines);
         var ddol = SceneObject.Create("DDOL");
         var session = ddol.AddComponent<DDOL>();
         session.Level_Clk = level;
+        session.isGamePlayByBot = false;
         DDOL.Inst = session;
         SceneObject.KeepAcrossScenes(ddol);
         host.LoadScene("Game");
@@ -35,7 +36,7 @@ public static class LevelPlayer
             return new PlayResult(level, false, false, 0, 0, 0, 0, false, false);
         }
         WaitForCarrier(host);
-        var anchors = Anchors(level);
+        var anchors = Anchors(level).Select(a => a + shift).ToList();
         var real = false;
         var start = host.Runtime.Time.Time;
         if (drawHint && anchors.Count >= 2)

@@ -6,6 +6,8 @@ using Zentrave.LevelTool;
 // The level tool: plays levels headless and reports how their hint strokes do.
 //   verify [N ...]     play each level with its hint drawn and with nothing drawn
 //   check [N ...]      read each level file and print what is wrong with it
+//   robust [N ...]     play each level with its hint moved by 0.1 left, right, up and down
+//   trace N            print the play field as text at the times in TIMES (default 0.2,1.5,3,6)
 var argsList = args.ToList();
 var content = LevelContent.DefaultFolder;
 var ci = argsList.IndexOf("--content");
@@ -33,6 +35,14 @@ foreach (var n in levels)
         foreach (var l in trLog.Take(30)) Console.WriteLine("log: " + l);
         Console.WriteLine(tr);
         LevelPlayer.Watch = null;
+        continue;
+    }
+    if (verb == "robust")
+    {
+        // The hint moved by 0.1 each way: a player's stroke is never exactly on it.
+        var shifts = new[] { new System.Numerics.Vector2(-0.1f, 0), new(0.1f, 0), new(0, 0.1f), new(0, -0.1f) };
+        var wins = shifts.Select(sh => LevelPlayer.Play(content, n, drawHint: true, shift: sh)).ToList();
+        Console.WriteLine($"Level{n}: {wins.Count(w => w.Won)}/{wins.Count} shifted hints win ({string.Join(", ", wins.Select(w => w.Won ? "win" : $"lose {w.Counter}/{w.Counter2}"))})");
         continue;
     }
     var log = new List<string>();
