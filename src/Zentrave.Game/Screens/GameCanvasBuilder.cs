@@ -130,7 +130,7 @@ public static class GameCanvasBuilder
         }
         (win.E1, win.E2, win.E3) = (empty[0], empty[1], empty[2]);
         (win.S1, win.S2, win.S3) = (earned[0], earned[1], earned[2]);
-        Image("Total_Icon", card, Center, new Vector2(-96, 4), new Vector2(44, 44), Color.White, ScreenArt.Star);
+        Image("Total_Icon", card, Center, new Vector2(-112, 4), new Vector2(44, 44), Color.White, ScreenArt.Star);
         win.Star_TXT = Text("Star_TXT", card, "", Center, new Vector2(30, 4), new Vector2(220, 50), 36f, Ink, bold: true, align: TextAlign.Left);
         Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
         Button("Retry", card, "Retry", Center, new Vector2(-100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry");
