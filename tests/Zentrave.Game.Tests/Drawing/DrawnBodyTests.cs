@@ -91,9 +91,11 @@ public class DrawnBodyTests
     {
         using var rig = DrawRig.Open(m => { m.dynamicMass = dynamicMass; m.massScale = massScale; });
         rig.Straight(new Vector2(-2.5f, 0), accepted, step: 0.15f);
-        var body = rig.Shape("Drawing0")!.GetComponent<Rigidbody>()!;
+        var shape = rig.Shape("Drawing0")!;
+        var body = shape.GetComponent<Rigidbody>()!;
         Assert.Equal(mass, body.Mass, 4);
-        rig.Host.Frames(10); // a step and a freeze cycle later the mass is still the one set here
+        var centre = body.CenterOfMass;
+        rig.Host.Frames(10); // a step and a freeze cycle later mass and centre are still the ones set here
         rig.Press(new Vector2(0, 3));
         rig.Host.Frames(3);
         Assert.Equal(BodyType.Static, body.BodyType);
@@ -101,6 +103,8 @@ public class DrawnBodyTests
         rig.Host.Frames(3);
         Assert.Equal(BodyType.Dynamic, body.BodyType);
         Assert.Equal(mass, body.Mass, 4);
+        var world = shape.Transform.TransformPoint(new Vector3(centre, 0));
+        Near(new Vector2(world.X, world.Y), body.WorldCenterOfMass, 1e-3f);
     }
 
     [Theory]
@@ -110,10 +114,19 @@ public class DrawnBodyTests
     {
         using var rig = DrawRig.Open(m => m.massCenterPrecision = precision);
         rig.Stroke(new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 0.25f), new Vector2(2, 0.6f));
-        var body = rig.Shape("Drawing0")!.GetComponent<Rigidbody>()!;
+        var shape = rig.Shape("Drawing0")!;
+        var body = shape.GetComponent<Rigidbody>()!;
         Near(new Vector2(x, y), body.CenterOfMass);
+
+        // Kept by the simulated body too, through a freeze cycle (static and dynamic again).
+        rig.Press(new Vector2(0, 3));
+        rig.Host.Frames(3);
+        rig.ReleaseAt(new Vector2(0, 3));
         rig.Host.Frames(5);
-        Near(new Vector2(x, y), body.CenterOfMass); // kept once the body moves
+        Assert.Equal(BodyType.Dynamic, body.BodyType);
+        Near(new Vector2(x, y), body.CenterOfMass);
+        var world = shape.Transform.TransformPoint(new Vector3(x, y, 0));
+        Near(new Vector2(world.X, world.Y), body.WorldCenterOfMass, 1e-3f);
     }
 
     [Fact]
