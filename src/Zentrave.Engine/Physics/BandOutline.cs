@@ -51,6 +51,9 @@ internal sealed class BandOutline
 
     public IReadOnlyList<Vector2> KeptCentre => _centre;
 
+    /// <summary>Smallest positive width among the kept points (0 when none).</summary>
+    public float MinWidth { get; private set; }
+
     public void Build(IReadOnlyList<Vector2> centre, IReadOnlyList<float> widths)
     {
         _centre.Clear();
@@ -82,6 +85,9 @@ internal sealed class BandOutline
     private void BuildPieces()
     {
         int k = _centre.Count;
+        float min = float.PositiveInfinity;
+        foreach (float w in _width) if (w > 0 && w < min) min = w;
+        MinWidth = float.IsPositiveInfinity(min) ? 0 : min;
         int segs = Math.Max(0, k - 1);
         Resize(Segments, segs);
         Resize(Joints, k);

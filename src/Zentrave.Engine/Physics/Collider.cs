@@ -28,6 +28,8 @@ public abstract class Collider : Component
     [NotCloned] private List<ShapePiece>[]? _channels;
     /// <summary>Per channel: slots below this index are unchanged since the last build (0: compare all).</summary>
     [NotCloned] internal int[]? ChannelHints;
+    /// <summary>How far a built piece may stray from the wanted one before it is rebuilt.</summary>
+    [NotCloned] internal float PieceTolerance = PieceFixtures.Tolerance;
 
     public bool IsTrigger
     {

@@ -53,7 +53,31 @@ internal sealed class PhysicsBody
     /// <summary>Step at which the engine last dropped this body's contacts (type change, switched off or on).</summary>
     public long ContactsResetAt = -1_000_000;
 
+    /// <summary>A kinematic body that has stood still for a while is kept in the engine as a static
+    /// one: the same to everything it touches, but the engine no longer re-checks each of its
+    /// pieces every sub-step (a long drawn stroke has a thousand).</summary>
+    public bool Parked { get; private set; }
+    public int IdleSteps;
+    public const int StepsBeforeParking = 25;
+
     public BodyType Type => _type;
+
+    public void Park()
+    {
+        if (Parked || _type != BodyType.Kinematic) return;
+        Parked = true;
+        Body.BodyType = AetherBodyType.Static;
+        ContactsResetAt = World.StepCount;
+    }
+
+    public void Unpark()
+    {
+        IdleSteps = 0;
+        if (!Parked) return;
+        Parked = false;
+        Body.BodyType = AetherBodyType.Kinematic;
+        ContactsResetAt = World.StepCount;
+    }
 
     public static AetherBodyType ToAether(BodyType t) => t switch
     {
@@ -67,6 +91,8 @@ internal sealed class PhysicsBody
     {
         if (_type == type) return;
         _type = type;
+        Parked = false;
+        IdleSteps = 0;
         var v = Body.LinearVelocity;
         var w = Body.AngularVelocity;
         Body.BodyType = ToAether(type);

@@ -310,6 +310,7 @@ public sealed class PhysicsWorld
                     b.Teleport(p, a);
                     break;
                 }
+                b.Unpark();
                 b.Body.LinearVelocity = new AVector2(dp.X / dt, dp.Y / dt);
                 b.Body.AngularVelocity = da / dt;
                 b.DrivenThisStep = true;
@@ -336,6 +337,9 @@ public sealed class PhysicsWorld
         var pos = b.Position;
         float ang = b.Angle;
         if (b.Type == BodyType.Static) { b.CurrentPosition = pos; b.CurrentAngle = ang; return; }
+        if (b.Type == BodyType.Kinematic && !b.Parked && b.UserVelocity == Vector2.Zero && b.UserAngularVelocity == 0
+            && ++b.IdleSteps >= PhysicsBody.StepsBeforeParking)
+            b.Park();
         bool moved = pos != b.CurrentPosition || ang != b.CurrentAngle;
         b.CurrentPosition = pos;
         b.CurrentAngle = ang;
@@ -428,7 +432,7 @@ public sealed class PhysicsWorld
                 while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
                 var layers = Runtime.Layers;
                 for (int i = 0; i < channels.Length; i++)
-                    h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers), c.ChannelHints![i]);
+                    h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers), c.ChannelHints![i], c.PieceTolerance);
                 host.ApplyMass();
             }
             c.ChainStamp = stamp;

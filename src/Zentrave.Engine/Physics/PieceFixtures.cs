@@ -22,7 +22,7 @@ internal sealed class PieceFixtures
     /// Brings the fixtures in line with <paramref name="pieces"/>; returns how many fixtures changed.
     /// Slots below <paramref name="unchangedBelow"/> are known to hold the pieces of the last sync.
     /// </summary>
-    public int Sync(Body body, List<ShapePiece> pieces, Action<Fixture> configure, int unchangedBelow = 0)
+    public int Sync(Body body, List<ShapePiece> pieces, Action<Fixture> configure, int unchangedBelow = 0, float tolerance = Tolerance)
     {
         int changed = 0;
         for (int i = _slots.Count - 1; i >= pieces.Count; i--)
@@ -37,7 +37,7 @@ internal sealed class PieceFixtures
             if (i < _slots.Count)
             {
                 var haveFixture = _slots[i].fixture;
-                if (haveFixture is null ? want.Kind == PieceKind.None : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_slots)[i].piece.SameAs(want, Tolerance)) continue;
+                if (haveFixture is null ? want.Kind == PieceKind.None : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_slots)[i].piece.SameAs(want, tolerance)) continue;
                 if (haveFixture is not null) { body.Remove(haveFixture); changed++; }
             }
             Fixture? made = null;

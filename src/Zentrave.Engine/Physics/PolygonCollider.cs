@@ -55,6 +55,10 @@ public sealed class PolygonCollider : Collider
             _band.Build(_centre, _widths);
             channels[0] = _band.Segments;
             channels[1] = _band.Joints;
+            // A tapered stroke re-spreads its widths over all points at every new point; pieces
+            // within 3 % of the width of where they should be are kept, or the whole band would
+            // be rebuilt at every point.
+            PieceTolerance = MathF.Max(PieceFixtures.Tolerance, 0.03f * _band.MinWidth);
             if (continuing)
             {
                 ChannelHints![0] = _band.FirstChangedSegment;
@@ -63,6 +67,7 @@ public sealed class PolygonCollider : Collider
             return;
         }
         IsBand = false;
+        PieceTolerance = PieceFixtures.Tolerance;
         if (_band is not null && channels[0] == _band.Segments) { channels[0] = new List<ShapePiece>(); channels[1] = new List<ShapePiece>(); }
         var outline = new Vector2[_points.Count];
         for (int i = 0; i < outline.Length; i++) outline[i] = Vector2.Transform(_points[i] + Offset, toBody);

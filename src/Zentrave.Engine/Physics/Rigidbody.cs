@@ -86,7 +86,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            Edit(b => { b.UserVelocity = value; b.Body.LinearVelocity = new AVector2(value.X, value.Y); });
+            Edit(b => { b.UserVelocity = value; b.Unpark(); b.Body.LinearVelocity = new AVector2(value.X, value.Y); });
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            Edit(b => { b.UserAngularVelocity = value * MathF.PI / 180f; b.Body.AngularVelocity = value * MathF.PI / 180f; });
+            Edit(b => { b.UserAngularVelocity = value * MathF.PI / 180f; b.Unpark(); b.Body.AngularVelocity = value * MathF.PI / 180f; });
         }
     }
 

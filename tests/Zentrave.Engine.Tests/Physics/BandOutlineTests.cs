@@ -152,6 +152,31 @@ public class BandOutlineTests
     }
 
     [Fact]
+    public void A_tapered_stroke_growing_point_by_point_keeps_most_of_its_fixtures()
+    {
+        using var host = Kit.Host();
+        var shape = SceneObject.Create("Drawing0");
+        shape.AddComponent<Rigidbody>().BodyType = BodyType.Kinematic;
+        var poly = shape.AddComponent<PolygonCollider>();
+        var engine = shape.GetComponent<Rigidbody>()!.Body!.Body;
+        var pts = new List<Vector2>();
+        var seen = new HashSet<nkast.Aether.Physics2D.Dynamics.Fixture>();
+        int made = 0;
+        const int points = 300;
+        for (int i = 0; i < points; i++)
+        {
+            pts.Add(new Vector2(-3 + i * 0.05f, MathF.Sin(i * 0.05f)));
+            // Widths re-spread from 0.05 at the first point to 0.1 at the newest, at every point.
+            poly.SetPath(Kit.StrokeOutline(pts, 0.05f, 0.1f, drawing: true));
+            Kit.Steps(host, 1);
+            foreach (var f in engine.FixtureList) if (seen.Add(f)) made++;
+        }
+        Assert.True(poly.IsBand);
+        // Rebuilding everything at every point would make about points^2 / 2 = 45000 fixtures.
+        Assert.InRange(made, points, 12 * points);
+    }
+
+    [Fact]
     public void A_plain_outline_is_not_taken_for_a_band()
     {
         // A glass section: a U with square corners, listed as one ring.
