@@ -21,13 +21,8 @@ var host = new HeadlessHost(rt => GameSetup.Register(rt, options), data, store, 
 GameSetup.Start(host.Runtime);
 host.Frames(5);
 
-// A short stroke low on the right, clear of the water's fall.
+// A short stroke low on the right, clear of the water's fall: its release starts the pour.
 host.DragWorld([new Vector2(1.6f, -2.6f), new Vector2(1.9f, -2.6f), new Vector2(2.2f, -2.6f)]);
-if (!host.RunUntil(() => host.Runtime.Objects.Any(o => o.Name.Contains("LP")), 1f) && Water.Inst is { } water && DrawingManager.Inst is { } manager)
-{
-    // The drawing manager of this build does not start the pour on release: start it as it would.
-    water.StartSequence(water.Generate_Water(manager.Wtr_Qnt[level - 1]));
-}
 if (!host.RunUntil(() => Game_Canvas.Inst?.WiningScreen is { ActiveSelf: true }, 30f))
 {
     Console.WriteLine("NO WIN");

@@ -42,6 +42,7 @@ public class ProcessTests
             Assert.Equal(11, DDOL.Inst!.Current_Level);
             Assert.Equal(2, DDOL.Inst.Current_World);
             Assert.True(File.Exists(Path.Combine(data, "10.png")));
+            Assert.Equal(2, store.GetInt(Progress.game_Open_counter)); // the killed run and this one
         }
         finally
         {
