@@ -4,7 +4,7 @@ namespace Zentrave.Game.Tests.Screens;
 
 /// <summary>
 /// A content folder of 400 small levels for the screen plays: the emitter pours straight into
-/// the glass below it, so any finished stroke starts a pour that wins. Written once per process.
+/// the glass below it, so any finished stroke starts a pour that wins.
 /// </summary>
 public static class TestLevels
 {
@@ -14,18 +14,21 @@ public static class TestLevels
 
     public static string Path => Folder.Value;
 
+    // One folder per version of the template, shared by every test process and left in place:
+    // it is filled beside itself and moved in whole, so a reader never sees half of it.
     private static string Write()
     {
-        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zentrave-screen-levels-" + Environment.ProcessId);
-        var dir = System.IO.Path.Combine(root, "Level_Prefab");
+        var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Template)))[..12];
+        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zentrave-screen-levels-" + hash);
+        if (Directory.Exists(root)) return root;
+        var building = root + "." + Environment.ProcessId + ".tmp";
+        var dir = System.IO.Path.Combine(building, "Level_Prefab");
         Directory.CreateDirectory(dir);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        };
         for (var n = 1; n <= Count; n++)
             File.WriteAllText(System.IO.Path.Combine(dir, "Level" + n.ToString(CultureInfo.InvariantCulture) + ".json"),
                 Template.Replace("$N", n.ToString(CultureInfo.InvariantCulture)));
+        try { Directory.Move(building, root); }
+        catch (IOException) when (Directory.Exists(root)) { Directory.Delete(building, recursive: true); }
         return root;
     }
 
