@@ -120,6 +120,8 @@ public sealed partial class DDOL : SceneScript
     {
         var o = SceneObject.Create("DDOL");
         var d = new DDOL { isGamePlayByBot = options.Bot };
+        // The number of levels is that of the level files present.
+        if (o.Runtime is { } runtime && LevelContent.ForGame(runtime).Catalog.Count is > 0 and var count) d.Total_Level = count;
         o.AddComponent(d);
         return d;
     }

@@ -39,6 +39,8 @@ public class StarterLevelTests
             Assert.True(read.Ok, string.Join("\n", read.Errors));
             Assert.Contains(catalog.Headers[n - 1].Water, new[] { 40, 80 });
         }
+        using var home = GamePlay.Open(new GameOptions());
+        Assert.Equal(catalog.Count, DDOL.Inst!.Total_Level); // the session counts the files present
     }
 
     [Theory]
