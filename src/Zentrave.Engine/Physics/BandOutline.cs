@@ -37,6 +37,7 @@ internal sealed class BandOutline
 
     private readonly List<Vector2> _centre = new();
     private readonly List<float> _width = new();
+    private readonly List<int> _keptUpTo = new(); // kept points after each input
     private readonly List<(Vector2 a, Vector2 b, float wa, float wb)> _segKeys = new();
     private readonly List<(Vector2 p, Vector2 c, Vector2 n, float w, int kind)> _jointKeys = new();
 
@@ -54,21 +55,31 @@ internal sealed class BandOutline
     /// <summary>Smallest positive width among the kept points (0 when none).</summary>
     public float MinWidth { get; private set; }
 
-    public void Build(IReadOnlyList<Vector2> centre, IReadOnlyList<float> widths)
+    /// <summary>
+    /// Builds the pieces of a centreline. <paramref name="unchangedInputs"/> tells that the first
+    /// inputs equal those of the last Build (a stroke that grew at its end), so their filtering and
+    /// pieces are kept without looking at them again.
+    /// </summary>
+    public void Build(IReadOnlyList<Vector2> centre, IReadOnlyList<float> widths, int unchangedInputs = 0)
     {
-        _centre.Clear();
-        _width.Clear();
-        for (int i = 0; i < centre.Count; i++)
+        int from = Math.Clamp(unchangedInputs, 0, Math.Min(centre.Count, _keptUpTo.Count));
+        int keptPrefix = from == 0 ? 0 : _keptUpTo[from - 1];
+        _centre.RemoveRange(keptPrefix, _centre.Count - keptPrefix);
+        _width.RemoveRange(keptPrefix, _width.Count - keptPrefix);
+        _keptUpTo.RemoveRange(from, _keptUpTo.Count - from);
+        for (int i = from; i < centre.Count; i++)
         {
             var p = centre[i];
-            if (!PieceGeometry.IsFinite(p)) continue;
             float w = i < widths.Count ? widths[i] : (widths.Count > 0 ? widths[^1] : 0f);
             if (!float.IsFinite(w) || w < 0) w = 0;
-            if (_centre.Count > 0 && Vector2.Distance(_centre[^1], p) <= MinSpacing) continue;
-            _centre.Add(p);
-            _width.Add(w);
+            if (PieceGeometry.IsFinite(p) && (_centre.Count == 0 || Vector2.Distance(_centre[^1], p) > MinSpacing))
+            {
+                _centre.Add(p);
+                _width.Add(w);
+            }
+            _keptUpTo.Add(_centre.Count);
         }
-        BuildPieces();
+        BuildPieces(Math.Max(0, keptPrefix - 2));
     }
 
     public void Build(IReadOnlyList<Vector2> centre, float widthStart, float widthEnd)
@@ -82,7 +93,7 @@ internal sealed class BandOutline
         Build(centre, w);
     }
 
-    private void BuildPieces()
+    private void BuildPieces(int unchangedSlots)
     {
         int k = _centre.Count;
         float min = float.PositiveInfinity;
@@ -96,7 +107,7 @@ internal sealed class BandOutline
 
         FirstChangedSegment = segs;
         FirstChangedJoint = k;
-        for (int j = 0; j < segs; j++)
+        for (int j = Math.Min(unchangedSlots, _segKeys.Count); j < segs; j++)
         {
             var key = (_centre[j], _centre[j + 1], _width[j], _width[j + 1]);
             if (j < _segKeys.Count)
@@ -108,7 +119,7 @@ internal sealed class BandOutline
             Segments[j] = Trapezoid(key.Item1, key.Item2, key.Item3, key.Item4);
             if (j < _segKeys.Count) _segKeys[j] = key; else _segKeys.Add(key);
         }
-        for (int j = 0; j < k; j++)
+        for (int j = Math.Min(unchangedSlots, _jointKeys.Count); j < k; j++)
         {
             int kind = k == 1 ? 1 : (j == 0 || j == k - 1 ? 0 : 2);
             var key = (j > 0 ? _centre[j - 1] : default, _centre[j], j + 1 < k ? _centre[j + 1] : default, _width[j], kind);
@@ -163,16 +174,23 @@ internal sealed class BandOutline
     /// <summary>
     /// Reads a closed outline in the band form back into centreline and widths. False when the
     /// outline is not a band (odd count, fewer than 2 points, or a pair not perpendicular to its step).
+    /// With <paramref name="fromPair"/> above 0 the lists already hold the first pairs, read from an
+    /// outline that agrees with this one on them, and only the rest is read.
     /// </summary>
-    public static bool TryReadBand(IReadOnlyList<Vector2> outline, List<Vector2> centre, List<float> widths)
+    public static bool TryReadBand(IReadOnlyList<Vector2> outline, List<Vector2> centre, List<float> widths, int fromPair = 0)
     {
-        centre.Clear();
-        widths.Clear();
         int n = outline.Count;
-        if (n < 2 || n % 2 != 0) return false;
         int half = n / 2;
-        Vector2 prevAcross = default;
-        for (int k = 0; k < half; k++)
+        if (n < 2 || n % 2 != 0 || fromPair > half || fromPair > centre.Count)
+        {
+            centre.Clear();
+            widths.Clear();
+            return false;
+        }
+        centre.RemoveRange(fromPair, centre.Count - fromPair);
+        widths.RemoveRange(fromPair, widths.Count - fromPair);
+        Vector2 prevAcross = fromPair > 0 ? outline[half + fromPair - 1] - outline[half - fromPair] : default;
+        for (int k = fromPair; k < half; k++)
         {
             var left = outline[half - 1 - k];
             var right = outline[half + k];
@@ -197,5 +215,15 @@ internal sealed class BandOutline
             prevAcross = across;
         }
         return true;
+    }
+
+    /// <summary>How many leading pairs two band-form outlines share exactly.</summary>
+    public static int CommonPairs(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b)
+    {
+        int ha = a.Count / 2, hb = b.Count / 2;
+        int max = Math.Min(ha, hb);
+        int k = 0;
+        while (k < max && a[ha + k] == b[hb + k] && a[ha - 1 - k] == b[hb - 1 - k]) k++;
+        return k;
     }
 }

@@ -14,8 +14,11 @@ public sealed class PolygonCollider : Collider
     private List<Vector2> _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     [NotCloned] private BandOutline? _band;
-    [NotCloned] private List<Vector2>? _centre;
-    [NotCloned] private List<float>? _widths;
+    [NotCloned] private List<Vector2>? _localCentre, _bodyCentre, _lastOutline;
+    [NotCloned] private List<float>? _localWidths, _bodyWidths;
+    [NotCloned] private Matrix3x2 _lastToBody;
+    [NotCloned] private Vector2 _lastOffset;
+    [NotCloned] private bool _lastReadWhole;
 
     public Vector2[] Points
     {
@@ -40,19 +43,35 @@ public sealed class PolygonCollider : Collider
 
     internal override void BuildPieces(in Matrix3x2 toBody, float scale, List<ShapePiece>[] channels)
     {
-        _centre ??= new List<Vector2>();
-        _widths ??= new List<float>();
-        if (BandOutline.TryReadBand(_points, _centre, _widths))
+        _localCentre ??= new List<Vector2>();
+        _localWidths ??= new List<float>();
+        _bodyCentre ??= new List<Vector2>();
+        _bodyWidths ??= new List<float>();
+        _lastOutline ??= new List<Vector2>();
+
+        // A stroke being drawn changes only at its newest end: the pairs it shares with the last
+        // outline are not read, transformed or filtered again.
+        bool continuing = _band is not null && channels[0] == _band.Segments && _lastReadWhole
+            && toBody == _lastToBody && Offset == _lastOffset;
+        int same = continuing ? BandOutline.CommonPairs(_lastOutline, _points) : 0;
+        _lastOutline.Clear();
+        _lastOutline.AddRange(_points);
+        _lastToBody = toBody;
+        _lastOffset = Offset;
+
+        if (BandOutline.TryReadBand(_points, _localCentre, _localWidths, same))
         {
             IsBand = true;
-            for (int i = 0; i < _centre.Count; i++)
+            _lastReadWhole = _localCentre.Count == _points.Count / 2; // no pair was skipped
+            _bodyCentre.RemoveRange(same, _bodyCentre.Count - same);
+            _bodyWidths.RemoveRange(same, _bodyWidths.Count - same);
+            for (int i = same; i < _localCentre.Count; i++)
             {
-                _centre[i] = Vector2.Transform(_centre[i] + Offset, toBody);
-                _widths[i] *= scale;
+                _bodyCentre.Add(Vector2.Transform(_localCentre[i] + Offset, toBody));
+                _bodyWidths.Add(_localWidths[i] * scale);
             }
-            bool continuing = _band is not null && channels[0] == _band.Segments;
             _band ??= new BandOutline();
-            _band.Build(_centre, _widths);
+            _band.Build(_bodyCentre, _bodyWidths, continuing && _lastReadWhole ? same : 0);
             channels[0] = _band.Segments;
             channels[1] = _band.Joints;
             // A tapered stroke re-spreads its widths over all points at every new point; pieces
@@ -67,6 +86,9 @@ public sealed class PolygonCollider : Collider
             return;
         }
         IsBand = false;
+        _lastReadWhole = false;
+        _bodyCentre.Clear();
+        _bodyWidths.Clear();
         PieceTolerance = PieceFixtures.Tolerance;
         if (_band is not null && channels[0] == _band.Segments) { channels[0] = new List<ShapePiece>(); channels[1] = new List<ShapePiece>(); }
         var outline = new Vector2[_points.Count];

@@ -177,6 +177,41 @@ public class BandOutlineTests
     }
 
     [Fact]
+    public void Reading_only_the_changed_end_gives_the_same_pieces_as_reading_everything()
+    {
+        using var host = Kit.Host();
+        var shape = SceneObject.Create("Drawing0");
+        shape.AddComponent<Rigidbody>().BodyType = BodyType.Kinematic;
+        var poly = shape.AddComponent<PolygonCollider>();
+        var rng = new Random(7);
+        var pts = new List<Vector2> { Vector2.Zero };
+        for (int i = 0; i < 160; i++)
+        {
+            int move = rng.Next(10);
+            if (move < 6 || pts.Count < 4) pts.Add(pts[^1] + new Vector2(0.1f * MathF.Cos(i * 0.4f), 0.1f * MathF.Sin(i * 0.7f)));
+            else if (move == 6) pts[rng.Next(pts.Count)] += new Vector2(0.03f, 0.01f);   // an edit in the middle
+            else if (move == 7) pts.RemoveAt(pts.Count - 1);                                 // the end taken back
+            else if (move == 8) pts.Add(pts[^1]);                                             // a repeated point
+            var outline = Kit.StrokeOutline(pts, 0.05f, 0.05f, drawing: i % 5 != 0);
+            if (move == 9) outline[outline.Count / 2 + 1] = new Vector2(float.NaN, 0);       // a broken pair
+            poly.SetPath(outline);
+            Kit.Steps(host, 1);
+
+            var c = new List<Vector2>();
+            var w = new List<float>();
+            var fresh = new BandOutline();
+            bool band = BandOutline.TryReadBand(outline, c, w);
+            Assert.Equal(band, poly.IsBand);
+            if (!band) continue; // an edit in the middle bent a pair: the outline is a plain polygon now
+            fresh.Build(c, w);
+            var want = fresh.Segments.Concat(fresh.Joints).ToList();
+            var have = poly.Channels[0].Concat(poly.Channels[1]).ToList();
+            Assert.Equal(want.Count, have.Count);
+            for (int k = 0; k < want.Count; k++) Assert.True(want[k].SameAs(have[k], 0f), $"step {i}: piece {k} differs");
+        }
+    }
+
+    [Fact]
     public void A_plain_outline_is_not_taken_for_a_band()
     {
         // A glass section: a U with square corners, listed as one ring.
