@@ -103,7 +103,7 @@ public sealed partial class DrawingManager : SceneScript
         isPermanent = true;
         freezeWhileDrawing = true;
 
-        tagsCantdraw = tagCantDraw.Split(',');
+        tagsCantdraw = (tagCantDraw ?? "").Split(',');
 
         pathLineRenderer = path?.GetComponent<LineRenderer>();
         if (pathLineRenderer is not null)
