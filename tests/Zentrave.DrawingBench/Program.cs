@@ -17,6 +17,25 @@ foreach (var size in sizes)
     foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
         foreach (var even in new[] { false, true })
             Measure(size, mode, even);
+
+// The manager's own share: one outline rebuild of a stroke of this many points.
+Console.WriteLine();
+Console.WriteLine("points  outline build (ms)");
+foreach (var size in sizes)
+{
+    var v = new List<Vector2>();
+    for (var k = 0; k <= size; k++) v.Add(new Vector2(MathF.Cos(k * 0.07f) * (1 + k * 1e-3f), MathF.Sin(k * 0.07f)));
+    var outline = new List<Vector2>();
+    var times = new List<double>();
+    var sw = Stopwatch.StartNew();
+    for (var r = 0; r < 200; r++)
+    {
+        sw.Restart();
+        StrokeOutline.Build(v, directionAtLast: true, 0f, 0.16f, 0.1f, outline);
+        times.Add(sw.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"{size,6}  {Median(times),18:F4}");
+}
 return 0;
 
 static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool even)
