@@ -76,6 +76,7 @@ public class StrokeCaptureTests
     [Theory]
     [InlineData("Ice,NoDraw", true)]   // exact tag: refused
     [InlineData("Ice, NoDraw", false)] // the space stays part of the tag, which then never matches
+    [InlineData("NoDraw ,Ice", false)] // so does a trailing one
     [InlineData("", false)]
     public void A_press_on_a_listed_tag_draws_nothing_but_still_freezes(string tags, bool refused)
     {
