@@ -24,6 +24,14 @@ public sealed class FixedMoveObject : SceneScript
         GlassHint?.SetActive(false);
     }
 
+    /// <summary>The selected element is the button the press went to (the hit may be a part of it).</summary>
+    private static SceneObject? Selectable(SceneObject? hit)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o.GetComponent<UIButton>() is not null) return o;
+        return hit;
+    }
+
     protected override void OnFrame()
     {
         if (AllowMoveObj)
@@ -34,7 +42,7 @@ public sealed class FixedMoveObject : SceneScript
             Transform.Position = vertical ? new Vector3(pos.X, p, 0) : new Vector3(p, pos.Y, 0);
         }
         if (!Input.PointerWentDown) return;
-        var selected = Runtime.UI.SelectedOnPress;
+        var selected = Selectable(Runtime.UI.SelectedOnPress);
         if (selected is null)
         {
             AllowMoveObj = false;

@@ -41,6 +41,9 @@ public class StarterLevelTests
         }
         using var home = GamePlay.Open(new GameOptions());
         Assert.Equal(catalog.Count, DDOL.Inst!.Total_Level); // the session counts the files present
+        for (var n = 1; n <= catalog.Count; n++)
+            Assert.True(File.Exists(home.Runtime.Resources.Load<Texture>($"Level_IMG/{n}")?.FilePath), $"no picture of level {n}");
+        Assert.NotNull(home.Runtime.Resources.Load("Snow_Cube"));
     }
 
     [Theory]
