@@ -27,7 +27,10 @@ public class JudgeTests : IDisposable
         Assert.Equal(happy ? judge.Happy : glassSprite, judge.Glass.Sprite);
         Assert.False(canvas.Line_Drawer!.ActiveSelf);
         Assert.False(canvas.BG_cam!.ActiveSelf); // the photo hides the background...
+        var poured = LevelFixture.Particles(host).Count;
+        Assert.True(poured < 80, $"{poured} particles"); // the win came before the pour's end...
         host.Seconds(1.9f);
+        Assert.Equal(poured, LevelFixture.Particles(host).Count); // ...and ended it
         Assert.False(canvas.BG_cam.ActiveSelf);
         host.Seconds(0.15f);
         Assert.True(canvas.BG_cam.ActiveSelf);   // ...and it is back 2 s later, with the win flow
