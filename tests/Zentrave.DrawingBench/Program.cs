@@ -20,7 +20,7 @@ foreach (var size in sizes)
 
 // The manager's own share: one outline rebuild of a stroke of this many points.
 Console.WriteLine();
-Console.WriteLine("points  outline build (ms)");
+Console.WriteLine("points  outline build (ms)  with direction cache (ms)");
 foreach (var size in sizes)
 {
     var v = new List<Vector2>();
@@ -34,7 +34,15 @@ foreach (var size in sizes)
         StrokeOutline.Build(v, directionAtLast: true, 0f, 0.16f, 0.1f, outline);
         times.Add(sw.Elapsed.TotalMilliseconds);
     }
-    Console.WriteLine($"{size,6}  {Median(times),18:F4}");
+    var cache = new StrokeOutline.DirectionCache();
+    var cachedTimes = new List<double>();
+    for (var r = 0; r < 200; r++)
+    {
+        sw.Restart();
+        StrokeOutline.Build(v, directionAtLast: true, 0f, 0.16f, 0.1f, outline, cache);
+        cachedTimes.Add(sw.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"{size,6}  {Median(times),18:F4}  {Median(cachedTimes),26:F4}");
 }
 return 0;
 

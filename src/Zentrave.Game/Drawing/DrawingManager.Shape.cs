@@ -18,6 +18,10 @@ namespace Zentrave.Game;
  */
 public sealed partial class DrawingManager
 {
+    /// <summary>Segment directions of the stroke being drawn, so each rebuild of the outline only
+    /// computes the newest ones.</summary>
+    [NotCloned] private readonly StrokeOutline.DirectionCache _directions = new();
+
     /// <summary>Starts a new drawn shape at the pointer body (the press point).</summary>
     public void StarPrefab()
     {
@@ -92,7 +96,7 @@ public sealed partial class DrawingManager
         // The newest point is aimed at a duplicate of itself: a zero vector whose angle is 0,
         // so its offset is vertical and it takes the full end width.
         newVerticies.Add(newVerticies[^1]);
-        colliderAngle = StrokeOutline.Build(newVerticies, directionAtLast: true, colliderAngle, widthStart, widthEnd, newVerticies2);
+        colliderAngle = StrokeOutline.Build(newVerticies, directionAtLast: true, colliderAngle, widthStart, widthEnd, newVerticies2, _directions);
         newVerticies.RemoveAt(newVerticies.Count - 1);
         pathPolygonCollider.SetPath(newVerticies2);
         SetMaterial(pathPolygonCollider);
@@ -113,7 +117,7 @@ public sealed partial class DrawingManager
             newVerticies.Add(release);
             // The release point is left out of the outline; the last real point keeps the
             // direction of the segment before it.
-            colliderAngle = StrokeOutline.Build(newVerticies, directionAtLast: false, colliderAngle, widthStart, widthEnd, newVerticies2);
+            colliderAngle = StrokeOutline.Build(newVerticies, directionAtLast: false, colliderAngle, widthStart, widthEnd, newVerticies2, _directions);
             if (pathPolygonCollider is not null)
             {
                 pathPolygonCollider.SetPath(newVerticies2);

@@ -21,7 +21,10 @@ namespace Zentrave.Game;
  * The left side is written straight to its final slot instead of being inserted at the front, which
  * gives the same ring in linear time (the collider is rebuilt at every accepted point).
  *
- * Data: the outline list is reused between calls; nothing is allocated once it has grown.
+ * Data: the outline list is reused between calls; nothing is allocated once it has grown. An
+ * optional direction cache keeps each segment's angle and unit vector with the two points it came
+ * from: while a stroke grows only its newest segments change, so the trigonometry of the others is
+ * looked up instead of recomputed (same inputs, same floats, so the ring is bitwise the same).
  */
 public static class StrokeOutline
 {
@@ -36,7 +39,7 @@ public static class StrokeOutline
     /// is false, which keeps the angle before it (or <paramref name="angle"/> when it is the only one).
     /// Returns the last angle used.</summary>
     public static float Build(IReadOnlyList<Vector2> v, bool directionAtLast, float angle,
-        float widthStart, float widthEnd, List<Vector2> outline)
+        float widthStart, float widthEnd, List<Vector2> outline, DirectionCache? cache = null)
     {
         outline.Clear();
         var last = v.Count - 2;
@@ -44,20 +47,62 @@ public static class StrokeOutline
         var pairs = last + 1;
         CollectionsMarshal.SetCount(outline, 2 * pairs);
         var ring = CollectionsMarshal.AsSpan(outline);
+        var unit = Vector2.Zero;
+        var haveUnit = false;
         for (var k = 0; k <= last; k++)
         {
             var a = v[k];
             if (k < last || directionAtLast)
             {
                 var b = v[k + 1];
-                angle = MathF.Atan2(a.Y - b.Y, a.X - b.X) + QuarterTurn;
+                if (cache is not null && cache.TryGet(k, a, b, out var cachedAngle, out var cachedUnit))
+                {
+                    angle = cachedAngle;
+                    unit = cachedUnit;
+                }
+                else
+                {
+                    angle = MathF.Atan2(a.Y - b.Y, a.X - b.X) + QuarterTurn;
+                    unit = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                    cache?.Set(k, a, b, angle, unit);
+                }
+                haveUnit = true;
+            }
+            else if (!haveUnit)
+            {
+                unit = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                haveUnit = true;
             }
             var w = WidthAt(k, last, widthStart, widthEnd);
-            var o = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w * 0.5f;
+            var o = unit * w * 0.5f;
             ring[last - k] = a - o;
             ring[pairs + k] = a + o;
         }
         return angle;
+    }
+
+    /// <summary>Angles and unit vectors of segments by index, each with the points it was taken from.</summary>
+    public sealed class DirectionCache
+    {
+        private readonly List<(Vector2 a, Vector2 b, float angle, Vector2 unit)> _entries = [];
+
+        internal bool TryGet(int k, Vector2 a, Vector2 b, out float angle, out Vector2 unit)
+        {
+            if (k < _entries.Count && _entries[k].a == a && _entries[k].b == b)
+            {
+                (_, _, angle, unit) = _entries[k];
+                return true;
+            }
+            angle = 0;
+            unit = default;
+            return false;
+        }
+
+        internal void Set(int k, Vector2 a, Vector2 b, float angle, Vector2 unit)
+        {
+            if (k < _entries.Count) _entries[k] = (a, b, angle, unit);
+            else if (k == _entries.Count) _entries.Add((a, b, angle, unit));
+        }
     }
 
     /// <summary>Width at point k of a band whose last covered point is <paramref name="last"/>:

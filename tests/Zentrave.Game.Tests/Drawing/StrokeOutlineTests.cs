@@ -115,4 +115,29 @@ public class StrokeOutlineTests
         Assert.Equal(2 * StrokeOutline.MaxSamplesPerSegment, count);
         Near(new Vector2(1000, 0), sum / count, 1e-2f);
     }
+
+    [Fact]
+    public void The_direction_cache_gives_the_same_ring_to_the_last_bit_while_a_stroke_grows_and_changes()
+    {
+        var rng = new Random(7);
+        var cache = new StrokeOutline.DirectionCache();
+        var stroke = new List<Vector2> { new(0, 0) };
+        var plain = new List<Vector2>();
+        var cached = new List<Vector2>();
+        float a1 = 0, a2 = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            if (i == 150) stroke = [new(5, 5)]; // a new stroke reuses the cache
+            stroke.Add(stroke[^1] + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f));
+            stroke.Add(stroke[^1]); // the newest point doubled, as while drawing
+            a1 = StrokeOutline.Build(stroke, true, a1, 0.16f, 0.1f, plain);
+            a2 = StrokeOutline.Build(stroke, true, a2, 0.16f, 0.1f, cached, cache);
+            Assert.Equal(plain, cached);
+            Assert.Equal(a1, a2);
+            stroke.RemoveAt(stroke.Count - 1);
+            a1 = StrokeOutline.Build(stroke, false, a1, 0.16f, 0.1f, plain);
+            a2 = StrokeOutline.Build(stroke, false, a2, 0.16f, 0.1f, cached, cache);
+            Assert.Equal(plain, cached);
+        }
+    }
 }
