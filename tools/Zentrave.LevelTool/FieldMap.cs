@@ -41,7 +41,7 @@ public static class ParticleList
 {
     public static string Show(HeadlessHost host) => string.Join(" ", host.Runtime.Objects
         .Where(o => o.GetComponent<Zentrave.Game.Down_Object>() is not null)
-        .Select(o => $"[{o.Name}: {o.GetComponent<Rigidbody>()?.BodyType} script {(o.GetComponent<Zentrave.Game.Down_Object>()!.Enabled ? "waiting" : "fired")} at {o.Transform.Position} rot {o.Transform.EulerAngles.Z:0.0} w {o.GetComponent<Rigidbody>()?.AngularVelocity:0.0} awake {o.GetComponent<Rigidbody>()?.IsAwake} hinge {o.GetComponent<HingeJoint>()?.Enabled}]"))
+        .Select(o => $"[{o.Name}: {o.GetComponent<Rigidbody>()?.BodyType}, turned {o.Transform.EulerAngles.Z:0.0}]"))
         + string.Join(" ", host.Runtime.Objects
         .Where(o => o.Name.Contains("LP") && !o.IsDestroyed)
         .Select(o => $"({o.Transform.Position.X:0.00},{o.Transform.Position.Y:0.00}{(o.ActiveInHierarchy ? "" : " off")})"));

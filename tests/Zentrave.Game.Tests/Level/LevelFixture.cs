@@ -21,9 +21,6 @@ public sealed class LevelFixture : IDisposable
     public void Write(int level, string json) =>
         File.WriteAllText(Path.Combine(Folder, "Level_Prefab", $"Level{level.ToString(CultureInfo.InvariantCulture)}.json"), json);
 
-    public void WriteTemplate(string path, string json) =>
-        File.WriteAllText(Path.Combine(Folder, path + ".json"), json);
-
     /// <summary>Opens the "Game" scene at <paramref name="level"/>; <paramref name="before"/> runs
     /// on the runtime before the scene is built (to add resources or a banner).</summary>
     public HeadlessHost Open(int level, Action<Runtime>? before = null, bool bot = false)

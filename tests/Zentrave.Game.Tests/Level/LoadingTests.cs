@@ -72,10 +72,8 @@ public class LoadingTests : IDisposable
         Assert.NotNull(loader.CurrentLevel);
         Assert.Empty(Game_Canvas.Inst!.Hint_Object);
         Assert.Equal(0, loader.fruit_Number);
-        Assert.Equal(GameScene_DefaultLiquid(), loader.Effect_Cam!.GetColor("_Color"));
+        Assert.Equal(Scenes.GameScene.FruitColors[1], loader.Effect_Cam!.GetColor("_Color")); // the scene's own
     }
-
-    private static Color GameScene_DefaultLiquid() => Scenes.GameScene.FruitColors[1];
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
