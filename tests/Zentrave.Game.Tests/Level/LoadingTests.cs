@@ -98,6 +98,8 @@ public class LoadingTests : IDisposable
         Assert.Null(SceneObject.Find("Level3"));
         Assert.True(_levels.Log.Lines.Any(l => l.Contains("Level3.json") && l.Contains(message)), $"{fault}: {string.Join(" | ", _levels.Log.Lines)}");
         Assert.DoesNotContain(_levels.Log.Lines, l => l.Contains("Exception"));
+        host.Seconds(1f);
+        Assert.Equal("Home", host.Runtime.Scenes.ActiveScene); // back to a safe place
     }
 
     [Fact]
