@@ -12,6 +12,8 @@ foreach (var part in parts)
     {
         case "water": PhysicsBench.Water(); break;
         case "collider": PhysicsBench.Collider(); break;
+        case "taper": PhysicsBench.Collider(taper: true); break;
+        case "probe": TaperProbe.Run(); break;
         case "tunnel": PhysicsBench.Tunnel(); break;
         case var x when x.StartsWith("cfg="): { var v = x[4..].Split(','); PhysicsBench.Sub = int.Parse(v[0]); PhysicsBench.Vel = int.Parse(v[1]); PhysicsBench.Pos = int.Parse(v[2]); break; }
         default: Console.WriteLine($"unknown part '{part}' (water, collider, tunnel)"); break;
@@ -126,15 +128,18 @@ internal static class PhysicsBench
     }
 
     /// <summary>The outline a drawn shape builds: left offsets in front, right ones behind, the newest point doubled while drawing.</summary>
-    private static List<Vector2> Outline(List<Vector2> centre, float width)
+    private static List<Vector2> Outline(List<Vector2> centre, float width, float endWidth = -1)
     {
+        if (endWidth < 0) endWidth = width;
         var v = new List<Vector2>(centre) { centre[^1] };
         var left = new List<Vector2>(v.Count);
         var right = new List<Vector2>(v.Count);
         for (int k = 0; k <= v.Count - 2; k++)
         {
             float a = MathF.Atan2(v[k].Y - v[k + 1].Y, v[k].X - v[k + 1].X) + 1.5707964f;
-            var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * width * 0.5f;
+            // A tapered stroke spreads its widths over all its points, as the drawing manager does.
+            float t = Math.Clamp(k / (float)(v.Count - 2), 0f, 1f);
+            var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (width + (endWidth - width) * t) * 0.5f;
             right.Add(v[k] + o);
             left.Add(v[k] - o);
         }
@@ -143,9 +148,12 @@ internal static class PhysicsBench
         return left;
     }
 
-    public static void Collider()
+    public static void Collider(bool taper = false)
     {
-        Console.WriteLine("drawn collider (band 0.05 wide), kinematic while drawing, 40 particles resting on it");
+        float w0 = taper ? 0.16f : 0.05f, w1 = taper ? 0.10f : 0.05f;
+        Console.WriteLine(taper
+            ? "drawn collider (tapered band 0.16 -> 0.10), kinematic while drawing, 40 particles resting on it"
+            : "drawn collider (band 0.05 wide), kinematic while drawing, 40 particles resting on it");
         Console.WriteLine("points  full build ms  per point: median ms  p99 ms   next step ms   fixtures");
         bool warm = true; // the first round only warms the code up
         foreach (int n in new[] { 300, 100, 300, 1000 })
@@ -166,7 +174,7 @@ internal static class PhysicsBench
             {
                 poly.SetPath([]);
                 Steps(host, 1);
-                var outline = Outline(centre, 0.05f);
+                var outline = Outline(centre, w0, w1);
                 var sw0 = Stopwatch.StartNew();
                 poly.SetPath(outline);
                 world.SyncCollider(poly);
@@ -182,7 +190,7 @@ internal static class PhysicsBench
             for (int i = 0; i < 60; i++)
             {
                 centre.Add(centre[^1] + new Vector2(0.1f, 0.02f * MathF.Sin(i)));
-                var outline = Outline(centre, 0.05f);
+                var outline = Outline(centre, w0, w1);
                 sw.Restart();
                 poly.SetPath(outline);
                 world.SyncCollider(poly);
@@ -240,3 +248,21 @@ internal static class PhysicsBench
     }
 }
 
+
+static class TaperProbe
+{
+    public static void Run()
+    {
+        var centre = new List<System.Numerics.Vector2>();
+        for (int i = 0; i < 1000; i++) centre.Add(new(i * 0.1f, 0.02f * MathF.Sin(i)));
+        var outline = (List<System.Numerics.Vector2>)typeof(PhysicsBench).GetMethod("Outline", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, [centre, 0.16f, 0.10f])!;
+        var c = new List<System.Numerics.Vector2>(); var w = new List<float>();
+        var band = new Zentrave.Engine.BandOutline();
+        var sw = Stopwatch.StartNew();
+        for (int r = 0; r < 200; r++) { c.Clear(); w.Clear(); Zentrave.Engine.BandOutline.TryReadBand(outline, c, w); }
+        Console.WriteLine($"TryReadBand 1000 pairs: {sw.Elapsed.TotalMilliseconds / 200:F4} ms");
+        sw.Restart();
+        for (int r = 0; r < 200; r++) band.Build(c, w);
+        Console.WriteLine($"Build 1000 points: {sw.Elapsed.TotalMilliseconds / 200:F4} ms");
+    }
+}

@@ -30,6 +30,9 @@ public abstract class Collider : Component
     [NotCloned] internal int[]? ChannelHints;
     /// <summary>How far a built piece may stray from the wanted one before it is rebuilt.</summary>
     [NotCloned] internal float PieceTolerance = PieceFixtures.Tolerance;
+    /// <summary>Set by the world before a rebuild: the body is kinematic, that is, the shape is
+    /// still being drawn, so its outline may lag a little behind a taper that re-spreads.</summary>
+    [NotCloned] internal bool MayLag;
 
     public bool IsTrigger
     {

@@ -428,6 +428,7 @@ public sealed class PhysicsWorld
                 float scale = MathF.Sqrt(MathF.Abs(toBody.GetDeterminant()));
                 var channels = c.Channels;
                 Array.Clear(c.ChannelHints!);
+                c.MayLag = rb is { BodyType: BodyType.Kinematic };
                 c.BuildPieces(toBody, scale, channels);
                 while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
                 var layers = Runtime.Layers;

@@ -38,6 +38,44 @@ public sealed class PolygonCollider : Collider
 
     internal override int ChannelCount => 2;
 
+    /// <summary>
+    /// A tapered stroke spreads its widths over all its points, so every older pair moves a little
+    /// at each new point. While the shape is being drawn, a pair whose centre is unchanged keeps
+    /// its built width until it is off by more than a quarter of the band's narrowest width; then
+    /// that pair alone is brought to its true width; the last three pairs are always exact. Pairs cross that bound one or two at a time as
+    /// the stroke grows, so no step rebuilds the whole band; the finished (dynamic) shape is
+    /// rebuilt exactly. Returns the number of leading pairs whose centre is unchanged, and the
+    /// lowest pair among them whose width was brought up to date.
+    /// </summary>
+    private (int keep, int lowest) KeptPrefix(int same, in Matrix3x2 toBody, float scale)
+    {
+        float lag = MayLag && _band is not null ? 0.25f * _band.MinWidth : 0f;
+        if (lag <= 0) return (same, same);
+        // A centre read back as the middle of a pair moves in its last bits when the width does.
+        const float centreSlack = 1e-4f;
+        // The newest pairs, where the stroke is still turning, are always rebuilt exactly.
+        int n = Math.Min(_bodyCentre!.Count, _localCentre!.Count - 3);
+        int keep = same, lowest = int.MaxValue;
+        for (; keep < n; keep++)
+        {
+            var centre = Vector2.Transform(_localCentre[keep] + Offset, toBody);
+            if (Vector2.DistanceSquared(centre, _bodyCentre[keep]) > centreSlack * centreSlack) break;
+            if (centre != _bodyCentre[keep])
+            {
+                // Only its last bits: take it (pieces are compared within tolerance, so no fixture
+                // is replaced for it), keeping the pieces the same as a fresh build's.
+                _bodyCentre[keep] = centre;
+                if (keep < lowest) lowest = keep;
+            }
+            float width = _localWidths![keep] * scale;
+            float drift = MathF.Abs(width - _bodyWidths![keep]);
+            if (drift == 0 || drift > centreSlack && drift <= lag) continue; // a real drift within the lag waits
+            _bodyWidths[keep] = width;
+            if (keep < lowest) lowest = keep;
+        }
+        return (keep, Math.Min(keep, lowest));
+    }
+
     /// <summary>True when the current outline was taken as a drawn band.</summary>
     internal bool IsBand { get; private set; }
 
@@ -63,6 +101,11 @@ public sealed class PolygonCollider : Collider
         {
             IsBand = true;
             _lastReadWhole = _localCentre.Count == _points.Count / 2; // no pair was skipped
+            int rebuildFrom = same;
+            if (continuing && _lastReadWhole)
+            {
+                (same, rebuildFrom) = KeptPrefix(same, toBody, scale);
+            }
             _bodyCentre.RemoveRange(same, _bodyCentre.Count - same);
             _bodyWidths.RemoveRange(same, _bodyWidths.Count - same);
             for (int i = same; i < _localCentre.Count; i++)
@@ -71,7 +114,7 @@ public sealed class PolygonCollider : Collider
                 _bodyWidths.Add(_localWidths[i] * scale);
             }
             _band ??= new BandOutline();
-            _band.Build(_bodyCentre, _bodyWidths, continuing && _lastReadWhole ? same : 0);
+            _band.Build(_bodyCentre, _bodyWidths, continuing && _lastReadWhole ? rebuildFrom : 0);
             channels[0] = _band.Segments;
             channels[1] = _band.Joints;
             // A tapered stroke re-spreads its widths over all points at every new point; pieces

@@ -177,6 +177,49 @@ public class BandOutlineTests
     }
 
     [Fact]
+    public void A_tapered_stroke_lags_at_most_a_quarter_width_while_drawn_and_is_exact_once_finished()
+    {
+        using var host = Kit.Host();
+        var shape = SceneObject.Create("Drawing0");
+        var rb = shape.AddComponent<Rigidbody>();
+        rb.BodyType = BodyType.Kinematic;
+        var poly = shape.AddComponent<PolygonCollider>();
+        var pts = new List<Vector2>();
+        List<ShapePiece> Fresh(List<Vector2> outline)
+        {
+            var c = new List<Vector2>();
+            var w = new List<float>();
+            Assert.True(BandOutline.TryReadBand(outline, c, w));
+            var fresh = new BandOutline();
+            fresh.Build(c, w);
+            return fresh.Segments.Concat(fresh.Joints).ToList();
+        }
+        List<Vector2> outline = [];
+        for (int i = 0; i < 400; i++)
+        {
+            pts.Add(new Vector2(-3 + i * 0.015f, 0.5f * MathF.Sin(i * 0.04f)));
+            outline = Kit.StrokeOutline(pts, 0.16f, 0.10f, drawing: true);
+            poly.SetPath(outline);
+            Kit.Steps(host, 1);
+        }
+        var want = Fresh(outline);
+        var have = poly.Channels[0].Concat(poly.Channels[1]).ToList();
+        Assert.Equal(want.Count, have.Count);
+        Assert.Contains(want.Zip(have), p => !p.First.SameAs(p.Second, 1e-4f)); // it does lag
+        Assert.All(want.Zip(have), p => Assert.True(p.First.SameAs(p.Second, 0.25f * 0.10f * 0.5f + 1e-4f)));
+
+        // Released: the finished shape has the outline exactly.
+        outline = Kit.StrokeOutline(pts, 0.16f, 0.10f, drawing: false);
+        poly.SetPath(outline);
+        rb.BodyType = BodyType.Dynamic;
+        Kit.Steps(host, 1);
+        want = Fresh(outline);
+        have = poly.Channels[0].Concat(poly.Channels[1]).ToList();
+        Assert.Equal(want.Count, have.Count);
+        for (int k = 0; k < want.Count; k++) Assert.True(want[k].SameAs(have[k], 0f), $"piece {k} differs");
+    }
+
+    [Fact]
     public void Reading_only_the_changed_end_gives_the_same_pieces_as_reading_everything()
     {
         using var host = Kit.Host();
