@@ -52,7 +52,7 @@ public sealed class PolygonCollider : Collider
         float lag = MayLag && _band is not null ? 0.25f * _band.MinWidth : 0f;
         if (lag <= 0) return (same, same);
         // A centre read back as the middle of a pair moves in its last bits when the width does.
-        const float centreSlack = 1e-4f;
+        const float centreSlack = 1e-4f, widthNoise = 1e-6f;
         // The newest pairs, where the stroke is still turning, are always rebuilt exactly.
         int n = Math.Min(_bodyCentre!.Count, _localCentre!.Count - 3);
         int keep = same, lowest = int.MaxValue;
@@ -69,7 +69,8 @@ public sealed class PolygonCollider : Collider
             }
             float width = _localWidths![keep] * scale;
             float drift = MathF.Abs(width - _bodyWidths![keep]);
-            if (drift == 0 || drift > centreSlack && drift <= lag) continue; // a real drift within the lag waits
+            // A real drift within the lag waits; one of only rounding size is taken at once.
+            if (drift == 0 || drift > widthNoise && drift <= lag) continue;
             _bodyWidths[keep] = width;
             if (keep < lowest) lowest = keep;
         }
