@@ -13,6 +13,11 @@ using Zentrave.Game.Drawing;
 
 var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1000, 3000, 10000];
 Console.WriteLine("points  point+next(ms)  2 idle(ms)  per-point(ms)  worst-frame(ms)  release(ms)  falling(ms)  mode");
+// One unprinted round first: the runtime compiles hot code again after its first calls, and the
+// first configuration measured would otherwise pay for that.
+foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
+    foreach (var even in new[] { false, true })
+        Measure(Math.Min(300, sizes.Min()), mode, even, print: false);
 foreach (var size in sizes)
     foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
         foreach (var even in new[] { false, true })
@@ -46,7 +51,7 @@ foreach (var size in sizes)
 }
 return 0;
 
-static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool even)
+static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool even, bool print = true)
 {
     using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()));
     SceneObject? pointer = null;
@@ -145,7 +150,7 @@ static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool e
         host.Frame(Dt);
         after.Add(sw.Elapsed.TotalMilliseconds);
     }
-    Console.WriteLine($"{size,6}  {m,14:F3}  {s,10:F3}  {m - s,12:F3}  {worst,15:F3}  {release,11:F3}  {Median(after),12:F3}  {mode}{(even ? ", even width" : ", tapered")}");
+    if (print) Console.WriteLine($"{size,6}  {m,14:F3}  {s,10:F3}  {m - s,12:F3}  {worst,15:F3}  {release,11:F3}  {Median(after),12:F3}  {mode}{(even ? ", even width" : ", tapered")}");
 }
 
 static double Median(List<double> xs)

@@ -54,7 +54,7 @@ public sealed class PolygonCollider : Collider
         // A centre read back as the middle of a pair moves in its last bits when the width does.
         const float centreSlack = 1e-4f, widthNoise = 1e-6f;
         // The newest pairs, where the stroke is still turning, are always rebuilt exactly.
-        int n = Math.Min(_bodyCentre!.Count, _localCentre!.Count - 3);
+        int n = Math.Min(_bodyCentre!.Count, _localCentre!.Count - 1);
         int keep = same, lowest = int.MaxValue;
         for (; keep < n; keep++)
         {
