@@ -10,6 +10,11 @@ namespace Zentrave.Engine;
 /// or, without one, to a fixed world point, letting the bodies turn about it. By default the
 /// connected anchor is taken where the anchor stands when the joint is made. Switching the
 /// component off removes the joint's every effect; switching it on wakes both bodies.
+/// The hinge's angle is this body's turn relative to the connected body (or the world) since the
+/// joint was made, in degrees, counter-clockwise positive: limits -25..0 let a plank swing
+/// clockwise by up to 25 degrees, and a positive motor speed turns it counter-clockwise. The
+/// engine measures its revolute angle as body B's angle minus body A's, so the connected body is
+/// the engine's body A and this body its body B.
 /// </summary>
 public sealed class HingeJoint : PhysicsJoint
 {
@@ -32,11 +37,12 @@ public sealed class HingeJoint : PhysicsJoint
     public bool AutoConfigureConnectedAnchor { get => _autoConfigureConnectedAnchor; set { _autoConfigureConnectedAnchor = value; Dirty = true; Changed(); } }
     public bool EnableCollision { get => _enableCollision; set { _enableCollision = value; Dirty = true; Changed(); } }
     public bool UseLimits { get => _useLimits; set { _useLimits = value; Changed(); } }
-    /// <summary>Degrees, relative to the angle at creation.</summary>
+    /// <summary>Degrees of this body's counter-clockwise turn relative to the connected body, counted
+    /// from the angle at creation.</summary>
     public float LowerAngle { get => _lowerAngle; set { _lowerAngle = value; Changed(); } }
     public float UpperAngle { get => _upperAngle; set { _upperAngle = value; Changed(); } }
     public bool UseMotor { get => _useMotor; set { _useMotor = value; Changed(); } }
-    /// <summary>Degrees per second.</summary>
+    /// <summary>Degrees per second, counter-clockwise positive for this body.</summary>
     public float MotorSpeed { get => _motorSpeed; set { _motorSpeed = value; Changed(); } }
     public float MaxMotorTorque { get => _maxMotorTorque; set { _maxMotorTorque = value; Changed(); } }
 
@@ -54,7 +60,7 @@ public sealed class HingeJoint : PhysicsJoint
         var connectedLocal = other is null
             ? otherBody.GetLocalPoint(new AVector2(_connectedAnchor.X, _connectedAnchor.Y))
             : new AVector2(_connectedAnchor.X, _connectedAnchor.Y);
-        var j = new RevoluteJoint(own.Body, otherBody, new AVector2(_anchor.X, _anchor.Y), connectedLocal)
+        var j = new RevoluteJoint(otherBody, own.Body, connectedLocal, new AVector2(_anchor.X, _anchor.Y))
         {
             CollideConnected = _enableCollision,
         };
