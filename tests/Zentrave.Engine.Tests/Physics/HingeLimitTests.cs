@@ -9,25 +9,33 @@ namespace Zentrave.Engine.Tests.Physics;
 /// </summary>
 public class HingeLimitTests
 {
-    /// <summary>A plank hinged to the world at its left end, so gravity turns it clockwise.</summary>
-    private static (SceneObject plank, HingeJoint hinge) Plank(float startDegrees)
+    /// <summary>A plank hinged at its left end, to the world or to a tilted static post, so
+    /// gravity turns it clockwise.</summary>
+    private static (SceneObject plank, HingeJoint hinge) Plank(float startDegrees, bool toPost = false)
     {
         var plank = Kit.Box("Plank", Vector2.Zero, new Vector2(1f, 0.1f), BodyType.Dynamic, startDegrees);
         var hinge = plank.AddComponent<HingeJoint>();
         hinge.Anchor = new Vector2(-0.5f, 0);
+        if (toPost)
+        {
+            var post = Kit.Box("Post", new Vector2(-0.5f, -0.3f), new Vector2(0.05f, 0.05f), BodyType.Static, 30f);
+            hinge.ConnectedBody = post.GetComponent<Rigidbody>();
+        }
         return (plank, hinge);
     }
 
     [Theory]
-    [InlineData(0f, -25f, 0f, -25f)]   // free to turn clockwise, down to -25
-    [InlineData(0f, 0f, 25f, 0f)]      // only counter-clockwise allowed: it stays level
-    [InlineData(0f, -25f, 25f, -25f)]
-    [InlineData(10f, -25f, 0f, -15f)]  // limits count from the angle at creation
-    [InlineData(-10f, 0f, 25f, -10f)]
-    public void Gravity_turns_a_hinged_plank_clockwise_until_the_lower_limit(float start, float lower, float upper, float end)
+    [InlineData(0f, -25f, 0f, -25f, false)]   // free to turn clockwise, down to -25
+    [InlineData(0f, 0f, 25f, 0f, false)]      // only counter-clockwise allowed: it stays level
+    [InlineData(0f, -25f, 25f, -25f, false)]
+    [InlineData(10f, -25f, 0f, -15f, false)]  // limits count from the angle at creation
+    [InlineData(-10f, 0f, 25f, -10f, false)]
+    [InlineData(0f, -25f, 0f, -25f, true)]    // relative to a connected body standing tilted
+    [InlineData(0f, 0f, 25f, 0f, true)]
+    public void Gravity_turns_a_hinged_plank_clockwise_until_the_lower_limit(float start, float lower, float upper, float end, bool toPost)
     {
         using var host = Kit.Host();
-        var (plank, hinge) = Plank(start);
+        var (plank, hinge) = Plank(start, toPost);
         hinge.UseLimits = true;
         hinge.LowerAngle = lower;
         hinge.UpperAngle = upper;

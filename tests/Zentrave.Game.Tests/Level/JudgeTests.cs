@@ -119,4 +119,41 @@ public class JudgeTests : IDisposable
         Assert.False(Game_Canvas.Inst!.Looser_Txt!.ActiveSelf);
         Assert.False(Level_Checker.Inst.Check_Once);
     }
+
+    [Theory]
+    [InlineData(10, 40, true)]  // plenty in the second glass does not save a short first one
+    [InlineData(33, 0, false)]
+    public void In_a_two_glass_level_the_failure_timer_looks_at_the_first_count_only(int counter, int counter2, bool countdown)
+    {
+        _levels.Write(1, Fixtures.Level(1, water: 40, target: 100, emitter: "[2.5, -2]", extra: """
+            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" } ] }
+            """));
+        using var host = _levels.Open(1);
+        var judge = Level_Checker.Inst!;
+        LevelFixture.StartPour();
+        judge.Counter = counter;
+        judge.Counter2 = counter2;
+        host.Seconds(7.05f);
+        Assert.Equal(countdown, Game_Canvas.Inst!.Looser_Txt!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(21, false)] // the target is passed in the very frame the timer looks: a win
+    [InlineData(20, true)]  // the control: in that frame the timer does start the countdown
+    public void A_target_passed_in_the_frame_of_the_failure_check_wins_without_a_countdown(int counter, bool countdown)
+    {
+        // Target 20 and 40 pairs: 21 entries win, yet are below the timer's 33.
+        _levels.Write(1, Fixtures.Level(1, water: 40, target: 20, emitter: "[2.5, -2]"));
+        using var host = _levels.Open(1);
+        var judge = Level_Checker.Inst!;
+        var canvas = Game_Canvas.Inst!;
+        LevelFixture.StartPour();
+        var start = host.Runtime.Time.TimeAsDouble;
+        while (host.Runtime.Time.TimeAsDouble + HeadlessHost.FrameSeconds < start + 7.0 - 1e-6) host.Frame();
+        Assert.False(canvas.Looser_Txt!.ActiveSelf);
+        judge.Counter = counter;
+        host.Frame(); // the frame in which the 7 s wait ends
+        Assert.Equal(countdown, canvas.Looser_Txt.ActiveSelf);
+        Assert.Equal(!countdown, judge.Check_Once);
+    }
 }

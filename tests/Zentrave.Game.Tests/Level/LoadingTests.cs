@@ -44,6 +44,7 @@ public class LoadingTests : IDisposable
     [Theory]
     [InlineData("""{ "name": "Fruit", "components": [ { "type": "SpriteRenderer", "Sprite": "3" } ] }""", true)]
     [InlineData("""{ "name": "Box", "children": [ { "name": "Fruit", "components": [ { "type": "SpriteRenderer", "Sprite": "3" } ] } ] }""", false)]
+    [InlineData("""{ "name": "Fruit", "components": [ { "type": "SpriteRenderer", "Sprite": { "name": "5", "shape": "Circle", "size": [0.4, 0.4] } } ] }, { "name": "Fruit", "components": [ { "type": "SpriteRenderer", "Sprite": "3" } ] }""", true)]
     public void A_direct_Fruit_child_tints_the_particle_template_and_the_liquid_with_its_colour(string fruit, bool tinted)
     {
         _levels.Write(1, Fixtures.Level(1, extra: "," + fruit));
