@@ -33,7 +33,7 @@ public class LineToolTests
     }
 
     [Fact]
-    public void The_line_tool_draws_a_line_per_press_and_releases_it_as_a_dynamic_body()
+    public void The_line_tool_draws_a_line_per_press_releases_it_as_a_dynamic_body_and_pours_only_once()
     {
         using var host = Empty();
         var template = SceneObject.CreateTemplate("Line");
@@ -46,6 +46,9 @@ public class LineToolTests
         var tool = SceneObject.Create("LineCreator").AddComponent<LineCreator>();
         tool.linePrefab = template;
         tool.Pencil = pencil;
+        SceneObject.Create("Glass").AddComponent<Rigidbody>().GravityScale = 0;
+        var emitter = SceneObject.Create("Emitter");
+        emitter.AddComponent<Water>().Water_Particle = SceneObject.CreateTemplate("LP");
         host.Frame();
 
         host.DragWorld([new(0, 0), new(0.5f, 0), new(1, 0.2f)]);
@@ -54,6 +57,14 @@ public class LineToolTests
         Assert.Equal(BodyType.Dynamic, drawn.GetComponent<Rigidbody>()!.BodyType);
         Assert.False(pencil.ActiveSelf);
         Assert.Null(tool.activeLine);
+        Assert.True(tool.Once);
+
+        // Later lines never pour again: one pour of 60 pairs in the tool's lifetime.
+        host.DragWorld([new(0, 2), new(0.5f, 2), new(1, 2.2f)]);
+        host.DragWorld([new(0, -2), new(0.5f, -2)]);
+        Assert.Equal(3, host.Runtime.Objects.Count(o => o.Name == "Line(Clone)" && !o.IsDestroyed));
+        host.Seconds(5);
+        Assert.Equal(2 * 60, emitter.Children.Count(c => c.Name.Contains("LP", StringComparison.Ordinal)));
     }
 
     [Fact]

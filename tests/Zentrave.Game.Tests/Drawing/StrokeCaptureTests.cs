@@ -95,6 +95,50 @@ public class StrokeCaptureTests
         Assert.False(FreezeMoving.freeze);
         Assert.True(rig.Manager.canDraw);
         Assert.Equal(refused ? 0 : 1, rig.Shapes().Count());
+        Assert.True(rig.Manager.Water_Once); // a refused stroke's release starts the pour all the same
+    }
+
+    [Theory]
+    [InlineData(DrawingManager.overlapHandlingChoices.Follow_The_Edge, false)] // solid, so it slides along obstacles
+    [InlineData(DrawingManager.overlapHandlingChoices.Cut_After_Collision, true)]
+    [InlineData(DrawingManager.overlapHandlingChoices.None, true)]
+    public void A_press_puts_the_pointer_body_at_the_finger_scaled_to_the_end_width(DrawingManager.overlapHandlingChoices mode, bool trigger)
+    {
+        using var rig = DrawRig.Open(m => { m.overlapHandling = mode; m.widthEnd = 0.3f; });
+        var pointer = rig.Pointer;
+        pointer.Transform.Position = new Vector3(-2, -2, 0); // wherever the last stroke left it
+        rig.Press(new Vector2(1, 1.5f));
+        var at = pointer.Transform.Position;
+        Assert.Equal((1f, 1.5f, -10f), (MathF.Round(at.X, 3), MathF.Round(at.Y, 3), MathF.Round(at.Z, 3)));
+        Assert.Equal(new Vector3(0.3f, 0.3f, 0.3f), pointer.Transform.LocalScale);
+        var circle = pointer.GetComponent<CircleCollider>()!;
+        Assert.Equal(trigger, circle.IsTrigger);
+        Assert.True(Vector2.Distance(new Vector2(1, 1.5f), rig.Manager.newVerticies[0]) < 1e-4f, "the press point is the pointer body's");
+        rig.ReleaseAt(new Vector2(1, 1.5f));
+        Assert.True(circle.IsTrigger);
+    }
+
+    [Fact]
+    public void While_a_stroke_is_held_frames_over_the_UI_add_no_point_charge_nothing_and_play_nothing()
+    {
+        using var rig = DrawRig.Open();
+        rig.AddPanel(0, 1080, 720, 200); // world y above about 3.4
+        rig.Press(new Vector2(-1, 2));
+        rig.MoveTo(new Vector2(-0.6f, 2));
+        var m = rig.Manager;
+        var (traced, meter, sounds) = (m.newVerticies_.Count, rig.Canvas.Per, rig.Plays(2));
+
+        rig.MoveTo(new Vector2(0, 4.6f), frames: 3); // the pointer body follows, the manager does not look
+        Assert.Equal(traced, m.newVerticies_.Count);
+        Assert.Equal(traced, m.pathLineRenderer!.PositionCount);
+        Assert.Equal(meter, rig.Canvas.Per);
+        Assert.Equal(sounds, rig.Plays(2));
+        Assert.True(FreezeMoving.freeze);
+
+        rig.MoveTo(new Vector2(0.2f, 2)); // back on the field the stroke goes on from its last point
+        Assert.Equal(traced + 1, m.newVerticies_.Count);
+        Assert.True(Vector2.Distance(new Vector2(0.2f, 2), m.newVerticies[^1]) < 1e-4f);
+        Assert.Equal(sounds + 1, rig.Plays(2));
     }
 
     [Fact]
