@@ -46,6 +46,22 @@ public class FreezeTests
         Assert.Single(rig.Shapes());
     }
 
+    [Theory]
+    [InlineData(false, BodyType.Kinematic, BodyType.Dynamic)]
+    [InlineData(true, BodyType.Dynamic, BodyType.Static)]
+    public void The_body_type_is_written_every_frame_not_only_when_the_flag_changes(bool held, BodyType setElsewhere, BodyType expected)
+    {
+        using var rig = DrawRig.Open();
+        rig.Straight(new Vector2(-1, 3), 5);
+        var body = rig.Shape("Drawing0")!.GetComponent<Rigidbody>()!;
+        rig.Host.Frame();
+        if (held) rig.Press(new Vector2(0, -3));
+        rig.Host.Frame();
+        body.BodyType = setElsewhere; // another script changes the shape without touching the flag
+        rig.Host.Frame();
+        Assert.Equal(expected, body.BodyType);
+    }
+
     [Fact]
     public void Without_the_manager_switch_shapes_are_left_alone()
     {
