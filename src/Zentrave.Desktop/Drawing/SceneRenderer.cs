@@ -160,6 +160,7 @@ public sealed class SceneRenderer
         {
             case SpriteShape.Rect:
                 FillConvex(m, [lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)], color);
+                if (sr.TextureOffset.X != 0) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
                 break;
             case SpriteShape.RoundedRect:
                 FillConvex(m, RoundedOutline(lo, hi, sprite.CornerRadius), color);
@@ -172,6 +173,25 @@ public sealed class SceneRenderer
             case SpriteShape.Polygon:
                 FillLocalPolygon(sprite, sprite.Outline, m, color);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A flat sprite whose texture scrolls (a conveyor belt) shows evenly spaced marks that travel
+    /// along its own x axis with the offset, one mark spacing per unit of offset, so the belt is
+    /// seen to run in the direction it pushes.
+    /// </summary>
+    void DrawBeltMarks(in Matrix4x4 m, Vector2 lo, Vector2 hi, float offset, EColor tint)
+    {
+        const float Spacing = 0.3f, Width = 0.07f;
+        float inset = (hi.Y - lo.Y) * 0.2f;
+        var mark = ToRl(new EColor(tint.R * 0.6f, tint.G * 0.6f, tint.B * 0.6f, tint.A));
+        float phase = (offset % 1f + 1f) % 1f * Spacing;
+        for (float x = lo.X + phase - Spacing; x < hi.X; x += Spacing)
+        {
+            float a = MathF.Max(lo.X, x), b = MathF.Min(hi.X, x + Width);
+            if (b <= a) continue;
+            FillConvex(m, [new(a, lo.Y + inset), new(b, lo.Y + inset), new(b, hi.Y - inset), new(a, hi.Y - inset)], mark);
         }
     }
 
