@@ -31,8 +31,9 @@ public sealed partial class Game_Canvas : SceneScript
     public List<SceneObject> Hint_Object = [];
     public bool hint_use;
     public string levelStartedtime = "";
-    /// <summary>The store page; the path and the package identifier behind the host are fixed.</summary>
-    public string StorePageUrl = "https://apps.zentrave.invalid/store/apps/details?id=" + GameInfo.PackageIdentifier;
+    /// <summary>The store page address up to the package identifier, which the application
+    /// reports (so the link follows the identifier the game is installed under).</summary>
+    public string StorePageUrl = "https://apps.zentrave.invalid/store/apps/details?id=";
 
     private static DDOL Session => DDOL.Inst!;
     private IKeyValueStore Store => Runtime.Store;
@@ -143,7 +144,7 @@ public sealed partial class Game_Canvas : SceneScript
         {
             case "RateUs":
                 Store.SetInt(Progress.Rate, 1);
-                DDOL.Platform.OpenUrl(Runtime, StorePageUrl);
+                DDOL.Platform.OpenUrl(Runtime, StorePageUrl + Runtime.App.PackageIdentifier);
                 RateUs!.Hide();
                 break;
             case "Cancel":

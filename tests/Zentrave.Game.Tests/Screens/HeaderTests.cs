@@ -124,6 +124,10 @@ public class HeaderTests
         Assert.Equal(1, StoreOf(host).GetInt(Progress.Rate));
         Assert.False(Canvas.RateUs.ActiveSelf);
         var url = Assert.Single(((FixedPlatform)GameSetup.Options.Platform!).OpenedUrls);
-        Assert.EndsWith("/store/apps/details?id=" + GameInfo.PackageIdentifier, url);
+        // The identifier is the one the application reports (the test host's differs from the
+        // desktop's), not one baked into the game.
+        var id = host.Runtime.App.PackageIdentifier;
+        Assert.NotEqual(GameInfo.PackageIdentifier, id);
+        Assert.EndsWith("/store/apps/details?id=" + id, url);
     }
 }

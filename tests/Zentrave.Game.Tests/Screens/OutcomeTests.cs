@@ -86,39 +86,56 @@ public class OutcomeTests
         Assert.Equal(scene, host.Runtime.Scenes.ActiveScene);
     }
 
-    // A countdown restarts the level with n - 1 particles counted and turns into a win with n.
+    // The countdown shows 3, 2, 1, 0 a second apart while the judge goes on counting, then
+    // compares the count with n: exactly n turns into a late win (the photo at once, the win flow
+    // 2 s later), n - 1 restarts the level. n stays below the level's target so that the judge's
+    // own win cannot stand in for the late one.
     [Theory]
-    [InlineData(32, true)]
-    [InlineData(33, false)]
+    [InlineData(20, false)]
+    [InlineData(19, true)]
     public void The_lose_countdown_restarts_or_turns_into_a_late_win(int counted, bool restarts)
     {
+        const int n = 20;
+        const float frame = 1.5f / 60f;
         var store = Store((Progress.Coins, 100), (Progress.Current_Level, 4));
         using var host = Open(4, store);
         var judge = Level_Checker.Inst!;
+        judge.Counter = counted;
         var countdown = Canvas.Looser_Txt!;
-        var loads = host.Runtime.Scenes.LoadCount;
-        judge.StartSequence(Canvas.OnLoose(33));
+        var text = countdown.GetComponentInChildren<UIText>()!;
+        var photo = Path.Combine(host.DataPath, "4.png");
+        var t0 = host.Runtime.Time.Time;
+        judge.StartSequence(Canvas.OnLoose(n));
         Assert.True(countdown.ActiveSelf);
-        var seen = new List<string> { countdown.GetComponentInChildren<UIText>()!.Text };
-        for (var i = 0; i < 400 && host.Runtime.Scenes.LoadCount == loads && !Canvas.WiningScreen!.ActiveSelf; i++)
+        var texts = new List<(string Text, float At)> { (text.Text, 0f) };
+        float? hiddenAt = null;
+        var photoWhenHidden = false;
+        for (var i = 0; i < 420 && !host.Runtime.Fade.IsFading && !Canvas.WiningScreen!.ActiveSelf; i++)
         {
-            if (host.Runtime.Time.Time > 2.5f) judge.Counter = counted;
             host.Frame();
-            if (host.Runtime.Scenes.LoadCount != loads) break;
-            if (countdown.GetComponentInChildren<UIText>()!.Text is var t && (seen.Count == 0 || seen[^1] != t)) seen.Add(t);
+            var at = host.Runtime.Time.Time - t0;
+            if (text.Text != texts[^1].Text) texts.Add((text.Text, at));
+            if (hiddenAt is null && !countdown.ActiveSelf) { hiddenAt = at; photoWhenHidden = File.Exists(photo); }
         }
-        Assert.Equal(["3", "2", "1", "0"], seen.Take(4));
+        var end = host.Runtime.Time.Time - t0;
+        Assert.Equal(["3", "2", "1", "0"], texts.Select(t => t.Text));
+        for (var k = 1; k < 4; k++) Assert.InRange(texts[k].At, k, k + frame);
         if (restarts)
         {
-            Assert.NotEqual(loads, host.Runtime.Scenes.LoadCount);
+            Assert.True(host.Runtime.Fade.IsFading);
+            Assert.InRange(end, 3f, 3f + frame);
+            Assert.Null(hiddenAt);
+            host.UntilSceneLoaded();
+            Assert.Equal("Game", host.Runtime.Scenes.ActiveScene);
             Assert.Equal(0, store.GetInt(Progress.StarKey(4)));
         }
         else
         {
-            Assert.False(countdown.ActiveSelf);
+            Assert.InRange(hiddenAt!.Value, 3f, 3f + frame);
+            Assert.True(photoWhenHidden);
             Assert.True(Canvas.WiningScreen!.ActiveSelf);
+            Assert.InRange(end, 5f, 5f + frame);
             Assert.Equal(5, store.GetInt(Progress.Current_Level));
-            Assert.True(File.Exists(Path.Combine(host.DataPath, "4.png")));
         }
     }
 
