@@ -42,10 +42,12 @@ public sealed class Winning_Screen : SceneScript
         }
     }
 
-    /// <summary>In bot play, presses "Next" a second after the win screen appears.</summary>
+    /// <summary>In bot play, presses "Next" a second after the win screen appears. A scene
+    /// change already under way (the player pressed a button of this screen first) is left
+    /// alone: a second "Next" would move the level on again and skip one.</summary>
     public IEnumerator wait3s()
     {
         yield return Wait.Seconds(1f);
-        if (DDOL.Inst!.isGamePlayByBot) Game_Canvas.Inst!.On_Header_Btn("Next");
+        if (DDOL.Inst!.isGamePlayByBot && !Runtime.Fade.IsFading) Game_Canvas.Inst!.On_Header_Btn("Next");
     }
 }

@@ -86,6 +86,22 @@ public class OutcomeTests
         Assert.Equal(scene, host.Runtime.Scenes.ActiveScene);
     }
 
+    // A Next pressed on the win screen just before the bot's own lets the level change happen
+    // once: the bot does not advance a second time while the scene is already being left.
+    [Fact]
+    public void A_next_pressed_just_before_the_bots_moves_on_one_level_only()
+    {
+        using var host = Open(8, Store((Progress.Current_Level, 8)), bot: true);
+        Canvas.OnWin();
+        host.Seconds(0.8f);
+        host.Click(Canvas.WiningScreen!.Named("Next"));
+        var details = Session.Sent.Count(l => l.Contains("level_general_detail"));
+        host.UntilSceneLoaded();
+        Assert.Equal(9, Session.Level_Clk);
+        Assert.Equal("Level 9", Canvas.Level_Txt!.Text);
+        Assert.Equal(details, Session.Sent.Count(l => l.Contains("level_general_detail")));
+    }
+
     // The countdown shows 3, 2, 1, 0 a second apart while the judge goes on counting, then
     // compares the count with n: exactly n turns into a late win (the photo at once, the win flow
     // 2 s later), n - 1 restarts the level. n stays below the level's target so that the judge's
