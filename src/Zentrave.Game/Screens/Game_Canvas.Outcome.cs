@@ -19,7 +19,8 @@ namespace Zentrave.Game;
  * and writes nothing.
  *
  * Lose countdown (OnLoose): 3, 2, 1, 0 a second apart while the water keeps pouring, then the
- * level restarts unless the glass now holds enough, which turns into a late win.
+ * level restarts unless the glass now holds enough, which turns into a late win, or the judge
+ * has meanwhile begun its own win, which is left to run.
  */
 public sealed partial class Game_Canvas
 {
@@ -113,14 +114,19 @@ public sealed partial class Game_Canvas
         SetCountdown(text, "1");
         yield return Wait.Seconds(1f);
         SetCountdown(text, "0");
-        if (Level_Checker.Inst!.Counter < n)
+        var judge = Level_Checker.Inst!;
+        if (judge.Counter < n)
         {
+            // Where the level's target lies below n (a two-glass level counts each glass
+            // against a small target), the judge may have begun its own win while the numbers
+            // ran: that win goes on, since restarting now would throw a won level away.
+            if (judge.Check_Once) { Looser_Txt.Hide(); yield break; }
             SceneTransition.Load(Runtime, "Game");
         }
         else
         {
             Looser_Txt.Hide();
-            StartSequence(Level_Checker.Inst.ON_WIN());
+            StartSequence(judge.ON_WIN());
         }
     }
 

@@ -155,6 +155,27 @@ public class OutcomeTests
         }
     }
 
+    // A level whose target lies below the countdown's n (two glasses, each against a small
+    // target): the judge wins while the numbers run, and the countdown's end leaves that win be.
+    [Fact]
+    public void A_win_the_judge_began_during_the_countdown_is_not_thrown_away()
+    {
+        var store = Store((Progress.Coins, 100), (Progress.Current_Level, 4));
+        using var host = Open(4, store);
+        var judge = Level_Checker.Inst!;
+        var loads = host.Runtime.Scenes.LoadCount;
+        judge.StartSequence(Canvas.OnLoose(40));
+        host.Seconds(1.5f);
+        judge.Counter = 33; // past this level's target of 32, short of 40
+        host.Seconds(2.5f);
+        Assert.False(host.Runtime.Fade.IsFading);
+        Assert.False(Canvas.Looser_Txt!.ActiveSelf);
+        Assert.True(Canvas.WiningScreen!.ActiveSelf);
+        Assert.Equal(5, store.GetInt(Progress.Current_Level));
+        host.Seconds(2f);
+        Assert.Equal(loads, host.Runtime.Scenes.LoadCount);
+    }
+
     [Fact]
     public void The_k_key_takes_the_level_photo_and_hides_the_background_and_hint()
     {
