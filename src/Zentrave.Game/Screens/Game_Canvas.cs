@@ -42,6 +42,10 @@ public sealed partial class Game_Canvas : SceneScript
 
     protected override void OnStart()
     {
+        // A popup's hold ends two seconds after it closes by a sequence on the canvas that
+        // showed it; an attempt left inside those two seconds (Retry, say) ends that sequence
+        // too, and the hold would otherwise stay on for good and keep every stroke from pouring.
+        Session.check_Quitpopup = false;
         Level_Txt!.Text = "Level " + Session.Level_Clk;
         Log.Log("DDOL.Inst.Level_Clk=" + Session.Level_Clk);
         Log.Log(DDOL.TimeText());

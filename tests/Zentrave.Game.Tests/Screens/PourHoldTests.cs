@@ -25,6 +25,27 @@ public class PourHoldTests
         Assert.True(Pouring(host));
     }
 
+    // The hold after a popup belongs to the attempt that showed it: leaving that attempt inside
+    // the two seconds (Retry, here) must not carry it into the next one, where nothing would
+    // ever end it and no stroke would start the pour.
+    [Theory]
+    [InlineData("Home_Btn", "No")]
+    [InlineData("Hint_Btn", "Close")]
+    public void A_hold_left_by_a_popup_ends_with_its_attempt(string opener, string closer)
+    {
+        using var host = Open(4, Store((Zentrave.Game.Screens.Progress.Coins, 0)));
+        host.Click(Canvas.Object.Named(opener));
+        var popup = Canvas.Object.SelfAndDescendants().First(o => o.ActiveInHierarchy && o.Name is "Quitpopup" or "Free_Coin(Clone)");
+        host.Click(popup.Named(closer));
+        host.Seconds(0.5f);
+        host.Click(Canvas.Object.Named("Retry_Btn"));
+        host.UntilSceneLoaded();
+        Assert.False(Session.check_Quitpopup);
+        host.DragWorld(Stroke);
+        host.Seconds(0.5f);
+        Assert.True(Pouring(host));
+    }
+
     [Fact]
     public void Drawing_lowers_the_meter_by_the_level_charge_per_point()
     {

@@ -12,7 +12,6 @@ public class SessionTests
         using var host = Open(level: null);
         var session = Session;
         session.Level_Clk = 17;
-        session.check_Quitpopup = true;
         for (var i = 0; i < 5; i++)
         {
             host.Runtime.Scenes.Load("Game");
@@ -20,6 +19,10 @@ public class SessionTests
             host.Runtime.Scenes.Load("Home");
             host.Frames(3);
         }
+        // (A new attempt starts without a popup hold, so the switch is set between home visits.)
+        session.check_Quitpopup = true;
+        host.Runtime.Scenes.Load("Home");
+        host.Frames(3);
         Assert.Same(session, DDOL.Inst);
         Assert.Single(host.Runtime.Scripts.OfType<DDOL>());
         Assert.Equal(17, session.Level_Clk);
