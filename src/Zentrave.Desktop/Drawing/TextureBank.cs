@@ -73,27 +73,7 @@ public sealed class TextureBank : IDisposable
     static float Edge(float distHalfUnits, int size) => Math.Clamp(distHalfUnits * size / 2f / 1.5f + 0.5f, 0f, 1f);
 
     /// <summary>Signed distance (positive inside) to a five-pointed star of outer radius 0.95.</summary>
-    static float StarDistance(Vector2 p)
-    {
-        const float outer = 0.95f, inner = 0.4f;
-        float best = float.MaxValue;
-        bool inside = false;
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float ang = MathF.PI / 2f + i * MathF.PI / 5f;
-            float r = i % 2 == 0 ? outer : inner;
-            pts[i] = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
-        }
-        for (int i = 0, j = 9; i < 10; j = i++)
-        {
-            Vector2 a = pts[j], b = pts[i], ab = b - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside ? best : -best;
-    }
+    static float StarDistance(Vector2 p) => Zentrave.Engine.ShapeMath.StarDistance(p, 0.95f, 0.4f);
 
     /// <summary>Paints a white texture whose alpha is <paramref name="alpha"/>(x, y), x and y in [-1, 1] at texel centres.</summary>
     unsafe Texture2D Add(string name, int w, int h, Func<float, float, float> alpha, bool repeat)

@@ -7,8 +7,7 @@ public static class PlayInput
 {
     /// <summary>The UI hit test: the primary pointer's screen position ray-cast against every UI
     /// element; true when at least one is hit.</summary>
-    public static bool IsPointerOverUIObject(Runtime runtime) =>
-        runtime.UI.RaycastAll(runtime.Input.PointerPosition).Count > 0;
+    public static bool IsPointerOverUIObject(Runtime runtime) => runtime.UI.IsPointerOverUI();
 
     /// <summary>The player's release: the primary pointer went up this frame outside the UI.</summary>
     public static bool PlayerReleased(Runtime runtime) =>
@@ -18,7 +17,7 @@ public static class PlayInput
     /// player's release outside the UI.</summary>
     public static bool ReleaseSignal(Runtime runtime)
     {
-        if (DDOL.Inst is { IsAttached: true } d && !d.Object.IsDestroyed && d.isGamePlayByBot)
+        if (Live.Is(DDOL.Inst) && DDOL.Inst!.isGamePlayByBot)
             return New_bot.Inst is { IsAttached: true } bot && bot.mousebuttonup;
         return PlayerReleased(runtime);
     }

@@ -145,7 +145,7 @@ public sealed partial class DrawingManager : SceneScript
     }
 
     /// <summary>The UI hit test: the pointer's screen position ray-cast against every UI element.</summary>
-    public bool IsPointerOverUIObject() => Runtime.UI.RaycastAll(Input.PointerPosition).Count > 0;
+    public bool IsPointerOverUIObject() => PlayInput.IsPointerOverUIObject(Runtime);
 
     private void Press(Vector3 finger)
     {

@@ -17,13 +17,11 @@ public sealed class DrawingSandbox : SceneScript
     {
         Enabled = false;
         if (managerTemplate is null) return;
-        if (IsLive(DrawingManager.Inst) || IsLive(Game_Controller.Inst)) return;
+        if (Live.Is(DrawingManager.Inst) || Live.Is(Game_Controller.Inst)) return;
         SceneObject.Clone(managerTemplate, Vector3.Zero, Vector3.Zero).Name = "DrawingManager";
         Block("Ledge", new Vector2(-0.6f, -2.6f), new Vector2(3.2f, 0.3f));
         Block("Peg", new Vector2(1.9f, -1.2f), new Vector2(0.35f, 0.35f));
     }
-
-    private bool IsLive(SceneScript? s) => s is { IsAttached: true } && !s.Object.IsDestroyed && s.Object.Runtime == Runtime;
 
     private static void Block(string name, Vector2 centre, Vector2 size)
     {

@@ -65,28 +65,28 @@ public static class GameCanvasBuilder
         return disc.Object;
     }
 
-    private static SceneObject BuildQuitPopup(SceneObject root, Game_Canvas canvas)
-    {
-        var popup = Group("Quitpopup", root);
-        Shade(popup);
-        var card = Card("Quit_Card", popup, new Vector2(560, 400));
-        Text("Title", card, "Leave this level?", Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
-        Text("Body", card, "Your drawing here will be lost.", Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Ink);
-        Button("Yes", card, "Yes", Center, new Vector2(-120, -110), new Vector2(200, 84), Coral, Paper, canvas, nameof(Game_Canvas.OnClkExit), "Yes");
-        Button("No", card, "No", Center, new Vector2(120, -110), new Vector2(200, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkExit), "No");
-        popup.SetActive(false);
-        return popup;
-    }
+    private static SceneObject BuildQuitPopup(SceneObject root, Game_Canvas canvas) =>
+        TwoChoicePopup(root, canvas, "Quitpopup", "Quit_Card", "Leave this level?", "Your drawing here will be lost.",
+            ("Yes", Coral, Paper, nameof(Game_Canvas.OnClkExit), "Yes"),
+            ("No", Teal, Paper, nameof(Game_Canvas.OnClkExit), "No"));
 
-    private static SceneObject BuildRatePopup(SceneObject root, Game_Canvas canvas)
+    private static SceneObject BuildRatePopup(SceneObject root, Game_Canvas canvas) =>
+        TwoChoicePopup(root, canvas, "RateUs", "Rate_Card", "Enjoying Zentrave?", "Tell others what you think.",
+            ("Rate", Teal, Paper, nameof(Game_Canvas.OnClkRate), "RateUs"),
+            ("Later", Mist, Ink, nameof(Game_Canvas.OnClkRate), "Cancel"));
+
+    /// <summary>A hidden shaded popup: a card with a title, a line of text and two command buttons.</summary>
+    private static SceneObject TwoChoicePopup(SceneObject root, Game_Canvas canvas, string name, string cardName, string title, string body,
+        (string Label, Color Fill, Color Ink, string Method, string Command) left,
+        (string Label, Color Fill, Color Ink, string Method, string Command) right)
     {
-        var popup = Group("RateUs", root);
+        var popup = Group(name, root);
         Shade(popup);
-        var card = Card("Rate_Card", popup, new Vector2(560, 400));
-        Text("Title", card, "Enjoying Zentrave?", Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
-        Text("Body", card, "Tell others what you think.", Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Ink);
-        Button("Rate", card, "Rate", Center, new Vector2(-120, -110), new Vector2(200, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkRate), "RateUs");
-        Button("Later", card, "Later", Center, new Vector2(120, -110), new Vector2(200, 84), Mist, Ink, canvas, nameof(Game_Canvas.OnClkRate), "Cancel");
+        var card = Card(cardName, popup, new Vector2(560, 400));
+        Text("Title", card, title, Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
+        Text("Body", card, body, Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Ink);
+        Button(left.Label, card, left.Label, Center, new Vector2(-120, -110), new Vector2(200, 84), left.Fill, left.Ink, canvas, left.Method, left.Command);
+        Button(right.Label, card, right.Label, Center, new Vector2(120, -110), new Vector2(200, 84), right.Fill, right.Ink, canvas, right.Method, right.Command);
         popup.SetActive(false);
         return popup;
     }

@@ -44,25 +44,6 @@ public static class ScreenArt
         return Sprite.FromTexture(name, tex, 1f, 1f);
     }
 
-    /// <summary>Signed distance to a five-pointed star of outer radius 0.95 (positive inside).</summary>
-    private static float StarDistance(Vector2 p)
-    {
-        const float outer = 0.95f, inner = 0.42f;
-        Span<Vector2> pts = stackalloc Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var ang = MathF.PI / 2f + i * MathF.PI / 5f;
-            pts[i] = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * (i % 2 == 0 ? outer : inner);
-        }
-        var best = float.MaxValue;
-        var inside = false;
-        for (int i = 0, j = 9; i < 10; j = i++)
-        {
-            Vector2 a = pts[j], b = pts[i], ab = b - a;
-            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside ? best : -best;
-    }
+    /// <summary>Signed distance (positive inside) to a five-pointed star of outer radius 0.95.</summary>
+    private static float StarDistance(Vector2 p) => ShapeMath.StarDistance(p, 0.95f, 0.42f);
 }
