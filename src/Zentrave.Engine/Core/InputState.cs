@@ -41,9 +41,6 @@ public sealed class InputState
         _ => false,
     };
 
-    /// <summary>Horizontal axis from the arrow keys and A/D: -1, 0 or 1.</summary>
-    public float HorizontalAxis =>
-        (KeyIsDown(Key.Right) || KeyIsDown(Key.D) ? 1f : 0f) - (KeyIsDown(Key.Left) || KeyIsDown(Key.A) ? 1f : 0f);
 
     // ---- host side ----
 

@@ -46,10 +46,4 @@ public sealed class Resources
 
     /// <summary>A stored object template by path.</summary>
     public SceneObject? Load(string path) => Load<SceneObject>(path);
-
-    /// <summary>Forgets loaded resources (a level edited on disk is read again).</summary>
-    public void Forget(string path)
-    {
-        foreach (var key in _cache.Keys.Where(k => k.Item1 == path).ToArray()) _cache.Remove(key);
-    }
 }

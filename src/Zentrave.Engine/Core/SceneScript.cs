@@ -34,8 +34,6 @@ public abstract class SceneScript : Component
     /// first wait, then resumes in the frame loop's sequence phase.</summary>
     public TimedSequence StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 
-    public void StopAllSequences() => Runtime.Sequences.StopOwnedBy(Object);
-
     // Shortcuts to the runtime's services, so scripts read like their design.
     protected Clock Time => Runtime.Time;
     protected InputState Input => Runtime.Input;

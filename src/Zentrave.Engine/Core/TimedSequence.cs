@@ -111,11 +111,6 @@ public sealed class SequenceRunner
         _running.RemoveAll(s => s.Finished);
     }
 
-    internal void StopOwnedBy(SceneObject obj)
-    {
-        foreach (var s in _running) if (s.Owner.Object == obj) s.Stop();
-    }
-
     /// <summary>Ends every sequence whose owner is no longer active or alive.</summary>
     internal void StopOrphans()
     {

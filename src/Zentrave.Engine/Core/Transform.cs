@@ -82,9 +82,6 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world) =>
-        Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world;
-
     /// <summary>Right (local x axis) in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -93,10 +90,6 @@ public sealed class Transform
     public Transform GetChild(int index) => Object.Children[index].Transform;
 
     public void SetParent(Transform? parent, bool keepWorld = true) => Object.SetParent(parent?.Object, keepWorld);
-
-    public void Translate(Vector3 delta) => Position += delta;
-
-    public void Rotate(Vector3 eulerDelta) => LocalEulerAngles = _localEuler + eulerDelta;
 
     /// <summary>Written by the physics layer after a step: a dynamic body moves its object
     /// without that counting as a script's move.</summary>

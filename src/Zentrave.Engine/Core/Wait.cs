@@ -12,7 +12,6 @@ public abstract class Wait
     public static Wait RealSeconds(float seconds) => new RealSecondsWait(seconds);
     /// <summary>Until the condition holds; tested once per frame.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
-    public static Wait While(Func<bool> condition) => new UntilWait(() => !condition());
 
     private sealed class GameSeconds(float seconds) : Wait
     {

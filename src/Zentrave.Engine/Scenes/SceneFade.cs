@@ -18,9 +18,8 @@ public sealed class SceneFade
     public Color Color { get; private set; } = Color.Black;
     /// <summary>Overlay opacity 0..1 for the host to draw.</summary>
     public float Alpha { get; private set; }
+    /// <summary>A fade is running; pointer input is ignored meanwhile.</summary>
     public bool IsFading => _phase != 0;
-    /// <summary>Pointer input is ignored while the screen is covered or being uncovered.</summary>
-    public bool BlocksInput => _phase != 0;
 
     public void LoadScene(string scene, float duration, Color color)
     {

@@ -31,10 +31,6 @@ public sealed class Tweens
     }
     public Tween ScaleTo(SceneObject obj, Vector3 target, float seconds) => Add(obj, TweenKind.Scale, target, seconds);
 
-    public bool IsTweening(SceneObject obj) => _running.Exists(t => t.Object == obj && !t.Done);
-
-    public void Cancel(SceneObject obj) => _running.RemoveAll(t => t.Object == obj);
-
     private Tween Add(SceneObject obj, TweenKind kind, Vector3 target, float seconds)
     {
         _running.RemoveAll(t => t.Object == obj && SameChannel(t.Kind, kind));

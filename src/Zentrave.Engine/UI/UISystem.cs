@@ -61,7 +61,7 @@ public sealed class UISystem
     internal void ProcessPointer()
     {
         var input = _runtime.Input;
-        if (_runtime.Fade.BlocksInput) return;
+        if (_runtime.Fade.IsFading) return;
         if (input.PointerWentDown)
         {
             var hits = RaycastAll(input.PointerPosition);
