@@ -2,8 +2,9 @@ namespace Zentrave.Engine;
 
 /// <summary>
 /// The debug log of a running game: each line goes to standard error and is appended to
-/// "log.txt" in the data folder. A log file that grew past <see cref="RotateBytes"/> is renamed to
-/// "log.old.txt" when the next run starts, so the folder does not fill up over months of play.
+/// "log.txt" in the data folder. A log file that grows past <see cref="RotateBytes"/> is renamed to
+/// "log.old.txt" (at start, or as soon as a run's own lines take it past that), so the folder holds
+/// at most two such files however long or chatty the play.
 /// If the file cannot be opened, lines still reach standard error. Thread-safe.
 /// </summary>
 public sealed class DebugLog : ILog, IDisposable
@@ -22,16 +23,25 @@ public sealed class DebugLog : ILog, IDisposable
     {
         _console = console;
         FilePath = Path.Combine(dataFolder, FileName);
+        _oldPath = Path.Combine(dataFolder, OldFileName);
+        Open();
+    }
+
+    private readonly string _oldPath;
+
+    /// <summary>Opens the file for appending, first setting a grown one aside.</summary>
+    private void Open()
+    {
         try
         {
             var info = new FileInfo(FilePath);
-            if (info.Exists && info.Length > RotateBytes)
-                File.Move(FilePath, Path.Combine(dataFolder, OldFileName), overwrite: true);
+            if (info.Exists && info.Length > RotateBytes) File.Move(FilePath, _oldPath, overwrite: true);
             var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = true, NewLine = "\n" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _file = null;
             _console.WriteLine("log: cannot write " + FilePath + " (" + e.Message + "); logging to standard error only");
         }
     }
@@ -47,6 +57,11 @@ public sealed class DebugLog : ILog, IDisposable
             try
             {
                 _file.WriteLine(line);
+                if (_file.BaseStream.Position > RotateBytes)
+                {
+                    _file.Dispose();
+                    Open();
+                }
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)
             {

@@ -30,6 +30,21 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_grows_past_the_limit_during_a_run_is_set_aside_at_once()
+    {
+        string file = _folder.File(DebugLog.FileName);
+        File.WriteAllBytes(file, new byte[DebugLog.RotateBytes - 4]);
+        using (var log = new DebugLog(_folder.Path, TextWriter.Null))
+        {
+            log.Log("testing..Glass"); // takes the file past the limit
+            log.Log("fresh");
+        }
+
+        Assert.Equal("fresh\n", File.ReadAllText(file));
+        Assert.Equal(DebugLog.RotateBytes - 4 + "testing..Glass\n".Length, new FileInfo(_folder.File(DebugLog.OldFileName)).Length);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_leaves_the_console()
     {
         Directory.CreateDirectory(_folder.File(DebugLog.FileName));
