@@ -195,13 +195,31 @@ public sealed class PhysicsWorld
 
     // ---- the step -----------------------------------------------------------------------------
 
+    private readonly List<Collider> _stepColliders = new();
+    private readonly List<Collider> _queryColliders = new();
+    private Action? _syncDirty;
+
+    /// <summary>Brings colliders whose shape changed since the step in line before a query.</summary>
+    private void SyncDirtyColliders()
+    {
+        _queryColliders.Clear();
+        foreach (var c in _colliders) if (c.ShapeDirty) _queryColliders.Add(c);
+        foreach (var c in _queryColliders) SyncCollider(c);
+        _queryColliders.Clear();
+    }
+
     internal void Step(float dt)
     {
         Edits.Flush();
         CompactBodies();
         bool layers = _layersChanged;
         _layersChanged = false;
-        foreach (var c in _colliders.ToArray()) { if (layers) c.SurfaceDirty = true; SyncCollider(c); }
+        // A snapshot, since bringing a collider in line may add or drop others; the buffer is kept
+        // so the step allocates nothing for it.
+        _stepColliders.Clear();
+        _stepColliders.AddRange(_colliders);
+        foreach (var c in _stepColliders) { if (layers) c.SurfaceDirty = true; SyncCollider(c); }
+        _stepColliders.Clear();
         foreach (var b in _bodies) SyncBodyIn(b, dt);
         foreach (var j in _joints) if (j.NeedsSync || j.Dirty || j.Engine is null) SyncJoint(j);
 
@@ -604,7 +622,7 @@ public sealed class PhysicsWorld
     /// included, edges never), or null; among several, the one created first.</summary>
     public Collider? OverlapPoint(Vector2 point, int layerMask)
     {
-        Edits.Run(() => { foreach (var c in _colliders.ToArray()) if (c.ShapeDirty) SyncCollider(c); });
+        Edits.Run(_syncDirty ??= SyncDirtyColliders);
         var p = new AVector2(point.X, point.Y);
         var box = new AABB(new AVector2(point.X - 1e-3f, point.Y - 1e-3f), new AVector2(point.X + 1e-3f, point.Y + 1e-3f));
         ColliderHandle? best = null;
