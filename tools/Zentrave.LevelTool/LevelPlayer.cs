@@ -19,7 +19,7 @@ public static class LevelPlayer
 
     public static PlayResult Play(string content, int level, bool drawHint, float seconds = 12f, List<string>? log = null, Vector2 shift = default)
     {
-        var lines = new CollectingLog();
+        var lines = new ListLog();
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content }), log: lines);
         var ddol = SceneObject.Create("DDOL");
         var session = ddol.AddComponent<DDOL>();
@@ -127,11 +127,5 @@ public static class LevelPlayer
             j.Transform.Position = new Vector3(path[i], 0);
             j.AddComponent<CircleCollider>().Radius = width / 2;
         }
-    }
-
-    private sealed class CollectingLog : ILog
-    {
-        public List<string> Lines { get; } = [];
-        public void Log(string line) => Lines.Add(line);
     }
 }

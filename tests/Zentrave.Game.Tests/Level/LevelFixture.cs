@@ -16,7 +16,7 @@ public sealed class LevelFixture : IDisposable
     }
 
     public string Folder { get; }
-    public TestLog Log { get; } = new();
+    public ListLog Log { get; } = new();
 
     public void Write(int level, string json) =>
         File.WriteAllText(Path.Combine(Folder, "Level_Prefab", $"Level{level.ToString(CultureInfo.InvariantCulture)}.json"), json);
@@ -57,12 +57,6 @@ public sealed class LevelFixture : IDisposable
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }
-}
-
-public sealed class TestLog : ILog
-{
-    public List<string> Lines { get; } = [];
-    public void Log(string line) => Lines.Add(line);
 }
 
 /// <summary>Small level files: a glass with the fill judge inside, an emitter above it, a floor,
