@@ -12,6 +12,8 @@ public abstract class Component
     [NotCloned] internal bool IsRemoved;
     /// <summary>Attached-to-runtime hook has run (engine parts) / creation call has run (scripts).</summary>
     [NotCloned] internal bool Created;
+    /// <summary>Brought to life by the runtime: attached (engine parts) or listed (scripts), once.</summary>
+    [NotCloned] internal bool Listed;
 
     public bool Enabled
     {

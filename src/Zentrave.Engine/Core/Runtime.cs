@@ -205,9 +205,9 @@ public sealed class Runtime
         _batchComponents.Clear();
         foreach (var o in objects)
             foreach (var c in o.Components.ToArray())
-                if (!c.Created && !c.IsRemoved) Bring(c);
+                if (!c.IsRemoved) Bring(c);
         foreach (var c in pending)
-            if (!c.Created && !c.IsRemoved && c.Object.Created) Bring(c);
+            if (!c.IsRemoved && c.Object.Created) Bring(c);
     }
 
     internal void OnComponentAdded(Component c)
@@ -220,15 +220,16 @@ public sealed class Runtime
     /// their object is active, created and queued for their start.</summary>
     private void Bring(Component c)
     {
-        c.Created = true;
+        if (c.Listed) return;
+        c.Listed = true;
         if (c is SceneScript s)
         {
             _scripts.Add(s);
-            if (s.Object.ActiveInHierarchy) CreateScript(s);
-            else s.Created = false; // created when the object first becomes active
+            if (s.Object.ActiveInHierarchy) CreateScript(s); // else when the object first becomes active
         }
         else
         {
+            c.Created = true;
             c.OnAttached();
         }
     }
@@ -257,7 +258,7 @@ public sealed class Runtime
                 if (c.IsRemoved) continue;
                 if (c is SceneScript s)
                 {
-                    if (active && !s.Created && _scripts.Contains(s)) CreateScript(s);
+                    if (active && !s.Created && s.Listed) CreateScript(s);
                     else if (active) QueueStart(s);
                 }
                 else if (c.Created) c.OnActiveChanged(active);

@@ -105,3 +105,26 @@ public class LifecycleTests
         Assert.NotNull(SceneObject.Find("Only-in-first"));
     }
 }
+
+[Collection("journal")]
+public class InactiveCloneTests
+{
+    [Fact]
+    public void A_script_on_an_inactive_part_of_a_clone_is_listed_once_and_called_once_a_frame()
+    {
+        Probe.Journal = [];
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("Popup");
+        var child = SceneObject.CreateTemplate("Card", template);
+        child.AddComponent<Probe>().Label = "card";
+        child.SetActive(false);
+        var clone = SceneObject.Clone(template);
+        host.Frame();
+        Assert.Empty(Probe.Journal);
+        clone.GetChild(0).SetActive(true);
+        host.Frame();
+        host.Frame();
+        Assert.Equal(["create card", "start card", "frame card", "frame card"], Probe.Journal.Where(l => !l.StartsWith("step")));
+        Assert.Single(host.Runtime.Scripts, s => s.Object.Name == "Card");
+    }
+}
