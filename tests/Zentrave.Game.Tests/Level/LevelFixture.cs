@@ -71,8 +71,9 @@ public static class Fixtures
         """;
 
     public static string Level(int level, int water = 40, int target = 32, string extra = "", string position = "[0, 0]",
-        string emitter = "[0, 2]", float emitterRotation = 0, string glassExtra = "", string judge = "Level_Checker")
+        string emitter = "[0, 2]", float emitterRotation = 0, string glassExtra = "", string judge = "Level_Checker", string? hint = null)
     {
+        hint ??= """{ "name": "Hint", "active": false, "children": [ { "name": "A", "position": [-1, 0] }, { "name": "B", "position": [1, 0] } ] }""";
         var judgeFields = judge == "Level_Checker" ? """, "Glass": "@Glass", "Happy": "Happy" """ : "";
         return $$"""
         {
@@ -100,7 +101,7 @@ public static class Fixtures
                 ] },
               { "name": "Water", "position": {{emitter}}, "rotation": {{emitterRotation.ToString(CultureInfo.InvariantCulture)}},
                 "components": [ { "type": "Water", "Water_Particle": "$DropLP" } ] },
-              { "name": "Hint", "active": false, "children": [ { "name": "A", "position": [-1, 0] }, { "name": "B", "position": [1, 0] } ] }
+              {{hint}}
               {{extra}}
             ]
           }

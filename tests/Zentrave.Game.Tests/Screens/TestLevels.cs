@@ -59,7 +59,7 @@ public static class TestLevels
                 { "name": "wall R", "position": [0.65, 0.7], "components": [ { "type": "BoxCollider", "Size": [0.1, 1.4], "SharedMaterial": "glass" } ] },
                 { "name": "Checker", "position": [0, 0.6], "components": [
                   { "type": "BoxCollider", "Size": [1.16, 1.0], "IsTrigger": true }, { "type": "Level_Checker", "Glass": "@Glass", "Happy": "Happy" } ] } ] },
-            { "name": "Hint", "active": false, "components": [ { "type": "LineRenderer", "StartWidth": 0.08, "EndWidth": 0.08, "StartColor": "#FFFFFF99", "EndColor": "#FFFFFF99", "Dashed": true, "SortingOrder": 20 } ],
+            { "name": "Hint", "active": false, "components": [ { "type": "LineRenderer", "StartWidth": 0.08, "EndWidth": 0.08, "StartColor": "#FFFFFF99", "EndColor": "#FFFFFF99", "Dashed": true, "SortingOrder": 20 }, { "type": "Hint_Positions" } ],
               "children": [ { "name": "P0", "position": [1.2, 1.5] }, { "name": "P1", "position": [2.0, 1.0] } ] }
           ] }
         }
