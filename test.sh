@@ -3,6 +3,10 @@
 # when none is set they run under xvfb-run if it is installed, otherwise they are skipped.
 set -euo pipefail
 cd "$(dirname "$0")"
+# The telemetry tests start a local JSON database from these node packages (pinned by the lock file).
+if [[ ! -d tests/telemetry-peer/node_modules ]]; then
+  (cd tests/telemetry-peer && npm ci --no-audit --no-fund)
+fi
 dotnet build Zentrave.slnx -c Release -nologo -v q
 status=0
 for proj in tests/*/*.csproj; do

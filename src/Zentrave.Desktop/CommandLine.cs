@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public int DemoParticles { get; init; } = 300;
     public bool Bench { get; init; }
     public bool Help { get; init; }
+    /// <summary>Every ad load fails this run.</summary>
+    public bool AdsFail { get; init; }
 }
 
 /// <summary>
@@ -32,6 +34,7 @@ public static class CommandLine
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --demo [PARTICLES]   show the renderer demo scene (default 300 particles)
           --bench              measure frame times of the demo scene and exit
+          --ads-fail           make every ad load fail (to see the game without ads)
           --help               show this text
         """;
 
@@ -53,6 +56,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--ads-fail":
+                    o = o with { AdsFail = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };

@@ -33,7 +33,9 @@ public static class Program
         }
         else
         {
-            GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot });
+            var settings = GameSettings.Load(options.DataDir!, host.Runtime.Log, Environment.GetEnvironmentVariable);
+            if (options.AdsFail) settings = settings with { AdsFailToLoad = true };
+            GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot, Settings = settings });
             GameSetup.Start(host.Runtime);
         }
         host.Run(options.Frames, options.Screenshot);

@@ -5,7 +5,7 @@ public class CommandLineTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = CommandLine.Parse(["--level", "12", "--bot", "--data", "/tmp/zd", "--frames", "30", "--screenshot", "/tmp/a.png"], out var error);
+        var o = CommandLine.Parse(["--level", "12", "--bot", "--data", "/tmp/zd", "--frames", "30", "--screenshot", "/tmp/a.png", "--ads-fail"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(12, o.Level);
@@ -13,6 +13,8 @@ public class CommandLineTests
         Assert.Equal("/tmp/zd", o.DataDir);
         Assert.Equal(30, o.Frames);
         Assert.Equal("/tmp/a.png", o.Screenshot);
+        Assert.True(o.AdsFail);
+        Assert.False(CommandLine.Parse(["--bot"], out _)!.AdsFail);
     }
 
     [Theory]

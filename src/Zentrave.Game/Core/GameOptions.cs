@@ -11,4 +11,6 @@ public sealed class GameOptions
     public string? ContentPath { get; init; }
     /// <summary>Device details, screen sleep and the browser; a platform without an identifier when null.</summary>
     public ISessionPlatform? Platform { get; init; }
+    /// <summary>The configured settings; when null they are read from the data folder's settings.json.</summary>
+    public GameSettings? Settings { get; init; }
 }

@@ -20,6 +20,7 @@ public static class GameCanvasBuilder
         root.AddComponent<UICanvas>().SortOrder = 10;
         var canvas = root.AddComponent<Game_Canvas>();
         canvas.Empty_Star = ScreenArt.EmptyStar;
+        canvas.StorePageUrl = GameSettings.For(runtime).StorePagePrefix;
 
         BuildHud(root, canvas);
         canvas.Looser_Txt = BuildCountdown(root);

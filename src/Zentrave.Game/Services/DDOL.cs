@@ -12,7 +12,8 @@ namespace Zentrave.Game;
 public sealed partial class DDOL : SceneScript
 {
     public static DDOL? Inst;
-    public string FirebaseURL = "https://telemetry.zentrave.invalid/";
+    /// <summary>The remote database's base URL, ending in "/"; empty when telemetry is off.</summary>
+    public string FirebaseURL = "";
     public int Current_World;
     public int Current_Level;
     public int Level_Clk;
@@ -120,6 +121,7 @@ public sealed partial class DDOL : SceneScript
     {
         var o = SceneObject.Create("DDOL");
         var d = new DDOL { isGamePlayByBot = options.Bot };
+        if (o.Runtime is { } r) d.FirebaseURL = GameSettings.For(r).TelemetryBaseUrl;
         // The number of levels is that of the level files present.
         if (o.Runtime is { } runtime && LevelContent.ForGame(runtime).Catalog.Count is > 0 and var count) d.Total_Level = count;
         o.AddComponent(d);
