@@ -83,11 +83,15 @@ public static class CommandLine
                     break;
                 case "--data":
                     if (!TakeValue(args, ref i, a, out string? dv, out error)) return null;
-                    o = o with { DataDir = Path.GetFullPath(dv!) };
+                    if (string.IsNullOrWhiteSpace(dv))
+                        return Fail("--data takes a folder, not an empty or blank name", out error);
+                    o = o with { DataDir = Path.GetFullPath(dv) };
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out string? sv, out error)) return null;
-                    o = o with { Screenshot = Path.GetFullPath(sv!) };
+                    if (string.IsNullOrWhiteSpace(sv))
+                        return Fail("--screenshot takes a file name, not an empty or blank name", out error);
+                    o = o with { Screenshot = Path.GetFullPath(sv) };
                     break;
                 default:
                     return Fail($"unknown argument '{a}'", out error);

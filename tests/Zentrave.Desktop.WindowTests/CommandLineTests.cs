@@ -39,8 +39,23 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--data", "", "--data takes a folder")]
+    [InlineData("--data", "   ", "--data takes a folder")]
+    [InlineData("--frames", "3", "--screenshot", "", "--screenshot takes a file name")]
+    [InlineData("--frames", "3", "--screenshot", " ", "--screenshot takes a file name")]
+    public void Empty_or_blank_names_are_refused(params string[] argsAndMessage)
+    {
+        var o = CommandLine.Parse(argsAndMessage[..^1], out var error);
+        Assert.Null(o);
+        Assert.Contains(argsAndMessage[^1], error);
+    }
+
+    [Theory]
     [InlineData("--level", "abc")]
     [InlineData("--bogus")]
+    [InlineData("--data", "")]
+    [InlineData("--data", "   ")]
+    [InlineData("--frames", "2", "--screenshot", "")]
     public void Bad_arguments_exit_non_zero_before_any_window(params string[] args)
     {
         // No display at all: a window attempt would crash the process instead of printing a message.
@@ -49,6 +64,8 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("Try --help", p.Output);
         Assert.DoesNotContain("window", p.Output);
+        Assert.DoesNotContain("Unhandled exception", p.Output);
+        Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, "   ")), "a folder named by blanks was made");
     }
 
     [Fact]

@@ -192,11 +192,16 @@ public class UIWindowTests
             Assert.Contains(lines, l => l.Contains("NoSuchFont-Zentrave.ttf not found") && l.Contains("built-in"));
             Assert.True(missing.Measure("Zentrave", 40).X > 0);
         }
-        const string dejavu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        if (!File.Exists(dejavu)) return; // a machine without it is the case above
-        using var font = new FontSet("DejaVuSans.ttf", lines.Add);
-        Assert.Equal(dejavu, font.Source);
-        Assert.Equal(FontSet.Latin1().Length, font.Font.GlyphCount);
+        // The looks the window tests check are drawn in DejaVu: without it they would check the
+        // built-in font, so its absence is a failure here, not a reason to stop early.
+        foreach (string face in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
+        {
+            string path = "/usr/share/fonts/truetype/dejavu/" + face;
+            Assert.True(File.Exists(path), $"{path} is missing: install the Debian package fonts-dejavu-core (./test.sh does as root)");
+            using var font = new FontSet(face, lines.Add);
+            Assert.Equal(path, font.Source);
+            Assert.Equal(FontSet.Latin1().Length, font.Font.GlyphCount);
+        }
     }
 
     [Fact]

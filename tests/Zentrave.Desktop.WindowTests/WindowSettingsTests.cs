@@ -15,12 +15,16 @@ public class WindowSettingsTests
     [InlineData("")]
     [InlineData("{not json")]
     [InlineData("""{"Width":-5,"Height":99999}""")]
-    public void Missing_or_broken_files_give_the_default_size(string? content)
+    [InlineData("null")]
+    public void Missing_or_broken_files_give_the_default_size_and_a_broken_one_says_so(string? content)
     {
         using var dir = new TempDataDir();
         if (content is not null) File.WriteAllText(dir.File(WindowSettings.FileName), content);
-        var s = WindowSettings.Load(dir.Path);
+        var lines = new List<string>();
+        var s = WindowSettings.Load(dir.Path, lines.Add);
         Assert.Equal((540, 960), (s.Width, s.Height));
+        if (content is null) Assert.Empty(lines);
+        else Assert.Contains(WindowSettings.FileName + " not used", Assert.Single(lines));
     }
 
     [Theory]

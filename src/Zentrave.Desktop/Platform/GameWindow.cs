@@ -20,7 +20,7 @@ public sealed class GameWindow : IDisposable
 
     public static GameWindow Open(string dataDir, string title, bool vsync, Action<string> log)
     {
-        var settings = WindowSettings.Load(dataDir);
+        var settings = WindowSettings.Load(dataDir, log);
         var win = new GameWindow(dataDir);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

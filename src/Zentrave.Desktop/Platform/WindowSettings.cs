@@ -13,8 +13,11 @@ public sealed record WindowSettings
     public int Height { get; init; } = DefaultHeight;
     public bool Borderless { get; init; }
 
-    /// <summary>Reads the settings; a missing, unreadable or nonsensical file gives the defaults.</summary>
-    public static WindowSettings Load(string dataDir)
+    /// <summary>
+    /// Reads the settings; a missing file gives the defaults, and an unreadable or nonsensical one
+    /// gives them too with one line to <paramref name="log"/> saying why the file was not used.
+    /// </summary>
+    public static WindowSettings Load(string dataDir, Action<string>? log = null)
     {
         string path = Path.Combine(dataDir, FileName);
         try
@@ -22,11 +25,15 @@ public sealed record WindowSettings
             if (!File.Exists(path)) return new WindowSettings();
             var s = JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings);
             if (s is null || s.Width < MinWidth || s.Height < MinHeight || s.Width > 16384 || s.Height > 16384)
+            {
+                log?.Invoke($"{path} not used: {(s is null ? "it holds no settings" : $"size {s.Width}x{s.Height} is outside {MinWidth}x{MinHeight} to 16384x16384")}; opening at the default size");
                 return new WindowSettings { Borderless = s?.Borderless ?? false };
+            }
             return s;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
+            log?.Invoke($"{path} not used: {e.Message}; opening at the default size");
             return new WindowSettings();
         }
     }

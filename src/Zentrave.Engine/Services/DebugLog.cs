@@ -5,6 +5,8 @@ namespace Zentrave.Engine;
 /// "log.txt" in the data folder. A log file that grows past <see cref="RotateBytes"/> is renamed to
 /// "log.old.txt" (at start, or as soon as a run's own lines take it past that), so the folder holds
 /// at most two such files however long or chatty the play.
+/// The log names the device, the host and local paths, so on Unix the file is readable by its
+/// owner only (a file left by an older run is narrowed too).
 /// If the file cannot be opened, lines still reach standard error. Thread-safe.
 /// </summary>
 public sealed class DebugLog : ILog, IDisposable
@@ -29,6 +31,8 @@ public sealed class DebugLog : ILog, IDisposable
 
     private readonly string _oldPath;
 
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     /// <summary>Opens the file for appending, first setting a grown one aside.</summary>
     private void Open()
     {
@@ -36,7 +40,11 @@ public sealed class DebugLog : ILog, IDisposable
         {
             var info = new FileInfo(FilePath);
             if (info.Exists && info.Length > RotateBytes) File.Move(FilePath, _oldPath, overwrite: true);
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+            var stream = new FileStream(FilePath, options);
+            if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(stream.SafeFileHandle) != OwnerOnly)
+                File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
             _file = new StreamWriter(stream) { AutoFlush = true, NewLine = "\n" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

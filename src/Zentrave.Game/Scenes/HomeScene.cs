@@ -49,8 +49,8 @@ public sealed class HomeMenu : SceneScript
         session.Total_World = session.Total_Level / 10;
         SoundManager.Inst?.PlayBG(0);
         Progress.ApplyHomeDefaults(store);
-        session.Current_World = store.GetInt(Progress.Current_World);
-        session.Current_Level = store.GetInt(Progress.Current_Level);
+        session.Current_World = Progress.ReadCurrentWorld(store, session.Total_Level, Log);
+        session.Current_Level = Progress.ReadCurrentLevel(store, session.Total_Level, Log);
         Chosen = Math.Clamp(session.Current_Level, 1, Math.Max(1, session.Total_Level));
     }
 

@@ -64,7 +64,7 @@ public sealed partial class Game_Canvas
     public void OnWin()
     {
         if (SceneObject.Find("MYBOT") is not null) New_bot.Inst?.clone?.Hide();
-        var f = Store.GetInt(Progress.Current_Level);
+        var f = Progress.ReadCurrentLevel(Store, Session.Total_Level, Log);
         SoundManager.Play(1);
         var c = Store.GetInt(Progress.Coins);
         var L = Session.Level_Clk;
@@ -74,7 +74,7 @@ public sealed partial class Game_Canvas
         {
             if (firstWin)
             {
-                Store.SetInt(Progress.Coins, c + s);
+                Store.SetInt(Progress.Coins, Progress.AddCoins(c, s));
                 Star_Setter(L, s);
             }
             else
@@ -82,14 +82,14 @@ public sealed partial class Game_Canvas
                 var b = Star_Getter(L);
                 if (s > b)
                 {
-                    Store.SetInt(Progress.Coins, c + s - b);
+                    Store.SetInt(Progress.Coins, Progress.AddCoins(c, s - b));
                     Star_Setter(L, s);
                 }
             }
             // The unlock shares the transaction with the stars and coins (see the header).
             if (firstWin)
             {
-                if (f % 10 == 0) Store.SetInt(Progress.Current_World, Store.GetInt(Progress.Current_World) + 1);
+                if (f % 10 == 0) Store.SetInt(Progress.Current_World, Progress.ReadCurrentWorld(Store, Session.Total_Level, Log) + 1);
                 Store.SetInt(Progress.Current_Level, f + 1);
             }
         });

@@ -69,6 +69,34 @@ public static class Progress
     public static string WinScreenTotalText(IKeyValueStore store, int totalLevel) =>
         StarTotal(store, 1, totalLevel) + " /" + 3 * totalLevel;
 
+    /// <summary>
+    /// The coin balance plus <paramref name="amount"/>, held at the ends of the integer range so a
+    /// balance near the top (an edited store, say) never wraps round to a large negative one.
+    /// </summary>
+    public static int AddCoins(int coins, int amount) =>
+        (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// "Current_Level" as a level number the game can use: 1 up to one past the last level (every
+    /// level won). A stored value outside that range (0 or below would never let anything unlock)
+    /// reads as the nearest end, with one log line.
+    /// </summary>
+    public static int ReadCurrentLevel(IKeyValueStore store, int totalLevel, ILog log) =>
+        ReadInRange(store, Current_Level, 1, Math.Max(1, totalLevel) + 1, log);
+
+    /// <summary>"Current_World" as a world count: 1 up to one past the last world, as for the level.</summary>
+    public static int ReadCurrentWorld(IKeyValueStore store, int totalLevel, ILog log) =>
+        ReadInRange(store, Current_World, 1, Math.Max(1, (totalLevel + 9) / 10) + 1, log);
+
+    private static int ReadInRange(IKeyValueStore store, string key, int min, int max, ILog log)
+    {
+        var v = store.GetInt(key);
+        if (v >= min && v <= max) return v;
+        var used = Math.Clamp(v, min, max);
+        log.Log($"store: \"{key}\" holds {v}, outside {min} to {max}; read as {used}");
+        return used;
+    }
+
     /// <summary>The world (counted from 1) that holds the level.</summary>
     public static int WorldOf(int level) => (level - 1) / 10 + 1;
 }

@@ -16,8 +16,8 @@ public static class DirectStart
         runtime.MakeCurrent();
         var session = DDOL.HasLive ? DDOL.Inst! : DDOL.Build(options);
         Progress.ApplyHomeDefaults(runtime.Store);
-        session.Current_World = runtime.Store.GetInt(Progress.Current_World);
-        session.Current_Level = runtime.Store.GetInt(Progress.Current_Level);
+        session.Current_World = Progress.ReadCurrentWorld(runtime.Store, session.Total_Level, runtime.Log);
+        session.Current_Level = Progress.ReadCurrentLevel(runtime.Store, session.Total_Level, runtime.Log);
         session.Total_World = session.Total_Level / 10;
         session.Level_Clk = level;
         return session;

@@ -44,6 +44,22 @@ public sealed class DebugLogTests : IDisposable
         Assert.Equal(DebugLog.RotateBytes - 4 + "testing..Glass\n".Length, new FileInfo(_folder.File(DebugLog.OldFileName)).Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_file_is_readable_by_its_owner_only(bool leftByAnOlderRun)
+    {
+        string file = _folder.File(DebugLog.FileName);
+        if (leftByAnOlderRun)
+        {
+            File.WriteAllText(file, "old\n");
+            File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+        }
+        using (var log = new DebugLog(_folder.Path, TextWriter.Null)) log.Log("device id, host name");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
     [Fact]
     public void A_file_that_cannot_be_opened_leaves_the_console()
     {

@@ -64,6 +64,40 @@ public class ProgressTests
         Assert.Equal(3, store.GetInt(Progress.Current_World));
     }
 
+    // A balance at the top of the range stays there instead of wrapping negative.
+    [Theory]
+    [InlineData(int.MaxValue, 0, int.MaxValue)]     // first win
+    [InlineData(int.MaxValue - 1, 0, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]     // replay that improves 1 -> 3
+    public void The_coin_sum_saturates(int coins, int storedStars, int expected)
+    {
+        var store = Store((Progress.Coins, coins), (Progress.Current_Level, storedStars == 0 ? 5 : 9), (Progress.Current_World, 1),
+            (Progress.StarKey(5), storedStars));
+        using var host = Open(5, store);
+        Canvas.OnWin();
+        Assert.Equal(expected, store.GetInt(Progress.Coins));
+        Assert.Equal(3, store.GetInt(Progress.StarKey(5)));
+    }
+
+    // Out-of-range progress reads as the nearest valid value (one log line each), so a win still unlocks.
+    [Theory]
+    [InlineData(0, 1, 1, 2, 1)]
+    [InlineData(-7, 1, 1, 2, 1)]
+    [InlineData(int.MinValue, 0, 1, 2, 0)]   // level 1 is no tenth: the world is not written
+    [InlineData(10, -3, 10, 11, 2)]
+    [InlineData(5000, 99, 401, 5000, 99)]  // past every level: all won, a win of 400 is a replay
+    public void Out_of_range_level_and_world_read_as_the_nearest_valid_one(int storedLevel, int storedWorld, int level, int levelAfter, int worldAfter)
+    {
+        var store = Store((Progress.Coins, 100), (Progress.Current_Level, storedLevel), (Progress.Current_World, storedWorld));
+        using var host = Open(Math.Min(level, 400), store);
+        var expectedLines = (storedLevel is < 1 or > 401 ? 1 : 0) + (storedWorld is < 1 or > 41 ? 1 : 0);
+        Assert.Equal(expectedLines, host.LogLines.Count(l => l.StartsWith("store: \"Current_")));
+        Assert.Equal(level, Session.Current_Level);
+        Canvas.OnWin();
+        Assert.Equal(levelAfter, store.GetInt(Progress.Current_Level));
+        Assert.Equal(worldAfter, store.GetInt(Progress.Current_World));
+    }
+
     [Fact]
     public void A_second_win_in_the_same_attempt_writes_nothing_but_logs_again()
     {
