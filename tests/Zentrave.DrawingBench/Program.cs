@@ -62,8 +62,7 @@ static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool e
         cam.Tag = "MainCamera";
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
-        DDOL.Inst = SceneObject.Create("DDOL").AddComponent<DDOL>();
-        DDOL.Inst.Level_Clk = 1;
+        SceneObject.Create("DDOL").AddComponent<DDOL>().Level_Clk = 1;
         pointer = DrawingPrefabs.BuildMousePointer(rt);
         pointer.RemoveComponent(pointer.GetComponent<TargetJoint>()!);
         pointer.GetComponent<Rigidbody>()!.BodyType = BodyType.Kinematic;

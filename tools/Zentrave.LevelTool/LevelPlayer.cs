@@ -25,7 +25,6 @@ public static class LevelPlayer
         var session = ddol.AddComponent<DDOL>();
         session.Level_Clk = level;
         session.isGamePlayByBot = false;
-        DDOL.Inst = session;
         SceneObject.KeepAcrossScenes(ddol);
         host.LoadScene("Game");
         host.Frames(3);

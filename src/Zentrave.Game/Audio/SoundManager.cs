@@ -12,7 +12,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class SoundManager : SceneScript
 {
-    public static SoundManager? Inst;
+    public static SoundManager? Inst { get => Single<SoundManager>.Inst; set => Single<SoundManager>.Inst = value; }
     public AudioClip[] BG = [];
     public AudioClip[] SFX = [];
     public AudioSource? BGAudio;
@@ -77,7 +77,7 @@ public sealed class SoundManager : SceneScript
     /// <summary>Plays the effect on the live sound manager, if the scene has one.</summary>
     public static void Play(int clipID)
     {
-        if (Live.Is(Inst)) Inst!.PlaySFX(clipID);
+        Inst?.PlaySFX(clipID);
     }
 
     // The game's clips, synthesised once per process: effects 0 click, 1 win, 2 drawing,

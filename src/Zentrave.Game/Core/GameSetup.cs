@@ -6,11 +6,14 @@ namespace Zentrave.Game;
 public static class GameSetup
 {
     /// <summary>The options of the running game; read by scene builders.</summary>
-    public static GameOptions Options { get; private set; } = new();
+    public static GameOptions Options => RunState.Current.Options;
+
+    /// <summary>The options a runtime was registered with.</summary>
+    public static GameOptions OptionsOf(Runtime runtime) => RunState.Of(runtime).Options;
 
     public static void Register(Runtime runtime, GameOptions options)
     {
-        Options = options;
+        RunState.Of(runtime).Options = options;
         runtime.Layers.Define(8, "OnDraw");
         runtime.Layers.Define(9, "Drawing");
         runtime.Resources.AddProvider(LevelContent.ForGame(runtime));
@@ -22,9 +25,10 @@ public static class GameSetup
     /// brings its own session object, since the home scene that would hold it never loads.</summary>
     public static void Start(Runtime runtime)
     {
-        if (Options.StartLevel is { } level)
+        var options = OptionsOf(runtime);
+        if (options.StartLevel is { } level)
         {
-            Services.DirectStart.Prepare(runtime, Options, level);
+            Services.DirectStart.Prepare(runtime, options, level);
             runtime.Scenes.LoadNow("Game");
         }
         else

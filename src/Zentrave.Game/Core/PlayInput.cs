@@ -17,8 +17,8 @@ public static class PlayInput
     /// player's release outside the UI.</summary>
     public static bool ReleaseSignal(Runtime runtime)
     {
-        if (Live.Is(DDOL.Inst) && DDOL.Inst!.isGamePlayByBot)
-            return New_bot.Inst is { IsAttached: true } bot && bot.mousebuttonup;
+        if (DDOL.Inst is { isGamePlayByBot: true })
+            return New_bot.Inst is { } bot && bot.mousebuttonup;
         return PlayerReleased(runtime);
     }
 }

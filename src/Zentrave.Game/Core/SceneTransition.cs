@@ -6,7 +6,7 @@ namespace Zentrave.Game;
 /// passes to the fade transition.</summary>
 public sealed class SceneTransition : SceneScript
 {
-    public static SceneTransition? Inst;
+    public static SceneTransition? Inst { get => Single<SceneTransition>.Inst; set => Single<SceneTransition>.Inst = value; }
     public float Duration = 0.35f;
     public Color FadeColor = new(0.09f, 0.11f, 0.15f);
 
@@ -16,7 +16,7 @@ public sealed class SceneTransition : SceneScript
     /// settings (defaults when the scene has none).</summary>
     public static void Load(Runtime runtime, string scene)
     {
-        var t = Inst is { IsAttached: true } i && !i.Object.IsDestroyed && i.Object.Runtime == runtime ? i : null;
+        var t = Single<SceneTransition>.In(runtime);
         runtime.Fade.LoadScene(scene, t?.Duration ?? 0.35f, t?.FadeColor ?? new Color(0.09f, 0.11f, 0.15f));
     }
 }

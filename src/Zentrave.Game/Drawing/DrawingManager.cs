@@ -27,7 +27,7 @@ public sealed partial class DrawingManager : SceneScript
     public enum overlapHandlingChoices { Follow_The_Edge = 0, Cut_After_Collision = 1, None = 2 }
     public enum ColliderTypeChoices { Polygon_Collider = 0, Edge_Collider = 1 }
 
-    public static DrawingManager? Inst;
+    public static DrawingManager? Inst { get => Single<DrawingManager>.Inst; set => Single<DrawingManager>.Inst = value; }
     public List<int> Wtr_Qnt = [];
     public List<int> Level_Target = [];
     public List<float> Hint_ = [];
@@ -37,7 +37,7 @@ public sealed partial class DrawingManager : SceneScript
     public PolygonCollider? pathPolygonCollider;
     public Rigidbody? pathRigidbody;
     public int posCount;
-    public static int cloneNumber;
+    public static int cloneNumber { get => RunState.Current.cloneNumber; set => RunState.Current.cloneNumber = value; }
     public float colliderAngle;
     public List<Vector2> newVerticies = [];
     public List<Vector2> newVerticies2 = [];
@@ -168,7 +168,7 @@ public sealed partial class DrawingManager : SceneScript
     private void Hold()
     {
         if (!_pressHandled) return;
-        if (Live(SoundManager.Inst) is { } sound) sound.PlaySFX(2);
+        if (SoundManager.Inst is { } sound) sound.PlaySFX(2);
         if (!canDraw) return;
         if (hit is not null) mouseHit = true;
         DrawVisibleLine();
@@ -178,7 +178,7 @@ public sealed partial class DrawingManager : SceneScript
     {
         Pencil?.SetActive(false);
 
-        if (!Water_Once && Live(DDOL.Inst) is { check_Quitpopup: false } ddol) StartPour(ddol.Level_Clk - 1);
+        if (!Water_Once && DDOL.Inst is { check_Quitpopup: false } ddol) StartPour(ddol.Level_Clk - 1);
 
         FreezeMoving.freeze = false;
 
@@ -199,10 +199,10 @@ public sealed partial class DrawingManager : SceneScript
     /// by this manager, so they end when it is deactivated.</summary>
     private void StartPour(int level)
     {
-        if (Live(SoundManager.Inst) is { } sound) sound.PlaySFX(3);
-        if (Live(Water.Inst) is { } water && level >= 0 && level < Wtr_Qnt.Count)
+        if (SoundManager.Inst is { } sound) sound.PlaySFX(3);
+        if (Water.Inst is { } water && level >= 0 && level < Wtr_Qnt.Count)
             StartSequence(water.Generate_Water(Wtr_Qnt[level]));
-        if (Live(Level_Checker.Inst) is { } checker)
+        if (Level_Checker.Inst is { } checker)
             StartSequence(checker.Check_For_Fail());
         Water_Once = true;
     }
@@ -223,7 +223,7 @@ public sealed partial class DrawingManager : SceneScript
         }
         posCount++;
 
-        if (Live(Game_Canvas.Inst) is { } canvas && Live(DDOL.Inst) is { } ddol
+        if (Game_Canvas.Inst is { } canvas && DDOL.Inst is { } ddol
             && ddol.Level_Clk - 1 is var level && level >= 0 && level < Hint_.Count)
             canvas.Set_image(Hint_[level]);
 
@@ -249,8 +249,4 @@ public sealed partial class DrawingManager : SceneScript
     private float CameraZ() => MainCamera.IsAttached ? MainCamera.Transform.Position.Z : -10f;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-    /// <summary>The script if it belongs to a live object of the running game; a static left behind
-    /// by an earlier run does not count.</summary>
-    private static T? Live<T>(T? script) where T : SceneScript => Game.Live.Is(script) ? script : null;
 }

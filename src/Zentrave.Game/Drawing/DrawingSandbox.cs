@@ -17,7 +17,7 @@ public sealed class DrawingSandbox : SceneScript
     {
         Enabled = false;
         if (managerTemplate is null) return;
-        if (Live.Is(DrawingManager.Inst) || Live.Is(Game_Controller.Inst)) return;
+        if (DrawingManager.Inst is not null || Game_Controller.Inst is not null) return;
         SceneObject.Clone(managerTemplate, Vector3.Zero, Vector3.Zero).Name = "DrawingManager";
         Block("Ledge", new Vector2(-0.6f, -2.6f), new Vector2(3.2f, 0.3f));
         Block("Peg", new Vector2(1.9f, -1.2f), new Vector2(0.35f, 0.35f));

@@ -11,7 +11,7 @@ public sealed class FreezeMoving : SceneScript
 {
     public Rigidbody? rigiThis;
     public SceneObject? drawingManager;
-    public static bool freeze;
+    public static bool freeze { get => RunState.Current.freeze; set => RunState.Current.freeze = value; }
 
     [NotCloned] private DrawingManager? _manager;
 

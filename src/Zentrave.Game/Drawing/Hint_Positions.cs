@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class Hint_Positions : SceneScript
 {
-    public static Hint_Positions? Inst;
+    public static Hint_Positions? Inst { get => Single<Hint_Positions>.Inst; set => Single<Hint_Positions>.Inst = value; }
     public List<Transform> Hint_Positions_List = [];
     public LineRenderer? LD;
     /// <summary>Kept for the scene data that sets it; the dashes take their length from the line.</summary>

@@ -31,7 +31,7 @@ public sealed class LineCreator : SceneScript
             if (activeLine is { IsAttached: true } line && line.GetComponent<Rigidbody>() is { } body)
                 body.BodyType = BodyType.Dynamic;
             activeLine = null;
-            if (!Once && Live.Is(Water.Inst) && Water.Inst is { } water)
+            if (!Once && Water.Inst is { } water)
             {
                 StartSequence(water.Generate_Water(60));
                 Once = true;

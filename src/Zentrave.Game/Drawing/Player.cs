@@ -5,7 +5,7 @@ namespace Zentrave.Game;
 /// <summary>A body held in place until the "Play" button releases it.</summary>
 public sealed class Player : SceneScript
 {
-    public static Player? Inst;
+    public static Player? Inst { get => Single<Player>.Inst; set => Single<Player>.Inst = value; }
     public Rigidbody? rb;
 
     protected override void OnCreate() => Inst = this;

@@ -5,7 +5,7 @@ namespace Zentrave.Game;
 /// <summary>A trigger region the glass can fall into: the glass entering it restarts the level.</summary>
 public sealed class Boundry : SceneScript
 {
-    public static Boundry? Inst;
+    public static Boundry? Inst { get => Single<Boundry>.Inst; set => Single<Boundry>.Inst = value; }
 
     protected override void OnCreate() => Inst = this;
 

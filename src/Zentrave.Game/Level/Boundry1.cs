@@ -6,7 +6,7 @@ namespace Zentrave.Game;
 /// (the hint bot's release does not count).</summary>
 public sealed class Boundry1 : SceneScript
 {
-    public static Boundry1? Inst;
+    public static Boundry1? Inst { get => Single<Boundry1>.Inst; set => Single<Boundry1>.Inst = value; }
 
     protected override void OnCreate() => Inst = this;
 

@@ -5,7 +5,7 @@ namespace Zentrave.Game;
 /// <summary>An object held in place until the release signal, then dropped, once.</summary>
 public sealed class Down_Object : SceneScript
 {
-    public static Down_Object? Inst;
+    public static Down_Object? Inst { get => Single<Down_Object>.Inst; set => Single<Down_Object>.Inst = value; }
     public Rigidbody? rb;
 
     protected override void OnCreate() => Inst = this;

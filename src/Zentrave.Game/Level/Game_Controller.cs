@@ -13,7 +13,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class Game_Controller : SceneScript
 {
-    public static Game_Controller? Inst;
+    public static Game_Controller? Inst { get => Single<Game_Controller>.Inst; set => Single<Game_Controller>.Inst = value; }
     public SceneObject? CurrentLevel;
     public SpriteRenderer? Effect_Cam;
     public SceneObject? Drawing_Manager;
@@ -47,7 +47,7 @@ public sealed class Game_Controller : SceneScript
         CurrentLevel = SceneObject.Clone(template);
         CurrentLevel.Name = name;
 
-        if (AdmobController.instance is { IsAttached: true, bannerView: not null } ads && !ads.Object.IsDestroyed)
+        if (AdmobController.instance is { bannerView: not null } ads)
             CurrentLevel.Transform.Position = new Vector3(0, 1, 0);
 
         var level = SceneObject.Find(name);

@@ -6,7 +6,7 @@ namespace Zentrave.Game;
 /// entries to the fill judge, for the second glass when its parent is "G1".</summary>
 public sealed class Glass_Changer : SceneScript
 {
-    public static Glass_Changer? Inst;
+    public static Glass_Changer? Inst { get => Single<Glass_Changer>.Inst; set => Single<Glass_Changer>.Inst = value; }
     public SpriteRenderer? Glass;
     public Sprite? Happy;
     public int Counter;

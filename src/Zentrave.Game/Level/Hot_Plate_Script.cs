@@ -5,7 +5,7 @@ namespace Zentrave.Game;
 /// <summary>A hot plate: water that touches it is destroyed; anything else rests on it.</summary>
 public sealed class Hot_Plate_Script : SceneScript
 {
-    public static Hot_Plate_Script? Inst;
+    public static Hot_Plate_Script? Inst { get => Single<Hot_Plate_Script>.Inst; set => Single<Hot_Plate_Script>.Inst = value; }
 
     protected override void OnCreate() => Inst = this;
 

@@ -5,7 +5,7 @@ namespace Zentrave.Game;
 /// <summary>A hinge that engages at the release signal (the drawing is done), once.</summary>
 public sealed class Joint_USe_Object : SceneScript
 {
-    public static Joint_USe_Object? Inst;
+    public static Joint_USe_Object? Inst { get => Single<Joint_USe_Object>.Inst; set => Single<Joint_USe_Object>.Inst = value; }
     public HingeJoint? H;
 
     protected override void OnCreate() => Inst = this;

@@ -24,7 +24,7 @@ public sealed class LevelContent : IResourceProvider
     public string Folder { get; }
 
     /// <summary>The content of the running game: the options' folder, else the one beside the executable.</summary>
-    public static LevelContent ForGame(Runtime runtime) => new(runtime, GameSetup.Options.ContentPath ?? DefaultFolder);
+    public static LevelContent ForGame(Runtime runtime) => new(runtime, GameSetup.OptionsOf(runtime).ContentPath ?? DefaultFolder);
 
     /// <summary>The folder beside the executable, where the build copies content/.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");

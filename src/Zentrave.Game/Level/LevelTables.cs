@@ -11,7 +11,7 @@ public static class LevelTables
         value = 0;
         var d = DrawingManager.Inst;
         var level = DDOL.Inst?.Level_Clk ?? 0;
-        if (d is null || !d.IsAttached || d.Object.IsDestroyed) return false;
+        if (d is null) return false;
         var list = table(d);
         if (level < 1 || level > list.Count) return false;
         value = list[level - 1];

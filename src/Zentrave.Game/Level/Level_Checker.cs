@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class Level_Checker : SceneScript
 {
-    public static Level_Checker? Inst;
+    public static Level_Checker? Inst { get => Single<Level_Checker>.Inst; set => Single<Level_Checker>.Inst = value; }
     public SpriteRenderer? Glass;
     public Sprite? Happy;
     public bool Check_Once;

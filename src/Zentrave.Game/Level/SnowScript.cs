@@ -5,7 +5,7 @@ namespace Zentrave.Game;
 /// <summary>A cold surface: water that touches it turns into a snow cube, which is never counted.</summary>
 public sealed class SnowScript : SceneScript
 {
-    public static SnowScript? Inst;
+    public static SnowScript? Inst { get => Single<SnowScript>.Inst; set => Single<SnowScript>.Inst = value; }
     public SceneObject? Snow;
 
     protected override void OnCreate() => Inst = this;

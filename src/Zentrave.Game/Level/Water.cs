@@ -12,7 +12,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class Water : SceneScript
 {
-    public static Water? Inst;
+    public static Water? Inst { get => Single<Water>.Inst; set => Single<Water>.Inst = value; }
     public SceneObject? Water_Particle;
     public SceneObject? Glass;
     public SceneObject? Glass_one;

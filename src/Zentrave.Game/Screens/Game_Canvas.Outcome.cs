@@ -140,10 +140,10 @@ public sealed partial class Game_Canvas
 {
     private static void HideLevel()
     {
-        if (Live.Is(Game_Controller.Inst)) Game_Controller.Inst!.CurrentLevel?.Hide();
+        Game_Controller.Inst?.CurrentLevel?.Hide();
     }
     private static void HideLatestStroke()
     {
-        if (Live.Is(DrawingManager.Inst)) DrawingManager.Inst!.clone?.Hide();
+        DrawingManager.Inst?.clone?.Hide();
     }
 }

@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed partial class Game_Canvas : SceneScript
 {
-    public static Game_Canvas? Inst;
+    public static Game_Canvas? Inst { get => Single<Game_Canvas>.Inst; set => Single<Game_Canvas>.Inst = value; }
     public UIText? Level_Txt;
     public UIText? Coins_Txt;
     public SceneObject? Line_Drawer;

@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class Winning_Screen : SceneScript
 {
-    public static Winning_Screen? Inst;
+    public static Winning_Screen? Inst { get => Single<Winning_Screen>.Inst; set => Single<Winning_Screen>.Inst = value; }
     public SceneObject? E1, E2, E3;
     public SceneObject? S1, S2, S3;
     public UIText? Level_TXT;

@@ -6,7 +6,7 @@ namespace Zentrave.Game;
 /// view and no video is ever ready; requests are logged and change nothing.)</summary>
 public sealed class AdmobController : SceneScript
 {
-    public static AdmobController? instance;
+    public static AdmobController? instance { get => Single<AdmobController>.Inst; set => Single<AdmobController>.Inst = value; }
     public object? bannerView;
     protected override void OnCreate() => instance = this;
 

@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed partial class DDOL : SceneScript
 {
-    public static DDOL? Inst;
+    public static DDOL? Inst { get => Single<DDOL>.Inst; set => Single<DDOL>.Inst = value; }
     /// <summary>The remote database's base URL, ending in "/"; empty when telemetry is off.</summary>
     public string FirebaseURL = "";
     public int Current_World;
@@ -21,23 +21,20 @@ public sealed partial class DDOL : SceneScript
     public int Total_World;
     public bool check_Quitpopup;
     public bool isGamePlayByBot = true;
-    public static string phoneuniqueid = "";
-    public static string devicemodel = "";
-    public static string devicename = "";
-    public static string devicetype = "";
-    public static string os = "";
-    public static int rammemory;
+    public static string phoneuniqueid { get => RunState.Current.phoneuniqueid; set => RunState.Current.phoneuniqueid = value; }
+    public static string devicemodel { get => RunState.Current.devicemodel; set => RunState.Current.devicemodel = value; }
+    public static string devicename { get => RunState.Current.devicename; set => RunState.Current.devicename = value; }
+    public static string devicetype { get => RunState.Current.devicetype; set => RunState.Current.devicetype = value; }
+    public static string os { get => RunState.Current.os; set => RunState.Current.os = value; }
+    public static int rammemory { get => RunState.Current.rammemory; set => RunState.Current.rammemory = value; }
     public int game_open_counter;
     public string Game_open_time = "";
     public string Game_close_time = "";
 
-    /// <summary>True when <see cref="Inst"/> is the session object of the running game.</summary>
-    public static bool HasLive => Live.Is(Inst);
-
     protected override void OnCreate()
     {
         SceneObject.KeepAcrossScenes(Object);
-        if (HasLive && Inst != this)
+        if (Inst is { } kept && kept != this)
         {
             // A later load of the home scene brought another copy: it takes no part.
             SceneObject.Destroy(Object);
@@ -93,11 +90,6 @@ public sealed partial class DDOL : SceneScript
         Game_close_time = TimeText();
         Log.Log("Time to exit ::: " + Game_close_time);
         user_logs();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Inst == this) Inst = null;
     }
 
     /// <summary>Waits 2 seconds, then lets a finished stroke start the pour again. The caller

@@ -10,7 +10,7 @@ internal sealed class Probe : SceneScript
     public SceneObject? Partner;
     public Probe? PartnerProbe;
     public List<int> Numbers = [];
-    public static Probe? Inst;
+    public static Probe? Inst { get => Single<Probe>.Inst; set => Single<Probe>.Inst = value; }
 
     protected internal override void OnCreate() { Inst = this; Journal.Add($"create {Label}"); }
     protected internal override void OnStart() => Journal.Add($"start {Label}");

@@ -50,8 +50,7 @@ public sealed class DrawRig : IDisposable
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
 
-        if (DDOL.Inst is { IsAttached: true } d && !d.Object.IsDestroyed && d.Object.Runtime == rt) Session = d;
-        else Session = DDOL.Inst = SceneObject.Create("DDOL").AddComponent<DDOL>();
+        Session = DDOL.Inst ?? SceneObject.Create("DDOL").AddComponent<DDOL>();
         Session.Level_Clk = 1;
 
         UI = SceneObject.Create("TestCanvas");

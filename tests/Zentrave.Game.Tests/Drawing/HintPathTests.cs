@@ -56,7 +56,6 @@ public class HintPathTests : IDisposable
         var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
         session.Level_Clk = level;
         session.isGamePlayByBot = false;
-        DDOL.Inst = session;
         SceneObject.KeepAcrossScenes(session.Object);
         host.LoadScene("Game");
         host.Frame();

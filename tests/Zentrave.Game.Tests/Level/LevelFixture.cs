@@ -31,7 +31,6 @@ public sealed class LevelFixture : IDisposable
         var session = ddol.AddComponent<DDOL>();
         session.Level_Clk = level;
         session.isGamePlayByBot = bot;
-        DDOL.Inst = session;
         SceneObject.KeepAcrossScenes(ddol);
         before?.Invoke(host.Runtime);
         host.LoadScene("Game");

@@ -28,8 +28,7 @@ public class PropTests
                 button.AnchoredPosition = new Vector2(0, 500);
                 var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
                 session.isGamePlayByBot = bot;
-                DDOL.Inst = session;
-                New_bot.Inst = SceneObject.Create("MYBOT").AddComponent<New_bot>();
+                SceneObject.Create("MYBOT").AddComponent<New_bot>();
                 Box("Floor", new Vector2(0, -4), new Vector2(8, 0.4f), null);
                 build();
             });

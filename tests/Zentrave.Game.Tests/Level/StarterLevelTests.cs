@@ -20,7 +20,6 @@ public class StarterLevelTests
         var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
         session.Level_Clk = level;
         session.isGamePlayByBot = false;
-        DDOL.Inst = session;
         SceneObject.KeepAcrossScenes(session.Object);
         host.LoadScene("Game");
         host.Frames(3);

@@ -77,7 +77,7 @@ public class SessionTests
     {
         using var host = Open(1);
         Assert.Equal("Game", host.Runtime.Scenes.ActiveScene);
-        Assert.True(DDOL.HasLive);
+        Assert.NotNull(DDOL.Inst);
         Assert.Equal(1, Session.Level_Clk);
         Assert.False(Session.isGamePlayByBot);
         Assert.Equal(100, host.Runtime.Store.GetInt(Progress.Coins));
