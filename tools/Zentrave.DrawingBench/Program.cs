@@ -9,7 +9,7 @@ using Zentrave.Game.Drawing;
 // 0.02 s (one physics step). The physics layer applies a changed outline at the next step, so a
 // point's cost is the frame that accepts it plus the next one, minus two idle frames of the same
 // stroke (finger held still), taken around the given stroke length.
-// Usage: dotnet run --project tests/Zentrave.DrawingBench -c Release [-- POINTS...]
+// Usage: dotnet run --project tools/Zentrave.DrawingBench -c Release [-- POINTS...]
 
 var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1000, 3000, 10000];
 Console.WriteLine("points  point+next(ms)  2 idle(ms)  per-point(ms)  worst-frame(ms)  release(ms)  falling(ms)  mode");
