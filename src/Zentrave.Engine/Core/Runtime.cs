@@ -59,6 +59,7 @@ public sealed class Runtime
         UI = new UISystem(this);
         Tweens = new Tweens(this);
         Fade = new SceneFade(this);
+        Rest = new RestClient(Log, MainThread);
         MaxStepsPerFrame = services.MaxStepsPerFrame;
     }
 
@@ -80,6 +81,10 @@ public sealed class Runtime
     /// <summary>The application: data folder, URLs, quitting, reachability.</summary>
     public AppPlatform App { get; }
     public DeviceInfo Device { get; }
+    /// <summary>Work that background threads hand back; run at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+    /// <summary>HTTP writes of plain records (fire and forget).</summary>
+    public RestClient Rest { get; }
     /// <summary>Catch-up limit: a stall never runs more steps than this in one frame.</summary>
     public int MaxStepsPerFrame { get; set; }
     /// <summary>Raised when a script asks the application to quit.</summary>
@@ -118,6 +123,7 @@ public sealed class Runtime
         MakeCurrent();
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
+        MainThread.RunPosted(Log);
 
         var steps = 0;
         while (Time.TakeStep())
@@ -388,6 +394,9 @@ public sealed class Runtime
     {
         foreach (var s in _scripts.ToArray())
             if (s.Created && s.IsActiveAndEnabled) Invoke(s, static x => x.OnApplicationQuit());
+        // The quit step hands over the run's last record; give writes in flight a short,
+        // bounded chance to reach the server before the process ends.
+        Rest.WaitForPending(RestClient.QuitGrace);
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Zentrave.Engine;
@@ -139,7 +138,7 @@ public sealed record GameSettings
         url = url.Trim();
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Host.Length == 0)
             return Refuse("it is not an absolute URL", log);
-        bool loopback = uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
+        bool loopback = RestClient.IsLoopback(uri);
         if (uri.Scheme != Uri.UriSchemeHttps && !(uri.Scheme == Uri.UriSchemeHttp && loopback))
             return Refuse("only https, or http to a loopback host, is sent to", log);
         if (uri.UserInfo.Length > 0 || url.Contains('?') || url.Contains('#'))

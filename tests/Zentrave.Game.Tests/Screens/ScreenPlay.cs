@@ -8,10 +8,11 @@ public static class ScreenPlay
 {
     public static readonly DeviceDetails TestDevice = new("0123456789abcdef0123456789abcdef", "Test model", "test-box", "Desktop", "TestOS 1", 8192);
 
-    public static HeadlessHost Open(int? level, IKeyValueStore? store = null, bool bot = false, DeviceDetails? device = null, string? dataPath = null)
+    public static HeadlessHost Open(int? level, IKeyValueStore? store = null, bool bot = false, DeviceDetails? device = null, string? dataPath = null,
+        GameSettings? settings = null, Action<Runtime>? prepare = null)
     {
-        var options = new GameOptions { StartLevel = level, Bot = bot, Platform = new FixedPlatform(device ?? TestDevice), ContentPath = TestLevels.Path };
-        var host = GamePlay.Open(options, dataPath, store ?? new MemoryKeyValueStore());
+        var options = new GameOptions { StartLevel = level, Bot = bot, Platform = new FixedPlatform(device ?? TestDevice), ContentPath = TestLevels.Path, Settings = settings ?? new GameSettings() };
+        var host = GamePlay.Open(options, dataPath, store ?? new MemoryKeyValueStore(), prepare);
         host.Frames(2);
         return host;
     }
