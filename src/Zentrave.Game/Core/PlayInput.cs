@@ -9,18 +9,27 @@ public static class PlayInput
     /// element; true when at least one is hit.</summary>
     public static bool IsPointerOverUIObject(Runtime runtime) => runtime.UI.IsPointerOverUI();
 
-    /// <summary>The player's release: the primary pointer went up this frame outside the UI.</summary>
-    public static bool PlayerReleased(Runtime runtime) =>
-        runtime.Input.PointerWentUp && !IsPointerOverUIObject(runtime);
+    /// <summary>The player's release: the primary pointer went up this frame outside the UI, or
+    /// anywhere when it finishes a stroke the drawing manager handled. A stroke let go over a HUD
+    /// button still pours, so the props that wait for the release must see it too.</summary>
+    public static bool PlayerReleased(Runtime runtime)
+    {
+        if (!runtime.Input.PointerWentUp) return false;
+        if (!IsPointerOverUIObject(runtime)) return true;
+        return DrawingManager.Inst is { ReleasesHandledStroke: true };
+    }
 
     /// <summary>The release signal props wait for: the hint bot's release in bot-play, else the
     /// player's release outside the UI.</summary>
     public static bool ReleaseSignal(Runtime runtime)
     {
-        if (DDOL.Inst is { isGamePlayByBot: true })
-            return New_bot.Inst is { } bot && bot.mousebuttonup;
+        if (DDOL.Inst is { isGamePlayByBot: true }) return BotReleased();
         return PlayerReleased(runtime);
     }
+
+    /// <summary>In bot-play, the hint bot has just let go of its stroke.</summary>
+    public static bool BotReleased() =>
+        DDOL.Inst is { isGamePlayByBot: true } && New_bot.Inst is { mousebuttonup: true };
 }
 
 /// <summary>Small numeric helpers of the game.</summary>

@@ -78,6 +78,14 @@ public sealed partial class DrawingManager : SceneScript
     /// <summary>A press of the current gesture was handled (refused or drawing); false for a gesture
     /// that began over the UI, whose hold frames must not touch the previous stroke's lists.</summary>
     [NotCloned] private bool _pressHandled;
+    /// <summary>Frame of the last release that finished a handled gesture.</summary>
+    [NotCloned] private long _handledReleaseFrame = -1;
+
+    /// <summary>The pointer went up this frame and that release finishes a gesture whose press was
+    /// handled, wherever the pointer is now (over the UI included): the release that starts the
+    /// pour. True in the whole frame, whichever script asks first.</summary>
+    public bool ReleasesHandledStroke =>
+        Input.PointerWentUp && (_pressHandled || _handledReleaseFrame == Time.FrameCount);
 
     protected override void OnCreate() => Inst = this;
 
@@ -176,6 +184,7 @@ public sealed partial class DrawingManager : SceneScript
 
     private void Release()
     {
+        if (_pressHandled) _handledReleaseFrame = Time.FrameCount;
         Pencil?.SetActive(false);
 
         if (!Water_Once && DDOL.Inst is { check_Quitpopup: false } ddol) StartPour(ddol.Level_Clk - 1);

@@ -1,13 +1,272 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
-/// <summary>The hint bot. (Minimal: it never plays; props read its release flag.)</summary>
+/*
+ * The hint bot on "MYBOT": plays a level by itself the way a player who took the hint would.
+ *
+ * Must do: half a second after it starts take the hint through the play screen's hint command,
+ * half a second later read the path anchors (the children of the shown "Hint"), hide them, draw
+ * the whole path as one stroke in that frame and let go (`mousebuttonup` true, the props' release
+ * signal in bot-play), and half a second after that start the pour and the failure timer on
+ * itself, without the pour sound and without the drawing manager's `Water_Once`, so a stroke the
+ * player finishes afterwards still pours. On levels from 350 on the glass rides a carrier: wait
+ * 4 s, show the stop marker "GlassHint", stop the carrier once the glass is within 0.05 of it,
+ * then draw.
+ *
+ * The path is the first anchor followed by five evenly spaced points per anchor segment; points
+ * within 0.1 of the last accepted one are skipped. The shape is built by the drawing manager's own
+ * outline and centre-of-mass code (StrokeOutline) with fixed settings: a black band 0.05 wide,
+ * mass 100, always a polygon collider, no pencil, no star-meter charge, no freeze, never discarded.
+ *
+ * Whether "MYBOT" is active (only in bot-play) is the "Game" scene's data; nothing here checks the
+ * mode. A missing canvas, hint, emitter or judge ends the sequence quietly.
+ */
 public sealed class New_bot : SceneScript
 {
+    /// <summary>Levels from this number on wait for the moving glass before drawing.</summary>
+    public const int MovingGlassFrom = 350;
+    public const float BandWidth = 0.05f;
+    public const float ShapeMass = 100f;
+    public const float PointSpacing = 0.1f;
+    public const int PointsPerSegment = 5;
+
     public static New_bot? Inst { get => Single<New_bot>.Inst; set => Single<New_bot>.Inst = value; }
-    public bool mousebuttonup;
-    /// <summary>The bot's drawn shape.</summary>
+    public PhysicsMaterial? material;
+    public LineRenderer? pathLineRenderer;
+    public PolygonCollider? pathPolygonCollider;
+    public Rigidbody? pathRigidbody;
+    public int posCount;
+    public float colliderAngle;
+    public int massCenterPrecision = 10;
+    public Vector2 centerOfMass;
+    public int centerOfMassCount;
+    public List<Vector2> newVerticies = [];
+    public List<Vector2> newVerticies2 = [];
+    public List<Vector2> newVerticies_ = [];
+    public SceneObject? hint_obj;
     public SceneObject? clone;
+    public SceneObject? path;
+    public Vector3 direction;
+    public Vector3 startPosition;
+    public Vector3 targetPosition;
+    public float maxDistance;
+    public bool start_checking_glass_pos;
+    public List<Vector3> points = [];
+    public bool glass_match_and_stop;
+    public bool mousebuttonup;
+
     protected override void OnCreate() => Inst = this;
+
+    protected override void OnStart()
+    {
+        if (DDOL.Inst is not { } session) return;
+        var level = session.isGamePlayByBot ? session.Level_Clk : session.Current_Level;
+        StartSequence(level >= MovingGlassFrom ? New_350_CurrentLevelHintCall() : CurrentLevelHintCall());
+    }
+
+    protected override void OnFrame()
+    {
+        if (!start_checking_glass_pos) return;
+        var glass = SceneObject.Find("Glass");
+        var marker = SceneObject.Find("GlassHint");
+        if (glass is null || marker is null) return;
+        if (!(Vector3.Distance(glass.Transform.Position, marker.Transform.Position) < 0.05f)) return;
+        Log.Log("bot: the glass is at its marker, the carrier stops");
+        if (SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is { } carrier) carrier.AllowMoveObj = false;
+        glass_match_and_stop = true;
+        start_checking_glass_pos = false;
+    }
+
+    /// <summary>Takes the hint, draws its path, lets go, then pours.</summary>
+    public IEnumerator CurrentLevelHintCall()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (Game_Canvas.Inst is not { } canvas) yield break;
+        canvas.On_Header_Btn("Hint");
+        Log.Log("bot: hint taken");
+        hint_obj = SceneObject.Find("Hint");
+        if (hint_obj is null) yield break;
+        Log.Log("get child no is :" + hint_obj.Children.Count);
+
+        yield return Wait.Seconds(0.5f);
+        if (hint_obj.IsDestroyed || hint_obj.Children.Count == 0) yield break;
+        hint_obj.Hide();
+        points.Clear();
+        points.Add(hint_obj.GetChild(0).Transform.Position);
+        if (hint_obj.Children.Count < 2)
+        {
+            // One anchor makes no stroke; the bot still lets go and pours, so the play goes on.
+            Log.Log("bot: the hint has a single anchor, nothing is drawn");
+        }
+        else
+        {
+            StarPrefab();
+            BuildPath(hint_obj);
+            foreach (var point in points)
+            {
+                Log.Log(point.ToString("G", CultureInfo.InvariantCulture));
+                DrawVisibleLine(point);
+            }
+            aftercallmouseup();
+        }
+        mousebuttonup = true;
+
+        yield return Wait.Seconds(0.5f);
+        mousebuttonup = false;
+        if (Water.Inst is { } water && DrawingManager.Inst is { } manager && DDOL.Inst is { } ddol)
+        {
+            var index = ddol.Level_Clk - 1;
+            if (index >= 0 && index < manager.Wtr_Qnt.Count) StartSequence(water.Generate_Water(manager.Wtr_Qnt[index]));
+        }
+        if (Level_Checker.Inst is { } judge) StartSequence(judge.Check_For_Fail());
+    }
+
+    /// <summary>Waits for the carried glass to reach its marker, stops it there, then draws.</summary>
+    public IEnumerator New_350_CurrentLevelHintCall()
+    {
+        Log.Log("bot: waiting for the moving glass");
+        yield return Wait.Seconds(4f);
+        if (SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is { GlassHint: { } marker }) marker.Show();
+        start_checking_glass_pos = true;
+        yield return Wait.Until(() => glass_match_and_stop);
+        Log.Log("bot: the glass has stopped, drawing the hint");
+        StartSequence(CurrentLevelHintCall());
+    }
+
+    /// <summary>Appends five points per anchor segment after the first anchor.</summary>
+    private void BuildPath(SceneObject hint)
+    {
+        for (var i = 0; i < hint.Children.Count - 1; i++)
+        {
+            var a = hint.GetChild(i).Transform.Position;
+            var b = hint.GetChild(i + 1).Transform.Position;
+            startPosition = a;
+            direction = b == a ? Vector3.Zero : Vector3.Normalize(b - a);
+            maxDistance = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) / PointsPerSegment;
+            for (var k = 0; k < PointsPerSegment; k++)
+            {
+                targetPosition = startPosition + direction * maxDistance;
+                points.Add(targetPosition);
+                startPosition = targetPosition;
+            }
+        }
+    }
+
+    /// <summary>Starts the bot's shape at the first path point.</summary>
+    public void StarPrefab()
+    {
+        if (path is null) return;
+        clone = SceneObject.Clone(path, points[0], Vector3.Zero);
+        clone.Name = "Drawing_bot";
+        Log.Log(clone.Name);
+
+        pathLineRenderer = clone.GetComponent<LineRenderer>();
+        pathRigidbody = clone.GetComponent<Rigidbody>();
+        if (pathRigidbody is not null)
+        {
+            pathRigidbody.BodyType = BodyType.Kinematic;
+            pathRigidbody.GravityScale = 1;
+        }
+        clone.Transform.Position = Vector3.Zero;
+        clone.Transform.Rotation = Quaternion.Identity;
+        if (pathRigidbody is not null) pathRigidbody.CenterOfMass = Vector2.Zero;
+
+        if (pathLineRenderer is not null)
+        {
+            pathLineRenderer.UseWorldSpace = false;
+            pathLineRenderer.StartColor = Color.Black;
+            pathLineRenderer.EndColor = Color.Black;
+            pathLineRenderer.StartWidth = BandWidth;
+            pathLineRenderer.EndWidth = BandWidth;
+        }
+
+        newVerticies.Clear();
+        newVerticies_.Clear();
+        newVerticies2.Clear();
+        posCount = 0;
+        centerOfMass = Vector2.Zero;
+        centerOfMassCount = 0;
+
+        if (pathLineRenderer is not null)
+        {
+            pathLineRenderer.PositionCount = 1;
+            pathLineRenderer.SetPosition(0, points[0]);
+        }
+        var first = Flat(points[0]) - Flat(clone.Transform.Position);
+        newVerticies.Add(first);
+        newVerticies_.Add(first);
+
+        if (clone.GetComponent<EdgeCollider>() is { } edge) clone.RemoveComponent(edge);
+        pathPolygonCollider = clone.GetComponent<PolygonCollider>();
+        pathPolygonCollider?.SetPath(newVerticies2);
+    }
+
+    /// <summary>Accepts a path point farther than 0.1 from the last accepted one and grows the collider.</summary>
+    public void DrawVisibleLine(Vector3 newpoint)
+    {
+        if (clone is null || posCount < 0 || posCount >= newVerticies_.Count) return;
+        var p = Flat(newpoint);
+        if (!(Vector2.Distance(p, newVerticies_[posCount]) > PointSpacing)) return;
+        posCount++;
+        if (pathLineRenderer is not null)
+        {
+            pathLineRenderer.PositionCount = posCount + 1;
+            pathLineRenderer.SetPosition(posCount, newpoint);
+        }
+        var local = p - Flat(clone.Transform.Position);
+        newVerticies_.Add(local);
+        newVerticies.Add(local);
+
+        if (pathPolygonCollider is null) return;
+        newVerticies2.Clear();
+        // The newest point is aimed at a duplicate of itself, as while the player draws.
+        newVerticies.Add(newVerticies[^1]);
+        colliderAngle = StrokeOutline.Build(newVerticies, directionAtLast: true, colliderAngle, BandWidth, BandWidth, newVerticies2);
+        newVerticies.RemoveAt(newVerticies.Count - 1);
+        pathPolygonCollider.SetPath(newVerticies2);
+        SetMaterial(pathPolygonCollider);
+    }
+
+    /// <summary>Lets go: the final outline, the centre of mass, a dynamic body of mass 100.</summary>
+    public void aftercallmouseup()
+    {
+        if (clone is null) return;
+        newVerticies2.Clear();
+        newVerticies.Add(Flat(points[^1]) - Flat(clone.Transform.Position));
+        colliderAngle = StrokeOutline.Build(newVerticies, directionAtLast: false, colliderAngle, BandWidth, BandWidth, newVerticies2);
+        if (pathPolygonCollider is not null)
+        {
+            pathPolygonCollider.SetPath(newVerticies2);
+            SetMaterial(pathPolygonCollider);
+        }
+        var count = newVerticies.Count;
+        CalculatesPrevCenterOfMassAndMass(count - 1);
+
+        if (pathLineRenderer is not null)
+            for (var j = 0; j < count - 1; j++)
+                pathLineRenderer.SetPosition(j, new Vector3(newVerticies[j], 0));
+
+        if (pathRigidbody is null) return;
+        pathRigidbody.BodyType = BodyType.Dynamic;
+        pathRigidbody.Mass = ShapeMass;
+        if (centerOfMassCount > 0) centerOfMass /= centerOfMassCount;
+        if (count >= 3 && centerOfMassCount > 0 && float.IsFinite(centerOfMass.X) && float.IsFinite(centerOfMass.Y))
+            pathRigidbody.CenterOfMass = centerOfMass;
+    }
+
+    /// <summary>The centre-of-mass samples of the segments up to point width - 1; the bot's shape
+    /// has a fixed mass, so nothing grows it.</summary>
+    public void CalculatesPrevCenterOfMassAndMass(float width) =>
+        StrokeOutline.AddCentreSamples(newVerticies, width, massCenterPrecision, ref centerOfMass, ref centerOfMassCount);
+
+    private void SetMaterial(Collider collider)
+    {
+        if (!ReferenceEquals(collider.SharedMaterial, material)) collider.SharedMaterial = material;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

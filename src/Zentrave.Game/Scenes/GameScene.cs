@@ -5,9 +5,9 @@ namespace Zentrave.Game.Scenes;
 
 /// <summary>
 /// The "Game" scene: the camera, the background `BG_cam`, the drawing parts and the drawing
-/// manager template (its per-level tables filled from the level files), the play screen, the
-/// transition object, the liquid renderer `Effect_Cam` and the level loader with the water
-/// colours `NAmes` by fruit number. The level itself is cloned by the loader when it starts.
+/// manager template (its per-level tables filled from the level files), the hint bot "MYBOT"
+/// (active only in bot-play), the play screen, the transition object, the liquid renderer
+/// `Effect_Cam` and the level loader with the water colours `NAmes` by fruit number. The level itself is cloned by the loader when it starts.
 /// </summary>
 public static class GameScene
 {
@@ -40,6 +40,14 @@ public static class GameScene
         var managerTemplate = Drawing.DrawingPrefabs.Build(runtime);
         var manager = managerTemplate.GetComponent<DrawingManager>() ?? managerTemplate.AddComponent<DrawingManager>();
         LevelContent.ForGame(runtime).Catalog.FillTables(manager);
+
+        // The hint bot plays only in bot-play mode: elsewhere its object stays inactive and the
+        // bot never starts.
+        var bot = SceneObject.Create("MYBOT");
+        var botScript = bot.AddComponent<New_bot>();
+        botScript.path = manager.path;
+        botScript.material = manager.material;
+        bot.SetActive(DDOL.Inst is { isGamePlayByBot: true });
 
         var canvas = Screens.GameCanvasBuilder.Build(runtime);
         canvas.BG_cam = bg;

@@ -86,18 +86,24 @@ public class PropTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void An_object_with_Boundry1_vanishes_at_the_first_release_outside_the_UI_and_ignores_the_bot(bool overUI, bool bot)
+    // bot play, the bot's release flag set, a tap (on the field unless over the UI), over the UI, vanishes
+    [InlineData(false, true, true, false, true)]
+    [InlineData(false, true, true, true, false)]
+    [InlineData(false, true, false, false, false)]
+    [InlineData(true, false, true, false, true)]
+    [InlineData(true, true, false, false, true)]
+    [InlineData(true, false, false, false, false)]
+    public void An_object_with_Boundry1_vanishes_at_the_first_release_outside_the_UI_or_in_bot_play_at_the_bot_s(
+        bool bot, bool botReleased, bool tap, bool overUI, bool vanishes)
     {
         SceneObject? cover = null;
         using var host = Scene(() => (cover = SceneObject.Create("Cover")).AddComponent<Boundry1>(), bot);
-        New_bot.Inst!.mousebuttonup = true;
         host.Frames(2);
         Assert.True(cover!.ActiveSelf);
-        Tap(host, overUI ? OnButton : OnField);
-        Assert.Equal(overUI, cover.ActiveSelf);
+        New_bot.Inst!.mousebuttonup = botReleased;
+        if (tap) Tap(host, overUI ? OnButton : OnField);
+        else host.Frames(2);
+        Assert.Equal(!vanishes, cover.ActiveSelf);
     }
 
     [Fact]
