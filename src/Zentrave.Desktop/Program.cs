@@ -18,9 +18,12 @@ public static class Program
         options = CommandLine.PrepareFolders(options, out error);
         if (options is null)
             return Fail(error!);
-        // raylib crashes the process when it opens a window with no display to open it on.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Held until the process ends: a second copy on the same folder would overwrite this one's progress.
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir!, out string? lockNote);
+        if (folderLock is null)
+            return AlreadyRunning(options);
+        if (lockNote is not null) Console.Error.WriteLine($"Zentrave: {lockNote}");
+        if (!HasDisplay())
             return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
 
         if (options.Bench) return Bench.Run(options);
@@ -41,6 +44,27 @@ public static class Program
         host.Run(options.Frames, options.Screenshot);
         return 0;
     }
+
+    // raylib crashes the process when it opens a window with no display to open it on.
+    static bool HasDisplay() => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Another copy holds the data folder: say so on the console and, with a display, in a
+    /// window, then leave without reading or writing anything in the folder.</summary>
+    static int AlreadyRunning(LaunchOptions options)
+    {
+        Console.Error.WriteLine($"Zentrave: the game is already running with the data folder {options.DataDir}; this copy exits without touching it.");
+        if (HasDisplay())
+            MessageWindow.Show(AlreadyRunningTitle, [
+                "Another copy of the game is using the data folder",
+                options.DataDir!,
+                "This copy will close. Switch to the open game, or start with --data and another folder.",
+            ], options.Frames, options.Screenshot);
+        return 1;
+    }
+
+    public const string AlreadyRunningTitle = "Zentrave is already running";
 
     static int Fail(string message, int code = 2)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Zentrave.Desktop.WindowTests;
@@ -6,16 +5,7 @@ namespace Zentrave.Desktop.WindowTests;
 /// <summary>Input injected into the real window with xdotool, as a player would give it.</summary>
 public class InjectedInputTests
 {
-    static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
+    static string Xdotool(params string[] args) => Xdo.Run(args);
 
     [Fact]
     public void A_drag_draws_a_line_under_the_cursor()

@@ -19,6 +19,8 @@ public sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     public string Output { get { lock (output) return output.ToString(); } }
 
     public static string RepoRoot()
