@@ -17,6 +17,12 @@ public interface IKeyValueStore
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// False when written values will not outlast this run (the store could not be opened for
+    /// writing, or a write failed): the game goes on in memory and tells the player.
+    /// </summary>
+    bool CanSave => true;
+
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 

@@ -11,8 +11,11 @@ namespace Zentrave.Engine;
  * (each write outside a Batch is its own committed transaction; a Batch is one transaction); never
  * crash the game because of the file. A file that cannot be read as our store (not SQLite,
  * damaged, truncated, or a database without our table) is renamed aside with a timestamp suffix,
- * logged, and a fresh store is started. If even a fresh file cannot be opened (folder not
- * writable, file locked by another run) the store logs it and carries on in memory for this run.
+ * logged, and a fresh store is started. If the file cannot be opened for writing (read-only
+ * folder or file, locked by another run) the store logs it and carries on in memory for this run,
+ * starting from the values the file holds when it can still be read (through a copy, so nothing
+ * is written beside it): the player keeps their progress on screen and can go on playing.
+ * CanSave tells the game that what happens now will not outlast the run, so it can say so.
  *
  * Assumes: one thread (the main thread) calls everything; no locks are taken. One process owns
  * the file at a time; a second one waits up to a second for the lock and otherwise runs in memory.
@@ -41,6 +44,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private SqliteCommand? _upsert;
     private SqliteTransaction? _transaction;
     private bool _batchDiskFailed;
+    private bool _diskWriteFailed;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store file at <paramref name="path"/>.</summary>
@@ -63,6 +67,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>False when the file could not be opened and this run keeps its values in memory only.</summary>
     public bool OnDisk => _connection != null;
+
+    /// <summary>False once values can no longer reach the file: it was never opened for writing,
+    /// or a write to it failed (disk full, I/O error).</summary>
+    public bool CanSave => _connection != null && !_diskWriteFailed;
 
     public int GetInt(string key) => GetInt(key, 0);
 
@@ -291,7 +299,58 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         CloseConnection();
         _values.Clear();
-        _log.Log("store: cannot open " + _path + " (" + e.Message + "); keeping values in memory for this run");
+        string read = ReadStoredCopy() is { } n ? "read its " + n + " values; " : "";
+        _log.Log("store: cannot open " + _path + " (" + e.Message + "); " + read + "keeping values in memory for this run");
+    }
+
+    /// <summary>
+    /// Loads the values of a file that cannot be opened for writing from a private copy of it (and
+    /// of its WAL, whose commits the copy replays), so nothing is created beside the original.
+    /// Returns how many values were read, or null when there is no readable store.
+    /// </summary>
+    private int? ReadStoredCopy()
+    {
+        if (!File.Exists(_path)) return null;
+        string dir = Path.Combine(Path.GetTempPath(), "zentrave-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string copy = Path.Combine(dir, DefaultFileName);
+            File.Copy(_path, copy);
+            if (File.Exists(_path + "-wal")) File.Copy(_path + "-wal", copy + "-wal");
+            var builder = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            _connection = connection;
+            try
+            {
+                if (Scalar("PRAGMA quick_check") != "ok" || !HasOurTable()) return null;
+            }
+            finally
+            {
+                _connection = null;
+            }
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT key, value FROM " + TableName;
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0)) continue;
+                long v = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
+                _values.Load(reader.GetString(0), (int)Math.Clamp(v, int.MinValue, int.MaxValue));
+            }
+            return _values.Count;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     private void CloseConnection()
@@ -315,6 +374,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (SqliteException e)
         {
             _batchDiskFailed = true;
+            _diskWriteFailed = true;
             _log.Log("store: cannot begin a batch (" + e.Message + "); its values are kept in memory only");
         }
     }
@@ -331,6 +391,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e)
         {
+            if (commit) _diskWriteFailed = true;
             _log.Log("store: batch " + (commit ? "commit" : "rollback") + " failed (" + e.Message + ")");
         }
         catch (InvalidOperationException)
@@ -355,6 +416,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (SqliteException e)
         {
             if (_values.BatchDepth > 0) _batchDiskFailed = true;
+            _diskWriteFailed = true;
             _log.Log("store: " + what + " failed (" + e.Message + "); the value is kept in memory only");
         }
     }

@@ -30,6 +30,7 @@ public static class HomeScene
         Button("Play", root, "Play", Center, new Vector2(0, -90), new Vector2(380, 110), Teal, Paper, menu, nameof(HomeMenu.OnClk), "Play", 48f);
         menu.Stars_Txt = Text("Stars_Txt", root, "", Center, new Vector2(0, -230), new Vector2(500, 50), 34f, Ink);
         menu.Coins_Txt = Text("Coins_Txt", root, "", Center, new Vector2(0, -280), new Vector2(500, 50), 34f, Ink);
+        SaveNotice.Build(root, Center, new Vector2(0, -380));
     }
 }
 

@@ -55,6 +55,7 @@ public static class GameCanvasBuilder
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         canvas.Slider = fill;
+        SaveNotice.Build(hud, Top, new Vector2(0, -224));
     }
 
     private static SceneObject BuildCountdown(SceneObject root)

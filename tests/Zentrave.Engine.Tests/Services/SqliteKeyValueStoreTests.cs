@@ -116,12 +116,39 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using var store = new SqliteKeyValueStore(Path.Combine(_folder.File("blocker"), "store.db"), _log);
 
         Assert.False(store.OnDisk);
+        Assert.False(store.CanSave);
         store.SetInt("Coins", 5);
         store.Batch(() => store.SetInt("StarOf1", 1));
         Assert.Equal(5, store.GetInt("Coins"));
         Assert.Equal(1, store.GetInt("StarOf1"));
         Assert.Contains(_log.Lines, l => l.Contains("in memory", StringComparison.Ordinal));
         Assert.Equal("", File.ReadAllText(_folder.File("blocker")));
+    }
+
+    [Fact]
+    public void A_store_that_exists_but_cannot_be_written_keeps_its_values_in_memory_and_says_it_cannot_save()
+    {
+        using (var store = new SqliteKeyValueStore(StorePath, _log))
+        {
+            store.SetInt("Coins", 126);
+            store.SetInt("Current_Level", 12);
+        }
+        // Stands for a read-only folder (permission bits do not stop root): the journal cannot be made.
+        Directory.CreateDirectory(StorePath + "-wal");
+        byte[] bytes = File.ReadAllBytes(StorePath);
+        string[] files = Directory.GetFileSystemEntries(_folder.Path).Order().ToArray();
+        var log = new ListLog();
+
+        using (var store = new SqliteKeyValueStore(StorePath, log))
+        {
+            Assert.False(store.CanSave);
+            Assert.Equal((126, 12), (store.GetInt("Coins"), store.GetInt("Current_Level")));
+            store.SetInt("Coins", 129); // play goes on in memory
+            Assert.Equal(129, store.GetInt("Coins"));
+        }
+        Assert.Contains("read its 2 values; keeping values in memory", Assert.Single(log.Lines));
+        Assert.Equal(bytes, File.ReadAllBytes(StorePath));
+        Assert.Equal(files, Directory.GetFileSystemEntries(_folder.Path).Order().ToArray());
     }
 
     private byte[] MakeCorruptFile(string corruption)
