@@ -8,6 +8,7 @@ using Zentrave.LevelTool;
 //   check [N ...]      read each level file and print what is wrong with it
 //   robust [N ...]     play each level with its hint moved by 0.1 left, right, up and down
 //   trace N            print the play field as text at the times in TIMES (default 0.2,1.5,3,6)
+if (args.FirstOrDefault() == "generate") return GenerateVerb.Run(args.Skip(1).ToList());
 var argsList = args.ToList();
 var content = LevelContent.DefaultFolder;
 var ci = argsList.IndexOf("--content");

@@ -1,0 +1,61 @@
+using Zentrave.Game;
+using Zentrave.LevelTool;
+
+namespace Zentrave.LevelTool.Tests;
+
+/// <summary>The generate verb: deterministic from family and seed, proven levels only, clear refusals.</summary>
+public sealed class GenerateTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "zentrave-gen-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private string Folder(string name)
+    {
+        var dir = Path.Combine(_root, name);
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
+        return dir;
+    }
+
+    private static int Generate(string folder, string family, int seed, int count = 2, int from = 1) =>
+        GenerateVerb.Run(["--family", family, "--seed", seed.ToString(), "--count", count.ToString(), "--from", from.ToString(), "--content", folder]);
+
+    private static string[] Files(string folder) => Enumerable.Range(1, 2)
+        .Select(n => File.ReadAllText(Path.Combine(folder, "Level_Prefab", $"Level{n}.json"))).ToArray();
+
+    [Fact]
+    public void The_same_family_and_seed_write_the_same_files_and_another_seed_does_not()
+    {
+        var a = Folder("a");
+        var b = Folder("b");
+        var c = Folder("c");
+        Assert.Equal(0, Generate(a, "hot_shield", 7));
+        Assert.Equal(0, Generate(b, "hot_shield", 7));
+        Assert.Equal(0, Generate(c, "hot_shield", 8));
+        Assert.Equal(Files(a), Files(b));
+        Assert.NotEqual(Files(a)[0], Files(c)[0]);
+        Assert.NotEqual(Files(a)[0], Files(a)[1]); // levels of one run differ from each other too
+        // What was written is a level the game reads, carrying the family's own parts.
+        var read = LevelFile.ReadLevel(Files(a)[0], "Level1.json", 1, null);
+        Assert.True(read.Ok, string.Join("\n", read.Errors));
+        Assert.Contains(read.Root!.SelfAndDescendants(), o => o.GetComponent<Hot_Plate_Script>() is not null);
+        Assert.StartsWith("// family hot_shield, seed 7", Files(a)[0]);
+    }
+
+    [Theory]
+    [InlineData("--family", "no_such_family", "--seed", "1")]
+    [InlineData("--family", "ramp_pegs", "--seed", "abc")]
+    [InlineData("--family", "ramp_pegs", "--count")]
+    [InlineData("--seed", "1")]
+    [InlineData("--family", "ramp_pegs", "--colour", "red")]
+    public void Bad_arguments_exit_2_and_write_nothing(params string[] args)
+    {
+        var folder = Folder("bad");
+        Assert.Equal(2, GenerateVerb.Run([.. args, "--content", folder]));
+        Assert.False(Directory.Exists(Path.Combine(folder, "Level_Prefab")) && Directory.EnumerateFiles(Path.Combine(folder, "Level_Prefab")).Any());
+    }
+}

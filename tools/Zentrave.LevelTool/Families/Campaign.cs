@@ -1,0 +1,43 @@
+namespace Zentrave.LevelTool.Families;
+
+/// <summary>
+/// The plan of the campaign: which family each level comes from. Worlds 1-2 teach the stroke
+/// (ramps on pegs, gaps); each later world brings in one new family for its first levels and
+/// then mixes it with the ones before; the moving glass waits for level 350.
+/// </summary>
+public static class Campaign
+{
+    public const string Name = "campaign";
+
+    // The order in which families are introduced, world by world after the first two.
+    private static readonly string[] Introduced =
+    [
+        "hot_shield", "cold_avoid", "vanishing_lid", "belt_wall", "fall_out", "drop_catch", "hinged_plank", "bent_ramp", "splitter",
+    ];
+
+    public static (Family Family, int Seed, bool Mirror) For(int level, int seed)
+    {
+        var world = (level - 1) / 10 + 1;
+        var inWorld = (level - 1) % 10;
+        var mirror = Generator.Mix(Name, seed, level, -1) % 2 == 1;
+        string name;
+        if (world == 1) name = inWorld < 7 ? "ramp_pegs" : "ramp_gap";
+        else if (world == 2) name = inWorld % 2 == 0 ? "ramp_pegs" : "ramp_gap";
+        else if (level >= 350) name = inWorld < 6 ? "moving_glass" : Mixed(level, seed, Introduced.Length);
+        else
+        {
+            var k = world - 3;
+            if (k < Introduced.Length && inWorld < 5) name = Introduced[k];
+            else name = Mixed(level, seed, Math.Min(k + 1, Introduced.Length));
+        }
+        return (Family.Find(name)!, seed, mirror);
+    }
+
+    private static string Mixed(int level, int seed, int known)
+    {
+        // Earlier families and the two lessons, drawn evenly.
+        var pool = new List<string> { "ramp_pegs", "ramp_gap" };
+        pool.AddRange(Introduced.Take(known));
+        return pool[Generator.Mix("mix", seed, level, 0) % pool.Count];
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Zentrave.LevelTool.Families;
+
+/// <summary>
+/// A family of levels: one archetype whose layouts are drawn from parameter ranges. A draft is
+/// a level without its glass placed; the generator plays the hint once with the glass parked,
+/// sees where the water falls through the glass's rim height and lets the draft place the glass
+/// (and whatever depends on it) there.
+/// </summary>
+public abstract class Family
+{
+    public abstract string Name { get; }
+
+    /// <summary>One-line description for the tool's help and the report.</summary>
+    public abstract string Summary { get; }
+
+    /// <summary>The lowest level the family may be used at (the moving glass waits for the bot from 350 on).</summary>
+    public virtual int MinLevel => 1;
+
+    /// <summary>A candidate layout for the level, or null when the drawn parameters do not fit the field.</summary>
+    public abstract Draft? Make(Random r, int level, float difficulty);
+
+    public static IReadOnlyList<Family> All { get; } =
+    [
+        new RampPegs(), new RampGap(), new HotShield(), new ColdAvoid(), new BeltBumper(), new HingedPlank(),
+        new DropCatch(), new VanishingLid(), new FallOut(), new Splitter(), new BentRamp(), new MovingGlass(),
+    ];
+
+    public static Family? Find(string name) => All.FirstOrDefault(f => f.Name == name);
+}
+
+/// <summary>A layout waiting for its glass: the rim height the probe watches, the x range the
+/// glass may take and how to finish the level once the landing spots are known.</summary>
+public sealed record Draft(LevelModel Model, float RimY, float MinX, float MaxX, Func<LevelModel, IReadOnlyList<float>, LevelModel?> Place);

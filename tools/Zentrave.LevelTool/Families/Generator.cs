@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Zentrave.LevelTool.Families;
+
+/// <summary>What the generator kept for one level, with the plays that proved it.</summary>
+public sealed record Generated(LevelModel Model, int Tries, ProbePlay Hint, ProbePlay Bare, int ShiftWins);
+
+/*
+ * Turns a family and a seed into proven levels. Candidate k of level n draws its parameters from
+ * a random source seeded by (family, seed, n, k) alone, and every play is deterministic, so the
+ * same family and seed always give the same files. A candidate is kept when:
+ *   - the landing probe finds a glass position that catches the target with a margin,
+ *   - the hint dragged through the drawing manager wins (a real drawn shape, never a stand-in),
+ *   - a tap (nothing drawn) loses,
+ *   - the hint moved by 0.1 left, right, up and down wins at least 3 times of 4.
+ * Its star budget is then set from the hint's length (see StarBudget).
+ */
+public sealed class Generator(Prover prover)
+{
+    public int MaxTries { get; init; } = 40;
+    public Action<string>? Trace { get; init; }
+
+    public Generated? Make(Family family, int seed, int level, float difficulty, bool mirror)
+    {
+        for (var k = 0; k < MaxTries; k++)
+        {
+            var r = new Random(Mix(family.Name, seed, level, k));
+            var draft = family.Make(r, level, difficulty);
+            if (draft is null) continue;
+            var m = draft.Model;
+            var withSeed = Retag(m, family.Name, seed, level);
+            var d = draft with { Model = withSeed };
+            var kept = Try(d, mirror, out var why);
+            Trace?.Invoke($"{family.Name} seed {seed} level {level} try {k}: {why}");
+            if (kept is not null) return kept with { Tries = k + 1 };
+        }
+        return null;
+    }
+
+    private Generated? Try(Draft d, bool mirror, out string why)
+    {
+        var m = d.Model;
+        // Probe with the glass parked far below the field, out of every stream.
+        var parked = m.Copy();
+        for (var i = 0; i < parked.Glasses.Count; i++) parked.Glasses[i] = parked.Glasses[i] with { Position = new Vector2(i * 3f - 1.5f, -30f) };
+        parked.Carrier = null;
+        var probe = prover.Play(Orient(parked, mirror), Prover.Stroke.Hint, crossY: d.RimY, seconds: 6f);
+        if (!probe.Drawn) { why = "the hint drew no shape"; return null; }
+        var xs = mirror ? probe.Crossings.Select(x => -x).ToList() : probe.Crossings;
+        var placed = d.Place(m, xs);
+        if (placed is null) { why = $"no glass spot catches enough ({xs.Count} drops crossed)"; return null; }
+        if (placed.Family == "moving_glass" && placed.Carrier is null) { why = "carrier does not reach"; return null; }
+        StarBudget.Apply(placed);
+        var level = Orient(placed, mirror);
+        var hint = prover.Play(level, Prover.Stroke.Hint);
+        if (!hint.Drawn || !hint.Won) { why = $"hint loses ({hint.Counter}/{hint.Counter2})"; return null; }
+        var bare = prover.Play(level, Prover.Stroke.Tap);
+        if (bare.Won) { why = "nothing drawn wins"; return null; }
+        var wins = 0;
+        foreach (var s in new[] { new Vector2(-0.1f, 0), new(0.1f, 0), new(0, 0.1f), new(0, -0.1f) })
+        {
+            if (prover.Play(level, Prover.Stroke.Hint, s).Won) wins++;
+            else if (wins < 1 && s.Y != 0) break;
+        }
+        if (wins < 3) { why = $"only {wins}/4 shifted hints win"; return null; }
+        why = $"kept: hint wins in {hint.WinSeconds:0.00} s, bare {bare.Counter}, shifted {wins}/4";
+        return new Generated(level, 0, hint, bare, wins);
+    }
+
+    private static LevelModel Orient(LevelModel m, bool mirror) => mirror ? m.Mirrored() : m;
+
+    private static LevelModel Retag(LevelModel m, string family, int seed, int level)
+    {
+        var c = new LevelModel
+        {
+            Family = family, Seed = seed, Level = level, Water = m.Water, Target = m.Target, HintCharge = m.HintCharge, Fruit = m.Fruit,
+            Emitter = m.Emitter, EmitterFacesLeft = m.EmitterFacesLeft, Carrier = m.Carrier,
+        };
+        c.Parts.AddRange(m.Parts);
+        c.Glasses.AddRange(m.Glasses);
+        c.Hint.AddRange(m.Hint);
+        return c;
+    }
+
+    /// <summary>A stable seed from the parts (string hashing in .NET changes from run to run).</summary>
+    public static int Mix(string family, int seed, int level, int attempt)
+    {
+        unchecked
+        {
+            var h = 2166136261u;
+            foreach (var ch in family) h = (h ^ ch) * 16777619u;
+            foreach (var v in new[] { seed, level, attempt }) h = (h ^ (uint)v) * 16777619u;
+            return (int)(h & 0x7fffffff);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Zentrave.LevelTool.Families;
+
+/*
+ * A level as the generator thinks of it: the emitter, the glass (or two), the static and moving
+ * parts around them and the hint stroke, in world units on the play field (x -2.81..2.81,
+ * y -5..5, the heads-up display over y > 3.8). The writer turns it into a level file; nothing
+ * here knows the file's layout, so a change of format is a change of the writer only.
+ */
+
+/// <summary>What a part does in play, which decides its look and its scripts.</summary>
+public enum PartRole
+{
+    Ground, Ledge, Wall, Peg, HotPlate, Ice, Belt, Bumper, Pit, Lid, HeldPlank, HingedPlank, Rest,
+    Fan, Star, Sign, Marker,
+}
+
+/// <summary>One part of the level: a box (or a circle for pegs) with a role.</summary>
+public sealed record Part(string Name, PartRole Role, Vector2 Position, Vector2 Size, float Angle = 0)
+{
+    /// <summary>Belt speed (units a second along the glass's x); its sign picks the direction.</summary>
+    public float Speed { get; init; }
+    /// <summary>A belt drawn with a scrolling texture (the animated conveyor script).</summary>
+    public bool Animated { get; init; }
+    /// <summary>Hinged plank swing limits in degrees (counter-clockwise positive).</summary>
+    public float Lower { get; init; }
+    public float Upper { get; init; }
+    public float Radius => Size.X / 2;
+}
+
+/// <summary>A glass: its name ("Glass" or "G1"), where its floor's centre stands, its inner size.</summary>
+public sealed record GlassSpec(string Name, Vector2 Position, float InnerWidth, float Height);
+
+/// <summary>The moving carrier under the glass: travel from world 0 to ±Length on x, and where
+/// the glass should be stopped (the "GlassHint" marker).</summary>
+public sealed record CarrierSpec(int Length, float Speed, bool Reverse, float StopX);
+
+public sealed class LevelModel
+{
+    public string Family { get; init; } = "";
+    public int Seed { get; init; }
+    public int Level { get; set; }
+    public int Water { get; set; } = 40;
+    public int Target { get; set; } = 32;
+    public float HintCharge { get; set; } = 0.5f;
+    public int Fruit { get; set; } = 2;
+    public Vector2 Emitter { get; set; }
+    /// <summary>The second drop of each pair falls 0.2 to the left instead of the right.</summary>
+    public bool EmitterFacesLeft { get; set; }
+    public List<Part> Parts { get; } = [];
+    public List<GlassSpec> Glasses { get; } = [];
+    public CarrierSpec? Carrier { get; set; }
+    public List<Vector2> Hint { get; } = [];
+
+    public GlassSpec Glass => Glasses[0];
+
+    /// <summary>The same level seen in a mirror (x negated), so every layout comes in both hands.</summary>
+    public LevelModel Mirrored()
+    {
+        var m = new LevelModel
+        {
+            Family = Family, Seed = Seed, Level = Level, Water = Water, Target = Target, HintCharge = HintCharge, Fruit = Fruit,
+            Emitter = new Vector2(-Emitter.X, Emitter.Y), EmitterFacesLeft = !EmitterFacesLeft,
+            Carrier = Carrier is null ? null : Carrier with { Reverse = !Carrier.Reverse, StopX = -Carrier.StopX },
+        };
+        foreach (var p in Parts)
+            m.Parts.Add(p with { Position = Flip(p.Position), Angle = -p.Angle, Speed = -p.Speed, Lower = -p.Upper, Upper = -p.Lower });
+        foreach (var g in Glasses) m.Glasses.Add(g with { Position = Flip(g.Position) });
+        foreach (var h in Hint) m.Hint.Add(Flip(h));
+        return m;
+    }
+
+    /// <summary>The same level with the glass somewhere else (the landing probe parks it away).</summary>
+    public LevelModel WithGlassAt(int index, Vector2 position)
+    {
+        var m = Copy();
+        m.Glasses[index] = m.Glasses[index] with { Position = position };
+        return m;
+    }
+
+    public LevelModel Copy()
+    {
+        var m = new LevelModel
+        {
+            Family = Family, Seed = Seed, Level = Level, Water = Water, Target = Target, HintCharge = HintCharge, Fruit = Fruit,
+            Emitter = Emitter, EmitterFacesLeft = EmitterFacesLeft, Carrier = Carrier,
+        };
+        m.Parts.AddRange(Parts);
+        m.Glasses.AddRange(Glasses);
+        m.Hint.AddRange(Hint);
+        return m;
+    }
+
+    /// <summary>Length of the hint stroke in world units.</summary>
+    public float HintLength()
+    {
+        var l = 0f;
+        for (var i = 1; i < Hint.Count; i++) l += Vector2.Distance(Hint[i - 1], Hint[i]);
+        return l;
+    }
+
+    private static Vector2 Flip(Vector2 v) => new(-v.X, v.Y);
+}
