@@ -12,6 +12,10 @@ public sealed record LaunchOptions
     public bool Demo { get; init; }
     public int DemoParticles { get; init; } = 300;
     public bool Bench { get; init; }
+    /// <summary>The plays of the real-play benchmark (levels, "heaviest", "stress", "all"), or null.</summary>
+    public string? BenchPlay { get; init; }
+    /// <summary>Print the milliseconds from start to the first frame of the first scene, then exit.</summary>
+    public bool BenchStart { get; init; }
     public bool Help { get; init; }
     /// <summary>Every ad load fails this run.</summary>
     public bool AdsFail { get; init; }
@@ -35,6 +39,10 @@ public static class CommandLine
           --demo [PARTICLES]   show the renderer demo scene (default 300 particles)
           --bench              measure frame times of the demo scene and exit
           --ads-fail           make every ad load fail (to see the game without ads)
+          --bench-play [LIST]  play levels with their hint strokes at the frame cap and print
+                               frame and step times (LIST: level numbers, heaviest, stress, all;
+                               default heaviest,stress)
+          --bench-start        print the time from start to the first drawn frame, then exit
           --help               show this text
         """;
 
@@ -59,6 +67,12 @@ public static class CommandLine
                     break;
                 case "--ads-fail":
                     o = o with { AdsFail = true };
+                    break;
+                case "--bench-play":
+                    o = o with { BenchPlay = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "heaviest,stress" };
+                    break;
+                case "--bench-start":
+                    o = o with { BenchStart = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };

@@ -27,6 +27,7 @@ public static class Program
             return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
 
         if (options.Bench) return Bench.Run(options);
+        if (options.BenchPlay is not null) return PlayBench.Run(options);
 
         using var host = new DesktopHost(options, log => new SqliteKeyValueStore(Path.Combine(options.DataDir!, SqliteKeyValueStore.DefaultFileName), log));
         if (options.Demo)

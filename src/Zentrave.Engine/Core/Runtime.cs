@@ -87,6 +87,9 @@ public sealed class Runtime
     public RestClient Rest { get; }
     /// <summary>Catch-up limit: a stall never runs more steps than this in one frame.</summary>
     public int MaxStepsPerFrame { get; set; }
+    /// <summary>When set, each physics step (per-step handlers, the step, its contact reports)
+    /// adds its length in milliseconds here; benchmarks read it.</summary>
+    public List<double>? StepMilliseconds { get; set; }
     /// <summary>Raised when a script asks the application to quit.</summary>
     public event Action? QuitRequested;
     public bool QuitWasRequested { get; private set; }
@@ -153,6 +156,7 @@ public sealed class Runtime
 
     private void RunPhysicsStep()
     {
+        long t0 = StepMilliseconds is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         RunStarts();
         Time.InPhysicsStep = true;
         var n = _scripts.Count;
@@ -164,6 +168,7 @@ public sealed class Runtime
         Physics.Step(Clock.FixedDeltaTime);
         Physics.ReportContacts();
         Time.InPhysicsStep = false;
+        StepMilliseconds?.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
 
     private void RunStarts()

@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Zentrave.Engine;
+using Zentrave.Game;
+using Zentrave.Game.Services;
+
+namespace Zentrave.Desktop;
+
+/// <summary>
+/// Frame budget of real play: opens levels in the window at the 60 fps cap, draws their hint
+/// stroke through the game's input queue (the same press, moves and release the pointer gives),
+/// plays on for a fixed time and prints frame interval median, p95, p99 and max, the worst frame
+/// after the first second, physics step median and p99, the frame's parts, collections and peak
+/// memory. "stress" is the heaviest level poured with 320 pairs (640 particles) while nineteen
+/// more strokes are drawn over it, twenty drawn shapes in all.
+/// </summary>
+public static class PlayBench
+{
+    const float PlaySeconds = 14f;
+    const float StressSeconds = 22f;
+    const int StressPairs = 320;
+    const int StressShapes = 20;
+
+    public static int Run(LaunchOptions o)
+    {
+        using var host = new DesktopHost(o, _ => new MemoryKeyValueStore(), vsync: true, openAudio: false);
+        host.ReadDevices = false;
+        var rt = host.Runtime;
+        GameSetup.Register(rt, new GameOptions());
+        var catalog = LevelContent.ForGame(rt).Catalog;
+        int heaviest = Heaviest(catalog);
+        var plan = new List<(string Name, int Level, bool Stress)>();
+        foreach (var item in (o.BenchPlay ?? "heaviest,stress").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            switch (item)
+            {
+                case "heaviest": plan.Add(($"level {heaviest}", heaviest, false)); break;
+                case "stress": plan.Add(($"stress ({heaviest}, {2 * StressPairs} particles)", heaviest, true)); break;
+                case "all":
+                    for (int n = 1; n <= catalog.Count; n++) plan.Add(($"level {n}", n, false));
+                    break;
+                default:
+                    if (!int.TryParse(item, NumberStyles.None, CultureInfo.InvariantCulture, out int lv) || lv < 1 || lv > catalog.Count)
+                    {
+                        Console.Error.WriteLine($"--bench-play: '{item}' is not a level from 1 to {catalog.Count}, 'heaviest', 'stress' or 'all'");
+                        return 2;
+                    }
+                    plan.Add(($"level {lv}", lv, false));
+                    break;
+            }
+        }
+        Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, 60 fps cap, {PlaySeconds} s a play ({StressSeconds} s stress); times in ms");
+        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles won");
+        foreach (var (name, level, stress) in plan) Play(host, name, level, stress);
+        Console.WriteLine($"peak RSS {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+        return 0;
+    }
+
+    /// <summary>The level pouring the most water; among equals the one with the most in its file.</summary>
+    static int Heaviest(LevelCatalog catalog)
+    {
+        int best = 1;
+        long bestSize = -1;
+        for (int n = 1; n <= catalog.Count; n++)
+        {
+            long size = new FileInfo(Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json")).Length;
+            int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
+            if (w > bw || w == bw && size > bestSize) { best = n; bestSize = size; }
+        }
+        return best;
+    }
+
+    static void Play(DesktopHost host, string name, int level, bool stress)
+    {
+        var rt = host.Runtime;
+        DirectStart.Prepare(rt, GameSetup.Options, level);
+        rt.Scenes.LoadNow("Game");
+        for (int i = 0; i < 5; i++) host.Step();
+        WaitForCarrier(host);
+        if (stress && Game_Canvas.Inst?.Line_Drawer?.GetComponent<DrawingManager>() is { } m)
+        {
+            // The whole pour lands and stays in play: a target no glass reaches keeps the win away.
+            m.Wtr_Qnt[level - 1] = StressPairs;
+            m.Level_Target[level - 1] = 100_000;
+        }
+        float seconds = stress ? StressSeconds : PlaySeconds;
+
+        var frames = new List<double>();
+        var parts = new List<(double, double, double, double)>();
+        var steps = new List<double>();
+        rt.StepMilliseconds = steps;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var strokes = new Queue<List<Vector2>>();
+        strokes.Enqueue(Densify(HintAnchors(), 0.05f).Select(p => ToCanvas(rt, p)).ToList());
+        if (stress)
+            foreach (var s in StressStrokes(StressShapes - 1)) strokes.Enqueue(s);
+
+        List<Vector2>? current = null;
+        int index = 0, pause = 0;
+        long start = Stopwatch.GetTimestamp(), last = start;
+        double firstSecondEnds = 1000;
+        int peakParticles = 0;
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
+        {
+            // The stroke in progress: press, one move a frame, release; a short pause between strokes.
+            if (current is null && pause-- <= 0 && strokes.Count > 0)
+            {
+                current = strokes.Dequeue();
+                index = 0;
+                if (current.Count > 0) rt.Input.QueuePress(current[index++]); else current = null;
+            }
+            else if (current is not null)
+            {
+                if (index < current.Count) rt.Input.QueueMove(current[index++]);
+                else { rt.Input.QueueRelease(); current = null; pause = 6; }
+            }
+            host.Step();
+            long now = Stopwatch.GetTimestamp();
+            frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            parts.Add(host.LastTimings);
+            last = now;
+            if (frames.Count % 30 == 0) peakParticles = Math.Max(peakParticles, CountParticles(rt));
+        }
+        rt.StepMilliseconds = null;
+        if (Environment.GetEnvironmentVariable("ZENTRAVE_BENCH_TRACE") is { } trace)
+        {
+            host.Step(Path.Combine(Path.GetFullPath(trace), $"bench-{(stress ? "stress" : level.ToString(CultureInfo.InvariantCulture))}.png"));
+            for (int i = 0; i < steps.Count; i += 50)
+                Console.WriteLine($"  steps {i}-{i + 49}: median {P(steps.Skip(i).Take(50).Order().ToList(), 0.5):0.00} max {steps.Skip(i).Take(50).Max():0.00}");
+        }
+        int shapes = rt.Objects.Count(x => !x.IsDestroyed && x.Name.StartsWith("Drawing", StringComparison.Ordinal)
+            && x.Name != "DrawingManager" && !x.IsTemplate && x.GetComponent<Rigidbody>() is not null);
+        int particles = Math.Max(peakParticles, CountParticles(rt));
+        bool won = Level_Checker.Inst is { Check_Once: true };
+
+        double elapsed = 0, maxLate = 0;
+        int over33 = 0;
+        foreach (var f in frames)
+        {
+            elapsed += f;
+            if (elapsed <= firstSecondEnds) continue;
+            maxLate = Math.Max(maxLate, f);
+            if (f > 33) over33++;
+        }
+        var sorted = frames.Order().ToList();
+        var st = steps.Order().ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-32} {frames.Count,6} {P(sorted, 0.5),7:0.00} {P(sorted, 0.95),6:0.00} {P(sorted, 0.99),6:0.00} {sorted[^1],6:0.0} {maxLate,7:0.0} {over33,6}"
+            + $" {P(st, 0.5),9:0.00} {P(st, 0.99),5:0.00} {st.Count,6}"
+            + $"  {Median(parts, p => p.Item1),6:0.00} {Median(parts, p => p.Item2),5:0.00} {Median(parts, p => p.Item3),5:0.00} {Median(parts, p => p.Item4),7:0.00}"
+            + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {(won ? "yes" : "no")}"));
+    }
+
+    static int CountParticles(Runtime rt)
+    {
+        int n = 0;
+        foreach (var x in rt.Objects) if (!x.IsDestroyed && !x.IsTemplate && x.Name.Contains("LP")) n++;
+        return n;
+    }
+
+    /// <summary>On a moving-glass level, waits until the glass passes its marker, as the hint bot does.</summary>
+    static void WaitForCarrier(DesktopHost host)
+    {
+        var root = Game_Controller.Inst?.CurrentLevel;
+        var marker = root?.SelfAndDescendants().FirstOrDefault(x => x.Name == "GlassHint");
+        if (marker is null || SceneObject.Find("moved object") is null) return;
+        for (int i = 0; i < 600; i++)
+        {
+            if (SceneObject.Find("Glass") is { } g && MathF.Abs(g.Transform.Position.X - marker.Transform.Position.X) < 0.05f) return;
+            host.Step();
+        }
+    }
+
+    static List<Vector2> HintAnchors()
+    {
+        var hint = Game_Controller.Inst?.CurrentLevel?.Children.FirstOrDefault(c => c.Name == "Hint");
+        return hint is null ? [] : hint.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();
+    }
+
+    /// <summary>Short bent strokes spread over the upper play field, in canvas pixels.</summary>
+    static IEnumerable<List<Vector2>> StressStrokes(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float x = 110 + (i % 5) * 125, y = 1000 - (i / 5) * 130 - (i % 2) * 40;
+            var s = new List<Vector2>();
+            for (int k = 0; k <= 10; k++) s.Add(new Vector2(x + k * 10, y - MathF.Abs(k - 5) * 6));
+            yield return s;
+        }
+    }
+
+    static Vector2 ToCanvas(Runtime rt, Vector2 world)
+    {
+        var s = rt.MainCamera.WorldToScreenPoint(new Vector3(world, 0));
+        return new Vector2(s.X, s.Y);
+    }
+
+    static List<Vector2> Densify(IReadOnlyList<Vector2> path, float step)
+    {
+        if (path.Count == 0) return [];
+        var list = new List<Vector2> { path[0] };
+        for (int i = 1; i < path.Count; i++)
+        {
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(path[i - 1], path[i]) / step));
+            for (int k = 1; k <= n; k++) list.Add(Vector2.Lerp(path[i - 1], path[i], k / (float)n));
+        }
+        return list;
+    }
+
+    static double Median(List<(double, double, double, double)> parts, Func<(double, double, double, double), double> pick) =>
+        P(parts.Select(pick).Order().ToList(), 0.5);
+
+    static double P(List<double> sorted, double q) =>
+        sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+}
