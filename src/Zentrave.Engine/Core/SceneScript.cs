@@ -14,6 +14,13 @@ public abstract class SceneScript : Component
     [NotCloned] internal bool Started;
     [NotCloned] internal bool StartQueued;
 
+    /// <summary>The script's class overrides a collision handler: only then are the contacts of
+    /// its object's colliders gathered (a script on every particle would otherwise make the
+    /// physics step list and report every touching pair of water).</summary>
+    [NotCloned] internal readonly bool HandlesContacts;
+
+    protected SceneScript() => HandlesContacts = ContactHandlers.Overrides(GetType());
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnStart() { }
     protected internal virtual void OnFrame() { }

@@ -23,12 +23,12 @@ internal sealed class ColliderHandle
     /// <summary>The body the fixtures live on.</summary>
     public PhysicsBody? Host;
 
-    /// <summary>Whether any script on the collider's object could hear about its contacts.</summary>
+    /// <summary>Whether a script on the collider's object handles collisions.</summary>
     public bool HasListeners()
     {
         if (Owner is not Collider { IsAttached: true } c) return false;
         var comps = c.Object.Components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is SceneScript) return true;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is SceneScript { HandlesContacts: true }) return true;
         return false;
     }
 

@@ -12,7 +12,7 @@ namespace Zentrave.Engine;
  * already in the step before (stay, once per contact point), in a deterministic order.
  *
  * Algorithm: walk the engine's contact list once after the step, keep touching and enabled contacts
- * between two solid colliders of which at least one has a script on its object (water touching
+ * between two solid colliders of which at least one has a script that handles collisions (water touching
  * water, most of the list, interests nobody), and record one entry per manifold point, keyed by the pair of
  * collider ids (lower id first, normal turned to point from the lower id to the higher). Several
  * engine contacts of one collider pair (a band of many pieces) merge into one pair. Entries are

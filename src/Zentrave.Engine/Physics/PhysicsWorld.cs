@@ -71,6 +71,8 @@ public sealed class PhysicsWorld
     internal World Aether { get; private set; }
     internal DeferredEdits Edits { get; } = new();
     internal int BodyCount => _bodies.Count;
+    /// <summary>Contact points gathered for reports by the last step.</summary>
+    internal int GatheredContactPoints => _contacts.Entries.Count;
 
     public Vector2 Gravity
     {
@@ -550,8 +552,8 @@ public sealed class PhysicsWorld
             {
                 if (trigger.Owner is not Collider t || other.Owner is not Collider o) continue;
                 if (!trigger.Alive || !other.Alive) continue;
-                Send(t, s => s.OnTriggerEnter(o));
-                Send(o, s => s.OnTriggerEnter(t));
+                SendTrigger(t, o);
+                SendTrigger(o, t);
             }
 
             var entries = _contacts.Entries;
@@ -579,12 +581,26 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Report objects reused for every pair (a report is valid during its call only), and the
+    // handler calls as cached delegates reading them, so reporting allocates nothing per contact.
+    private readonly List<ContactPoint[]> _pointsA = [], _pointsB = [];
+    private Collision? _forA, _forB, _current;
+    private Collider? _otherTrigger;
+    private static readonly ContactPoint[] NoPoints = [];
+    private Action<SceneScript>? _enterCall, _stayCall, _triggerCall;
+
+    private static ContactPoint[] Points(List<ContactPoint[]> cache, int n)
+    {
+        while (cache.Count < n) cache.Add(new ContactPoint[cache.Count + 1]);
+        return cache[n - 1];
+    }
+
     private void ReportPair(IReadOnlyList<ContactTracker.Entry> entries, int from, int to, bool enter)
     {
         var e0 = entries[from];
         if (e0.A.Owner is not Collider a || e0.B.Owner is not Collider b || !e0.A.Alive || !e0.B.Alive) return;
-        var forA = new ContactPoint[to - from];
-        var forB = new ContactPoint[to - from];
+        var forA = Points(_pointsA, to - from);
+        var forB = Points(_pointsB, to - from);
         for (int i = from; i < to; i++)
         {
             var e = entries[i];
@@ -592,27 +608,32 @@ public sealed class PhysicsWorld
             forB[i - from] = new ContactPoint(e.Point, -e.Normal, b, a);
         }
         var rel = e0.RelativeVelocity;
-        var ca = new Collision(b, a, forA, rel);
-        var cb = new Collision(a, b, forB, -rel);
-        if (enter)
-        {
-            Send(a, s => s.OnCollisionEnter(ca));
-            Send(b, s => s.OnCollisionEnter(cb));
-        }
-        else
-        {
-            Send(a, s => s.OnCollisionStay(ca));
-            Send(b, s => s.OnCollisionStay(cb));
-        }
+        var ca = _forA ??= new Collision(b, a, NoPoints, default);
+        var cb = _forB ??= new Collision(a, b, NoPoints, default);
+        ca.Set(b, a, forA, rel);
+        cb.Set(a, b, forB, -rel);
+        var call = enter ? _enterCall ??= s => s.OnCollisionEnter(_current!) : _stayCall ??= s => s.OnCollisionStay(_current!);
+        _current = ca;
+        Send(a, call, contactsOnly: true);
+        _current = cb;
+        Send(b, call, contactsOnly: true);
+        _current = null;
     }
 
-    private void Send(Collider c, Action<SceneScript> call)
+    private void SendTrigger(Collider to, Collider other)
+    {
+        _otherTrigger = other;
+        Send(to, _triggerCall ??= s => s.OnTriggerEnter(_otherTrigger!));
+        _otherTrigger = null;
+    }
+
+    private void Send(Collider c, Action<SceneScript> call, bool contactsOnly = false)
     {
         if (!c.IsAttached || c.Object.IsDestroyed) return;
         var comps = c.Object.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is SceneScript s && s.Created && s.IsActiveAndEnabled) Runtime.Invoke(s, call);
+            if (comps[i] is SceneScript s && (!contactsOnly || s.HandlesContacts) && s.Created && s.IsActiveAndEnabled) Runtime.Invoke(s, call);
         }
     }
 
