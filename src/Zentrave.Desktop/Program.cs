@@ -42,6 +42,14 @@ public static class Program
             GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot, Settings = settings });
             GameSetup.Start(host.Runtime);
         }
+        if (options.BenchStart)
+        {
+            // From the process start (the runtime's own start-up included) to the first frame shown.
+            host.Step();
+            var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Console.WriteLine($"first frame of {host.Runtime.Scenes.ActiveScene}: {ms:0} ms after start");
+            return 0;
+        }
         host.Run(options.Frames, options.Screenshot);
         return 0;
     }
