@@ -23,6 +23,7 @@ public static class GameCanvasBuilder
         canvas.StorePageUrl = GameSettings.For(runtime).StorePagePrefix;
 
         BuildHud(root, canvas);
+        FirstStrokePrompt.Build(root);
         canvas.Looser_Txt = BuildCountdown(root);
         canvas.Quitpopup = BuildQuitPopup(root, canvas);
         canvas.RateUs = BuildRatePopup(root, canvas);
@@ -56,6 +57,11 @@ public static class GameCanvasBuilder
         fill.FillAmount = 1f;
         canvas.Slider = fill;
         SaveNotice.Build(hud, Top, new Vector2(0, -224));
+        // Every piece of the display is UI for the hit test, captions and stars included, so a
+        // press on any of them is never the start of a stroke. Only the group that spans the
+        // screen to hold them stays out of it.
+        foreach (var e in hud.SelfAndDescendants().Skip(1).SelectMany(o => o.GetComponents<UIElement>()))
+            e.RaycastTarget = true;
     }
 
     private static SceneObject BuildCountdown(SceneObject root)
