@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     /// <summary>Every ad load fails this run.</summary>
     public bool AdsFail { get; init; }
+    /// <summary>Keep the per-contact and per-frame log lines, and show every line on the console.</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>
@@ -43,8 +45,17 @@ public static class CommandLine
                                frame and step times (LIST: level numbers, heaviest, stress, all;
                                default heaviest,stress)
           --bench-start        print the time from start to the first drawn frame, then exit
+          --verbose            log every line, per contact and per frame too, also on the
+                               console (or set ZENTRAVE_VERBOSE=1)
           --help               show this text
         """;
+
+    /// <summary>The environment variable that asks for verbose lines when set to anything but "0".</summary>
+    public const string VerboseVariable = "ZENTRAVE_VERBOSE";
+
+    /// <summary>True when the command line or the environment asks for verbose lines.</summary>
+    public static bool WantsVerbose(LaunchOptions o, Func<string, string?> environment) =>
+        o.Verbose || environment(VerboseVariable) is { Length: > 0 } v && v != "0";
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a message.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -64,6 +75,9 @@ public static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--ads-fail":
                     o = o with { AdsFail = true };

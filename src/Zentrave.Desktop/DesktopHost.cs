@@ -61,14 +61,16 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options, Func<ILog, IKeyValueStore> openStore, bool vsync = true, bool openAudio = true)
     {
         string data = options.DataDir ?? throw new ArgumentException("the data folder is not resolved", nameof(options));
-        log = new DebugLog(data);
+        var verbose = CommandLine.WantsVerbose(options, Environment.GetEnvironmentVariable);
+        log = new DebugLog(data, verbose);
         window = GameWindow.Open(data, "Zentrave", vsync, log.Log);
         Raylib.SetTargetFPS(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
-        kit = new RenderKit(log.Log);
-        textureCache = new TextureCache(kit.Textures, log.Log);
+        Action<string> warn = line => log.Warn(line);
+        kit = new RenderKit(warn);
+        textureCache = new TextureCache(kit.Textures, warn);
         renderer = new SceneRenderer(kit, textureCache, poses);
-        audio = new DesktopAudio(openAudio, log.Log);
-        capture = new DesktopCapture(log.Log);
+        audio = new DesktopAudio(openAudio, warn, quietDevice: !verbose);
+        capture = new DesktopCapture(warn);
         Runtime = new Runtime(new RuntimeServices
         {
             Log = log,
@@ -117,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         kit.Painter.Bars(BarColor);
         capture.WritePending();
         if (screenshot is not null && !ScreenCapture.SaveBackBuffer(screenshot))
-            log.Log($"screenshot not written: {screenshot}");
+            log.Warn($"screenshot not written: {screenshot}");
         Rlgl.DrawRenderBatchActive();
         long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();

@@ -4,10 +4,13 @@ using Zentrave.Game;
 
 // Usage: Zentrave.Game.PlayProbe DATA_DIR CONTENT_DIR LEVEL
 //        Zentrave.Game.PlayProbe bench DATA_DIR
+//        Zentrave.Game.PlayProbe log CONTENT_DIR LEVEL [SECONDS]
 // Opens the game headless at LEVEL on the progress store in DATA_DIR, draws one short stroke,
 // lets the water pour until the win screen shows, prints "WON" and then waits, so the caller
 // can kill it the way a closed or crashed game ends.
 if (args is ["bench", var benchDir]) return WinWrites.Measure(benchDir);
+if (args is ["log", var contentDir, var levelText, ..] && int.TryParse(levelText, out var logLevel))
+    return LogRate.Measure(contentDir, logLevel, args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 60f);
 if (args.Length != 3 || !int.TryParse(args[2], out var level))
 {
     Console.Error.WriteLine("usage: Zentrave.Game.PlayProbe DATA_DIR CONTENT_DIR LEVEL");

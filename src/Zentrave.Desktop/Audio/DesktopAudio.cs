@@ -25,11 +25,19 @@ public sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 
     public bool DeviceReady { get; }
 
-    public DesktopAudio(bool openDevice, Action<string> log)
+    /// <param name="quietDevice">Keep the sound system's own start-up lines (raylib's and the
+    /// native libraries' below it) off the console; <paramref name="log"/> still gets the outcome.</param>
+    public DesktopAudio(bool openDevice, Action<string> log, bool quietDevice = false)
     {
         if (openDevice)
         {
-            Raylib.InitAudioDevice();
+            if (quietDevice)
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                NativeQuiet.Run(Raylib.InitAudioDevice);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+            else Raylib.InitAudioDevice();
             DeviceReady = Raylib.IsAudioDeviceReady();
         }
         if (!DeviceReady) log("no audio device: the game runs silently");

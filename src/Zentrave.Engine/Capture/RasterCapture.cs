@@ -41,7 +41,7 @@ public sealed class RasterCapture(Func<Runtime?> runtime) : IScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            rt?.Log.Log($"Capture to {path} failed: {e.Message}");
+            rt?.Log.Warn($"Capture to {path} failed: {e.Message}");
             return false;
         }
     }

@@ -22,7 +22,7 @@ public sealed class MainThreadQueue
         for (var n = _pending.Count; n > 0 && _pending.TryDequeue(out var action); n--)
         {
             try { action(); }
-            catch (Exception e) { log.Log("main thread: a posted report failed: " + e.Message); }
+            catch (Exception e) { log.Error("main thread: a posted report failed: " + e.Message); }
         }
     }
 }

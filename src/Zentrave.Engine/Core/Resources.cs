@@ -33,14 +33,14 @@ public sealed class Resources
         {
             object? found;
             try { found = p.Load(path, typeof(T)); }
-            catch (Exception e) { _log.Log($"Resource '{path}' failed to load: {e.Message}"); return null; }
+            catch (Exception e) { _log.Warn($"Resource '{path}' failed to load: {e.Message}"); return null; }
             if (found is T t)
             {
                 _cache[(path, typeof(T))] = t;
                 return t;
             }
         }
-        _log.Log($"Resource '{path}' not found");
+        _log.Warn($"Resource '{path}' not found");
         return null;
     }
 

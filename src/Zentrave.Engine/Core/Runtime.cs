@@ -189,7 +189,7 @@ public sealed class Runtime
     internal void Invoke(SceneScript script, Action<SceneScript> call)
     {
         try { call(script); }
-        catch (Exception e) { Log.Log($"{script.GetType().Name} on {script.Object.Name} failed: {e}"); }
+        catch (Exception e) { Log.Error($"{script.GetType().Name} on {script.Object.Name} failed: {e}"); }
     }
 
     // ---- registry and lifecycle ------------------------------------------------------------

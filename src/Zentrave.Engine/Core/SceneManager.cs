@@ -25,14 +25,14 @@ public sealed class SceneManager
     /// <summary>Asks for a scene; it is loaded at the end of the current frame.</summary>
     public void Load(string name)
     {
-        if (!_builders.ContainsKey(name)) { _runtime.Log.Log($"Scene '{name}' does not exist"); return; }
+        if (!_builders.ContainsKey(name)) { _runtime.Log.Error($"Scene '{name}' does not exist"); return; }
         _pending = name;
     }
 
     /// <summary>Loads a scene at once (used by hosts before the first frame).</summary>
     public void LoadNow(string name)
     {
-        if (!_builders.TryGetValue(name, out var build)) { _runtime.Log.Log($"Scene '{name}' does not exist"); return; }
+        if (!_builders.TryGetValue(name, out var build)) { _runtime.Log.Error($"Scene '{name}' does not exist"); return; }
         _runtime.MakeCurrent();
         foreach (var root in _runtime.SceneRoots(survivors: false)) _runtime.DestroyNow(root);
         _runtime.Sequences.StopOrphans();
@@ -41,7 +41,7 @@ public sealed class SceneManager
         ActiveScene = name;
         _runtime.BeginBatch();
         try { build(_runtime); }
-        catch (Exception e) { _runtime.Log.Log($"Building scene '{name}' failed: {e}"); }
+        catch (Exception e) { _runtime.Log.Error($"Building scene '{name}' failed: {e}"); }
         finally { _runtime.EndBatch(); }
         LoadCount++;
         Loaded?.Invoke(name);

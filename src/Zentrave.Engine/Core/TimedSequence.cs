@@ -36,7 +36,7 @@ public sealed class TimedSequence
             catch (Exception e)
             {
                 Finished = true;
-                Owner.Object.Runtime?.Log.Log($"Sequence on {Owner.Object.Name} failed: {e}");
+                Owner.Object.Runtime?.Log.Error($"Sequence on {Owner.Object.Name} failed: {e}");
                 return;
             }
             if (!moved) { _stack.Pop(); continue; }
@@ -89,7 +89,7 @@ public sealed class SequenceRunner
         var seq = new TimedSequence(owner, routine);
         if (!owner.Object.ActiveInHierarchy || owner.Object.IsDestroyed)
         {
-            _runtime.Log.Log($"Sequence not started: {owner.Object.Name} is inactive");
+            _runtime.Log.Warn($"Sequence not started: {owner.Object.Name} is inactive");
             seq.Stop();
             return seq;
         }

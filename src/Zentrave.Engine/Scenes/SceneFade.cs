@@ -23,7 +23,7 @@ public sealed class SceneFade
 
     public void LoadScene(string scene, float duration, Color color)
     {
-        if (!_runtime.Scenes.Has(scene)) { _runtime.Log.Log($"Fade: scene '{scene}' does not exist"); return; }
+        if (!_runtime.Scenes.Has(scene)) { _runtime.Log.Error($"Fade: scene '{scene}' does not exist"); return; }
         if (_phase == 1) return; // already leaving
         _scene = scene;
         _duration = Math.Max(0f, duration);

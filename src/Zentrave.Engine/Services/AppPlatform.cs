@@ -42,7 +42,7 @@ public sealed class AppPlatform
     {
         if (!IsWebUrl(url))
         {
-            _log.Log("OpenUrl: refused \"" + url + "\" (only absolute http and https URLs are opened)");
+            _log.Warn("OpenUrl: refused \"" + url + "\" (only absolute http and https URLs are opened)");
             return;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
@@ -53,7 +53,7 @@ public sealed class AppPlatform
         }
         catch (Exception e)
         {
-            _log.Log("OpenUrl: could not start xdg-open for " + url + " (" + e.Message + ")");
+            _log.Warn("OpenUrl: could not start xdg-open for " + url + " (" + e.Message + ")");
         }
     }
 

@@ -7,6 +7,8 @@ namespace Zentrave.Engine;
 /// at most two such files however long or chatty the play.
 /// The log names the device, the host and local paths, so on Unix the file is readable by its
 /// owner only (a file left by an older run is narrowed too).
+/// Verbose lines (per contact, per frame) are dropped unless asked for; the game's console shows
+/// warnings and errors only, so a plain start stays quiet while the file keeps the whole story.
 /// If the file cannot be opened, lines still reach standard error. Thread-safe.
 /// </summary>
 public sealed class DebugLog : ILog, IDisposable
@@ -19,11 +21,18 @@ public sealed class DebugLog : ILog, IDisposable
     private readonly TextWriter _console;
     private StreamWriter? _file;
 
-    public DebugLog(string dataFolder) : this(dataFolder, Console.Error) { }
+    private readonly LogLevel _consoleFrom;
+    private readonly LogLevel _fileFrom;
 
-    internal DebugLog(string dataFolder, TextWriter console)
+    /// <param name="verbose">Keep verbose lines, in the file and on the console alike.</param>
+    public DebugLog(string dataFolder, bool verbose = false)
+        : this(dataFolder, Console.Error, verbose ? LogLevel.Verbose : LogLevel.Warning, verbose) { }
+
+    internal DebugLog(string dataFolder, TextWriter console, LogLevel consoleFrom = LogLevel.Info, bool verbose = false)
     {
         _console = console;
+        _consoleFrom = consoleFrom;
+        _fileFrom = verbose ? LogLevel.Verbose : LogLevel.Info;
         FilePath = Path.Combine(dataFolder, FileName);
         _oldPath = Path.Combine(dataFolder, OldFileName);
         Open();
@@ -56,12 +65,16 @@ public sealed class DebugLog : ILog, IDisposable
 
     public string FilePath { get; }
 
-    public void Log(string line)
+    public void Log(string line) => Log(LogLevel.Info, line);
+
+    public void Log(LogLevel level, string line)
     {
+        if (level < _fileFrom && level < _consoleFrom) return;
         lock (_gate)
         {
-            _console.WriteLine(line);
-            if (_file == null) return;
+            // Without a file the console carries every line the file would have kept.
+            if (level >= _consoleFrom || (_file == null && level >= _fileFrom)) _console.WriteLine(line);
+            if (_file == null || level < _fileFrom) return;
             try
             {
                 _file.WriteLine(line);

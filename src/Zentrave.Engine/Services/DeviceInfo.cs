@@ -46,12 +46,12 @@ public sealed class DeviceInfo
             {
                 string text = File.ReadAllText(file).Trim();
                 if (IsId(text)) return text;
-                log.Log("device: " + file + " does not hold a device id; writing a new one");
+                log.Warn("device: " + file + " does not hold a device id; writing a new one");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Log("device: cannot read " + file + " (" + e.Message + "); writing a new id");
+            log.Warn("device: cannot read " + file + " (" + e.Message + "); writing a new id");
         }
 
         string id = Guid.NewGuid().ToString("N");
@@ -64,7 +64,7 @@ public sealed class DeviceInfo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Log("device: cannot write " + file + " (" + e.Message + "); the id " + id + " holds for this run only");
+            log.Warn("device: cannot write " + file + " (" + e.Message + "); the id " + id + " holds for this run only");
         }
         return id;
     }

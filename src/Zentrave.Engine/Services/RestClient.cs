@@ -75,7 +75,7 @@ public sealed class RestClient
     {
         if (!IsSendable(url, out var uri))
         {
-            _log.Log("telemetry: write refused (only https, or http to a loopback host, is sent to)");
+            _log.Warn("telemetry: write refused (only https, or http to a loopback host, is sent to)");
             return Task.FromResult(RestResult.Refused);
         }
         byte[] body;
@@ -85,7 +85,7 @@ public sealed class RestClient
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            _log.Log("telemetry: record of type " + record.GetType().Name + " not serialisable (" + e.Message + ")");
+            _log.Error("telemetry: record of type " + record.GetType().Name + " not serialisable (" + e.Message + ")");
             return Task.FromResult(RestResult.Refused);
         }
         var timeout = RequestTimeout;
@@ -143,7 +143,7 @@ public sealed class RestClient
     // The game takes no notice of an outcome; a failure leaves one line for whoever reads the log.
     private void Report(string path, RestResult result)
     {
-        if (result.Error is not null) _log.Log("telemetry: write to " + path + " failed (" + result.Error + ")");
+        if (result.Error is not null) _log.Warn("telemetry: write to " + path + " failed (" + result.Error + ")");
     }
 
     /// <summary>Waits until no write is in flight or <paramref name="limit"/> has passed; true when none is left.</summary>

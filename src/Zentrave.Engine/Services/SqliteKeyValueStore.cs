@@ -211,7 +211,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         string journal = Scalar("PRAGMA journal_mode = WAL");
         if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-            _log.Log("store: WAL journal not available, using " + journal);
+            _log.Warn("store: WAL journal not available, using " + journal);
         Execute("PRAGMA synchronous = " + _synchronous);
         if (empty)
             Execute("CREATE TABLE " + TableName + " (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
@@ -286,11 +286,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Log("store: " + _path + " could not be read (" + reason + ") nor moved aside (" +
+            _log.Warn("store: " + _path + " could not be read (" + reason + ") nor moved aside (" +
                      e.Message + "); keeping values in memory for this run");
             return false;
         }
-        _log.Log("store: " + _path + " could not be read (" + reason + "); moved it to " + target +
+        _log.Warn("store: " + _path + " could not be read (" + reason + "); moved it to " + target +
                  " and started a fresh store");
         return true;
     }
@@ -300,7 +300,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         CloseConnection();
         _values.Clear();
         string read = ReadStoredCopy() is { } n ? "read its " + n + " values; " : "";
-        _log.Log("store: cannot open " + _path + " (" + e.Message + "); " + read + "keeping values in memory for this run");
+        _log.Warn("store: cannot open " + _path + " (" + e.Message + "); " + read + "keeping values in memory for this run");
     }
 
     /// <summary>
@@ -375,7 +375,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             _batchDiskFailed = true;
             _diskWriteFailed = true;
-            _log.Log("store: cannot begin a batch (" + e.Message + "); its values are kept in memory only");
+            _log.Warn("store: cannot begin a batch (" + e.Message + "); its values are kept in memory only");
         }
     }
 
@@ -392,7 +392,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (SqliteException e)
         {
             if (commit) _diskWriteFailed = true;
-            _log.Log("store: batch " + (commit ? "commit" : "rollback") + " failed (" + e.Message + ")");
+            _log.Warn("store: batch " + (commit ? "commit" : "rollback") + " failed (" + e.Message + ")");
         }
         catch (InvalidOperationException)
         {
@@ -403,7 +403,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             tx.Dispose();
         }
         if (commit && _batchDiskFailed)
-            _log.Log("store: a write in this batch failed, so none of it was saved; the values are kept in memory only");
+            _log.Warn("store: a write in this batch failed, so none of it was saved; the values are kept in memory only");
     }
 
     private void WriteToDisk(string what, Action write)
@@ -417,7 +417,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             if (_values.BatchDepth > 0) _batchDiskFailed = true;
             _diskWriteFailed = true;
-            _log.Log("store: " + what + " failed (" + e.Message + "); the value is kept in memory only");
+            _log.Warn("store: " + what + " failed (" + e.Message + "); the value is kept in memory only");
         }
     }
 

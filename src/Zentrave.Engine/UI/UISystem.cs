@@ -114,7 +114,7 @@ public sealed class UISystem
     {
         foreach (var cmd in button.OnClick.ToArray()) Run(cmd);
         try { button.Clicked?.Invoke(); }
-        catch (Exception e) { _runtime.Log.Log($"Button {button.Object.Name} failed: {e}"); }
+        catch (Exception e) { _runtime.Log.Error($"Button {button.Object.Name} failed: {e}"); }
     }
 
     private void Run(ButtonCommand cmd)
@@ -124,8 +124,8 @@ public sealed class UISystem
         var method = cmd.Argument is null
             ? type.GetMethod(cmd.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             : type.GetMethod(cmd.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
-        if (method is null) { _runtime.Log.Log($"Button command {type.Name}.{cmd.Method} not found"); return; }
+        if (method is null) { _runtime.Log.Error($"Button command {type.Name}.{cmd.Method} not found"); return; }
         try { method.Invoke(cmd.Target, cmd.Argument is null ? null : [cmd.Argument]); }
-        catch (TargetInvocationException e) { _runtime.Log.Log($"Button command {type.Name}.{cmd.Method} failed: {e.InnerException}"); }
+        catch (TargetInvocationException e) { _runtime.Log.Error($"Button command {type.Name}.{cmd.Method} failed: {e.InnerException}"); }
     }
 }

@@ -38,7 +38,7 @@ public sealed class SoundManager : SceneScript
 
     public void PlayBG(int clipID)
     {
-        if (BGAudio is null || clipID < 0 || clipID >= BG.Length) { Log.Log("music track " + clipID + " does not exist"); return; }
+        if (BGAudio is null || clipID < 0 || clipID >= BG.Length) { Log.Warn("music track " + clipID + " does not exist"); return; }
         BGAudio.Clip = BG[clipID];
         BGAudio.Play();
         StartSequence(Loop(clipID));
@@ -59,7 +59,7 @@ public sealed class SoundManager : SceneScript
 
     public void PlaySFX(int clipID)
     {
-        if (SFXAudio is null || clipID < 0 || clipID >= SFX.Length) { Log.Log("sound effect " + clipID + " does not exist"); return; }
+        if (SFXAudio is null || clipID < 0 || clipID >= SFX.Length) { Log.Warn("sound effect " + clipID + " does not exist"); return; }
         SFXAudio.Clip = SFX[clipID];
         SFXAudio.Play();
     }

@@ -87,7 +87,7 @@ public sealed record GameSettings
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
-                log.Log("settings: " + path + " not used (" + e.Message + "); defaults apply");
+                log.Warn("settings: " + path + " not used (" + e.Message + "); defaults apply");
             }
         }
         var fromEnvironment = environment(BaseUrlVariable);
@@ -103,12 +103,12 @@ public sealed record GameSettings
             if (p.Name == Keys.AdsFailToLoad)
             {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) s = s with { AdsFailToLoad = p.Value.GetBoolean() };
-                else log.Log("settings: \"" + p.Name + "\" takes true or false; ignored");
+                else log.Warn("settings: \"" + p.Name + "\" takes true or false; ignored");
                 continue;
             }
             if (p.Value.ValueKind != JsonValueKind.String)
             {
-                log.Log("settings: \"" + p.Name + "\" takes a text value; ignored");
+                log.Warn("settings: \"" + p.Name + "\" takes a text value; ignored");
                 continue;
             }
             var v = p.Value.GetString()!;
@@ -121,7 +121,7 @@ public sealed record GameSettings
                 case Keys.InterstitialUnitId: s = s with { InterstitialUnitId = v }; break;
                 case Keys.RewardedVideoUnitId: s = s with { RewardedVideoUnitId = v }; break;
                 case Keys.TestDeviceId: s = s with { TestDeviceId = v }; break;
-                default: log.Log("settings: unknown key \"" + p.Name + "\" ignored"); break;
+                default: log.Warn("settings: unknown key \"" + p.Name + "\" ignored"); break;
             }
         }
         return s;
@@ -152,7 +152,7 @@ public sealed record GameSettings
     // Only the scheme is named: a refused URL may hold a secret its owner did not mean to log.
     private static string Refuse(string why, ILog log)
     {
-        log.Log("telemetry: off, the configured base URL is refused (" + why + ")");
+        log.Warn("telemetry: off, the configured base URL is refused (" + why + ")");
         return "";
     }
 }

@@ -29,7 +29,7 @@ public sealed class Game_Controller : SceneScript
         var template = Runtime.Resources.Load("Level_Prefab/Level" + n.ToString(CultureInfo.InvariantCulture));
         if (template is null || Drawing_Manager is null || Game_Canvas.Inst is null)
         {
-            Log.Log($"Level {n} cannot be opened" + (template is null ? ": no valid level file" : ": the scene lacks its drawing manager or canvas"));
+            Log.Warn($"Level {n} cannot be opened" + (template is null ? ": no valid level file" : ": the scene lacks its drawing manager or canvas"));
             if (Scenes.Has("Home")) SceneTransition.Load(Runtime, "Home");
             return;
         }
@@ -64,7 +64,7 @@ public sealed class Game_Controller : SceneScript
                 }
                 else
                 {
-                    Log.Log($"{name}: the \"Fruit\" sprite name '{spriteName}' is not a number; the water keeps its colour");
+                    Log.Warn($"{name}: the \"Fruit\" sprite name '{spriteName}' is not a number; the water keeps its colour");
                     return;
                 }
             }

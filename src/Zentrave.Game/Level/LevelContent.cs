@@ -65,7 +65,7 @@ public sealed class LevelContent : IResourceProvider
             ? LevelFile.ReadLevel(json, label, n, _runtime.Layers)
             : LevelFile.ReadTemplate(json, label, _runtime.Layers);
         if (result.Ok) return result.Root;
-        foreach (var e in result.Errors) _runtime.Log.Log("Level file refused: " + e);
+        foreach (var e in result.Errors) _runtime.Log.Warn("Level file refused: " + e);
         return null;
     }
 

@@ -37,7 +37,7 @@ public sealed class Level_Checker : SceneScript
         if (!LevelTables.TryTarget(out var t)) return;
         var won = isLevelwithTwoGlass ? Counter > t && Counter2 > t : Counter > t;
         if (!won) return;
-        Log.Log("Counter----------->" + Counter + "----Target---->" + t);
+        Log.Verbose("Counter----------->" + Counter + "----Target---->" + t);
         if (Game_Canvas.Inst is { } canvas) canvas.Line_Drawer?.SetActive(false);
         if (!isLevelwithTwoGlass && t == 32 && Glass is not null) Glass.Sprite = Happy;
         if (!Check_Once)

@@ -12,7 +12,7 @@ public sealed class Slider_Plate_Script : SceneScript
     protected override void OnCollisionStay(Collision collision)
     {
         if (Conveyor.Carried(collision) is not { } other) return;
-        Log.Log("testing.." + other.Name);
+        Log.Verbose("testing.." + other.Name);
         Conveyor.MoveAlongOwnX(other, -speed * Clock.FixedDeltaTime);
     }
 }

@@ -27,14 +27,14 @@ public sealed class Slideranimation : SceneScript
     protected override void OnCollisionStay(Collision collision)
     {
         if (Conveyor.Carried(collision) is not { } other) return;
-        Log.Log("testing.." + other.Name);
+        Log.Verbose("testing.." + other.Name);
         if (dir == direction.right)
         {
             Conveyor.MoveAlongOwnX(other, speedw * Clock.FixedDeltaTime);
         }
         else
         {
-            Log.Log("water timing=" + Time.Time);
+            Log.Verbose("water timing=" + Time.Time);
             Conveyor.MoveAlongOwnX(other, -speedw * Clock.FixedDeltaTime);
         }
     }

@@ -24,7 +24,7 @@ public sealed class Water : SceneScript
         Glass = SceneObject.Find("Glass");
         if (Body(Glass) is not { } glass)
         {
-            Log.Log("Water: no active object named \"Glass\" with a rigid body; nothing will pour");
+            Log.Warn("Water: no active object named \"Glass\" with a rigid body; nothing will pour");
             return;
         }
         glass.BodyType = BodyType.Static;

@@ -54,7 +54,7 @@ public sealed partial class Game_Canvas
         BG_cam?.Hide();
         foreach (var h in Hint_Object) h.Hide();
         var path = Path.Combine(Runtime.DataPath, n + ".png");
-        if (!Runtime.Capture.Capture(path)) Log.Log("level photo not written: " + path);
+        if (!Runtime.Capture.Capture(path)) Log.Warn("level photo not written: " + path);
     }
 
     public void Star_Setter(int level, int s_count) => Store.SetInt(Progress.StarKey(level), s_count);

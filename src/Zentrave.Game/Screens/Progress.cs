@@ -93,7 +93,7 @@ public static class Progress
         var v = store.GetInt(key);
         if (v >= min && v <= max) return v;
         var used = Math.Clamp(v, min, max);
-        log.Log($"store: \"{key}\" holds {v}, outside {min} to {max}; read as {used}");
+        log.Warn($"store: \"{key}\" holds {v}, outside {min} to {max}; read as {used}");
         return used;
     }
 

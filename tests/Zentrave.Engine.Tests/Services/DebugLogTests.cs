@@ -69,4 +69,45 @@ public sealed class DebugLogTests : IDisposable
         log.Log("still here");
         Assert.EndsWith("still here\n", console.ToString(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    // verbose, console from  -> file lines, console lines
+    [InlineData(false, LogLevel.Warning, "info warn error", "warn error")]
+    [InlineData(true, LogLevel.Verbose, "contact info warn error", "contact info warn error")]
+    [InlineData(false, LogLevel.Info, "info warn error", "info warn error")]
+    public void Verbose_lines_are_kept_only_when_asked_for_and_the_console_shows_from_its_level(
+        bool verbose, LogLevel consoleFrom, string inFile, string onConsole)
+    {
+        var console = new StringWriter { NewLine = "\n" };
+        using (var log = new DebugLog(_folder.Path, console, consoleFrom, verbose))
+        {
+            log.Verbose("contact");
+            log.Log("info");
+            log.Warn("warn");
+            log.Error("error");
+        }
+        Assert.Equal(inFile.Split(' '), File.ReadAllLines(_folder.File(DebugLog.FileName)));
+        Assert.Equal(onConsole.Split(' '), console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Without_a_file_the_console_keeps_every_line_the_file_would_have()
+    {
+        Directory.CreateDirectory(_folder.File(DebugLog.FileName));
+        var console = new StringWriter { NewLine = "\n" };
+        using var log = new DebugLog(_folder.Path, console, LogLevel.Warning);
+        log.Verbose("contact");
+        log.Log("info");
+        Assert.EndsWith("info\n", console.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("contact", console.ToString());
+    }
+
+    [Fact]
+    public void A_log_that_keeps_every_line_keeps_verbose_ones_too()
+    {
+        var log = new ListLog();
+        log.Verbose("testing..Glass");
+        log.Warn("store: cannot open");
+        Assert.Equal(["testing..Glass", "store: cannot open"], log.Lines);
+    }
 }
