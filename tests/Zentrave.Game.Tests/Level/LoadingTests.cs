@@ -18,7 +18,7 @@ public class LoadingTests : IDisposable
         {
             if (!banner) return;
             var ads = SceneObject.Create("Ads").AddComponent<AdmobController>();
-            ads.bannerView = new object();
+            ads.bannerView = Ads.HouseAdsSdk.For(rt).CreateBanner("b", Ads.AdSize.Banner, Ads.AdPosition.Bottom);
             SceneObject.KeepAcrossScenes(ads.Object);
         });
         var level = SceneObject.Find("Level12");
