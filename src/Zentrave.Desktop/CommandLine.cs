@@ -141,7 +141,7 @@ public static class CommandLine
         error = null;
         try
         {
-            string data = Zentrave.Engine.DataFolder.Resolve(o.DataDir);
+            string data = Zentrave.Engine.DataFolder.Resolve(Zentrave.Game.GameInfo.Name, o.DataDir);
             if (o.Screenshot is not null)
             {
                 if (Directory.Exists(o.Screenshot))

@@ -63,7 +63,7 @@ public sealed class DesktopHost : IDisposable
         string data = options.DataDir ?? throw new ArgumentException("the data folder is not resolved", nameof(options));
         var verbose = CommandLine.WantsVerbose(options, Environment.GetEnvironmentVariable);
         log = new DebugLog(data, verbose);
-        window = GameWindow.Open(data, "Zentrave", vsync, log.Log);
+        window = GameWindow.Open(data, Zentrave.Game.GameInfo.Name, vsync, log.Log);
         Raylib.SetTargetFPS(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
         Action<string> warn = line => log.Warn(line);
         kit = new RenderKit(warn);

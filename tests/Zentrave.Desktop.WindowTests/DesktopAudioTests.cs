@@ -1,4 +1,5 @@
 using Zentrave.Engine;
+using Zentrave.Game;
 
 namespace Zentrave.Desktop.WindowTests;
 

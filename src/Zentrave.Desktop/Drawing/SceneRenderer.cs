@@ -160,7 +160,7 @@ public sealed class SceneRenderer
         {
             case SpriteShape.Rect:
                 FillConvex(m, [lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)], color);
-                if (sr.TextureOffset.X != 0) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
+                if (sr.Belt) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
                 break;
             case SpriteShape.RoundedRect:
                 FillConvex(m, RoundedOutline(lo, hi, sprite.CornerRadius), color);
@@ -177,7 +177,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
-    /// A flat sprite whose texture scrolls (a conveyor belt) shows evenly spaced marks that travel
+    /// A flat sprite marked as a belt shows evenly spaced marks that travel
     /// along its own x axis with the offset, one mark spacing per unit of offset, so the belt is
     /// seen to run in the direction it pushes.
     /// </summary>

@@ -13,7 +13,6 @@ public sealed class Layers
         _names[0] = "Default";
         _names[1] = "TransparentFX";
         _names[2] = "Ignore Raycast";
-        _names[4] = "Water";
         _names[5] = "UI";
     }
 

@@ -46,7 +46,7 @@ public sealed class Runtime
         Audio = services.Audio;
         Capture = services.Capture;
         DataPath = services.DataPath;
-        App = services.App ?? new AppPlatform(services.DataPath, "zentrave", services.Log);
+        App = services.App ?? new AppPlatform(services.DataPath, "app", services.Log);
         Device = services.Device ?? new DeviceInfo(services.DataPath, services.Log);
         App.QuitRequested += RequestQuit;
         Time = new Clock();

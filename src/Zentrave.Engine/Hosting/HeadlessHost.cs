@@ -13,10 +13,10 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool _ownsFolder;
 
     public HeadlessHost(Action<Runtime>? setup = null, string? dataPath = null, IKeyValueStore? store = null, ILog? log = null,
-        string packageIdentifier = "zentrave")
+        string packageIdentifier = "app")
     {
         _ownsFolder = dataPath is null;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "zentrave-test-" + Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "headless-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Log = log ?? new ListLog();
         Audio = new SilentAudio();

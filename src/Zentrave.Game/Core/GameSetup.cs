@@ -14,6 +14,7 @@ public static class GameSetup
     public static void Register(Runtime runtime, GameOptions options)
     {
         RunState.Of(runtime).Options = options;
+        runtime.Layers.Define(4, "Water");
         runtime.Layers.Define(8, "OnDraw");
         runtime.Layers.Define(9, "Drawing");
         runtime.Resources.AddProvider(LevelContent.ForGame(runtime));

@@ -19,6 +19,7 @@ public sealed class Slideranimation : SceneScript
     {
         if (GetComponent<SpriteRenderer>() is not { } r) return;
         var t = Time.Time;
+        r.Belt = true;
         r.TextureOffset = dir == direction.right
             ? new Vector2(t / 7f * speeda, 0)
             : new Vector2(speeda * (t / -7f), 0);

@@ -12,7 +12,7 @@ public sealed class DataFolderTests
     public void Chooses_explicit_then_xdg_then_home(string? explicitFolder, string? xdg, string home, string expected)
     {
         string? Env(string name) => name == "XDG_DATA_HOME" ? xdg : null;
-        Assert.Equal(expected, DataFolder.Choose(explicitFolder, Env, home));
+        Assert.Equal(expected, DataFolder.Choose(explicitFolder, Env, home, "Zentrave"));
     }
 
     [Fact]
@@ -20,7 +20,7 @@ public sealed class DataFolderTests
     {
         using var temp = new TempFolder();
         string? Env(string name) => name == "XDG_DATA_HOME" ? temp.File("data") : null;
-        string folder = DataFolder.Resolve(null, Env, "/nonexistent");
+        string folder = DataFolder.Resolve(null, Env, "/nonexistent", "Zentrave");
         Assert.Equal(Path.Combine(temp.Path, "data", "Zentrave"), folder);
         Assert.True(Directory.Exists(folder));
     }

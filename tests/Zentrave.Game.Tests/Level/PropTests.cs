@@ -167,8 +167,9 @@ public class PropTests
         var box = Box("Drawing1", new Vector2(0, -0.75f), new Vector2(0.4f, 0.3f), BodyType.Dynamic);
         host.Seconds(0.5f);
         var t = host.Runtime.Time.Time;
-        var offset = SceneObject.Find("Belt")!.GetComponent<SpriteRenderer>()!.TextureOffset;
-        Assert.Equal(sign * t / 7f * 15f, offset.X, 3);
+        var look = SceneObject.Find("Belt")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(sign * t / 7f * 15f, look.TextureOffset.X, 3);
+        Assert.True(look.Belt);
         Assert.True(box.Transform.Position.X * sign > 1f, $"box at {box.Transform.Position.X}");
     }
 

@@ -1,4 +1,6 @@
-namespace Zentrave.Engine.Tests.Audio;
+using Zentrave.Engine;
+
+namespace Zentrave.Game.Tests.Audio;
 
 public class ClipSynthTests
 {

@@ -8,7 +8,9 @@
  * Data: mono float samples in [-1, 1] at 44.1 kHz, as engine audio clips; the home music is
  * meant to be played by a looping source.
  */
-namespace Zentrave.Engine;
+using Zentrave.Engine;
+
+namespace Zentrave.Game;
 
 public static class ClipSynth
 {
