@@ -6,7 +6,8 @@ namespace Zentrave.Game;
 /// <summary>
 /// The game's content folder as resources: "Level_Prefab/Level" + n is the level file
 /// Level_Prefab/Level{n}.json, any other object path is the template file {path}.json (such as
-/// "Snow_Cube"), and a texture path is the picture {path}.png (such as "Level_IMG/7"). A level
+/// "Snow_Cube"), and a texture path is the picture {path}.png (such as "Level_IMG/7"). The parts
+/// that level files instantiate are read from Parts/{name}.json. A level
 /// file that fails its checks logs every fault, naming the file, and yields nothing.
 /// </summary>
 public sealed class LevelContent : IResourceProvider
@@ -62,8 +63,8 @@ public sealed class LevelContent : IResourceProvider
         var label = Path.GetRelativePath(Folder, file);
         var result = path.StartsWith(LevelPrefix, StringComparison.Ordinal)
                      && int.TryParse(path.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-            ? LevelFile.ReadLevel(json, label, n, _runtime.Layers)
-            : LevelFile.ReadTemplate(json, label, _runtime.Layers);
+            ? LevelFile.ReadLevel(json, label, n, _runtime.Layers, LevelFile.PartsIn(Folder))
+            : LevelFile.ReadTemplate(json, label, _runtime.Layers, LevelFile.PartsIn(Folder));
         if (result.Ok) return result.Root;
         foreach (var e in result.Errors) _runtime.Log.Warn("Level file refused: " + e);
         return null;

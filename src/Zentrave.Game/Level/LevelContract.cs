@@ -6,13 +6,38 @@ namespace Zentrave.Game;
 /// <summary>
 /// What a level template must carry for the level scripts to find their objects: the glass,
 /// one emitter with a particle template, one fill judge with its trigger region, a hidden
-/// "Hint" with its anchors, and what each prop needs on its own object.
+/// "Hint" with its anchors, and what each prop needs on its own object. It also refuses what
+/// makes a level unwinnable by construction (a target no pour or counter can pass, anchors the
+/// hint bot cannot draw through) and the scripts the scenes own, which a level would take over
+/// (a second `Game_Canvas` becomes `Game_Canvas.Inst`).
 /// </summary>
 public static class LevelContract
 {
-    public static void Check(SceneObject root, Action<string, string> error)
+    /// <summary>Anchors closer than this give the hint bot too few points for a stroke of its own.</summary>
+    public const float MinAnchorGap = 0.5f;
+
+    /// <summary>The most entries one glass counter forwards to the judge.</summary>
+    public const int CounterLimit = 33;
+
+    /// <summary>Scripts that belong to the scenes: the session object, the screens, the drawing
+    /// manager, the loader, the bot, sound and ads. By name, so scripts still to come are refused too.</summary>
+    public static readonly string[] SceneOwned =
+    [
+        "DDOL", "Game_Canvas", "DrawingManager", "Game_Controller", "New_bot", "SoundManager", "AdmobController",
+        "Menu_UI", "HomeMenu", "Winning_Screen", "SceneTransition", "DrawingSandbox", "DirectStart", "Camera", "UICanvas",
+    ];
+
+    public static void Check(SceneObject root, Action<string, string> error) => Check(root, null, error);
+
+    public static void Check(SceneObject root, LevelHeader? header, Action<string, string> error)
     {
         var all = root.SelfAndDescendants().ToList();
+
+        foreach (var o in all)
+            for (var i = 0; i < o.Components.Count; i++)
+                if (Array.IndexOf(SceneOwned, o.Components[i].GetType().Name) >= 0)
+                    error($"{Where(o)}.components[{i}]({o.Components[i].GetType().Name})",
+                        "belongs to the scenes, not to a level: a level carrying it would replace the scene's own");
 
         var glasses = all.Where(o => o.Name == "Glass").ToList();
         if (glasses.Count != 1) error("root", $"needs exactly one object named \"Glass\", has {glasses.Count}");
@@ -46,7 +71,17 @@ public static class LevelContract
         {
             if (h.Children.Count < 2) error(Where(h), "\"Hint\" needs at least two anchor children");
             if (h.ActiveSelf) error(Where(h), "\"Hint\" must start hidden (\"active\": false)");
+            for (var i = 1; i < h.Children.Count; i++)
+            {
+                var a = h.Children[i - 1].Transform.Position;
+                var b = h.Children[i].Transform.Position;
+                var gap = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
+                if (gap < MinAnchorGap)
+                    error(Where(h.Children[i]), $"is {gap.ToString("0.###", CultureInfo.InvariantCulture)} from the anchor before it; anchors must be at least {MinAnchorGap.ToString(CultureInfo.InvariantCulture)} apart");
+            }
         }
+
+        if (header is { } hd) CheckTarget(all, hd, error);
 
         foreach (var f in root.Children.Where(c => c.Name == "Fruit"))
         {
@@ -67,6 +102,25 @@ public static class LevelContract
                 if (!all.Any(x => x.Name == "GlassHint" && ActiveInTree(x))) error(Where(o), "FixedMoveObject needs an active object named \"GlassHint\"");
             }
         }
+    }
+
+    /// <summary>A target the pour or the counters can never pass.</summary>
+    private static void CheckTarget(List<SceneObject> all, LevelHeader h, Action<string, string> error)
+    {
+        var particles = 2 * h.Water;
+        var second = all.FirstOrDefault(o => o.Name == "G1");
+        if (second is null)
+        {
+            if (h.Target >= particles)
+                error("target", $"{h.Target} cannot be passed: the pour of {h.Water} pairs brings only {particles} particles");
+            return;
+        }
+        if (h.Target >= CounterLimit)
+            error("target", $"{h.Target} cannot be passed in a two-glass level: each glass counter forwards at most {CounterLimit} entries, so the target must be below {CounterLimit}");
+        if (2 * (h.Target + 1) > particles)
+            error("target", $"{h.Target} cannot be passed in both glasses: the pour of {h.Water} pairs brings only {particles} particles, and each glass needs {h.Target + 1}");
+        if (!second.SelfAndDescendants().Any(o => o.GetComponent<Glass_Changer>() is not null))
+            error(Where(second), "the second glass needs a Glass_Changer inside it: nothing else counts for it");
     }
 
     private static bool HasTrigger(SceneObject o) => o.GetComponents<Collider>().Any(c => c.IsTrigger);

@@ -49,26 +49,60 @@ public sealed class LevelFile
     private readonly string _file;
     private readonly Layers? _layers;
     private readonly List<string> _errors = [];
-    private readonly Dictionary<string, Sprite> _sprites = [];
-    private readonly Dictionary<string, JsonElement> _spriteData = [];
-    private readonly Dictionary<string, PhysicsMaterial> _materials = [];
-    private readonly Dictionary<string, SceneObject> _templates = [];
-    private readonly List<(string Text, Type Type, string Where, Action<object?> Assign)> _refs = [];
+    private static readonly string[] PartFileKeys = ["format", "materials", "sprites", "templates", "root"];
+    private static readonly string[] InstanceKeys = ["part", "name", "active", "tag", "layer", "position", "rotation", "scale", "set", "components", "children"];
+    private readonly Func<string, string?>? _parts;
+    private readonly List<(string Text, Type Type, string Where, Action<object?> Assign, Scope Scope)> _refs = [];
+    private readonly List<string> _partStack = [];
+    private readonly Scope _fileScope = new();
+    private Scope _scope;
     private SceneObject? _root;
 
-    private LevelFile(string file, Layers? layers)
+    /// <summary>The tables names are looked up in: the level file's own, or those of a part
+    /// being built, so two parts may each carry a sprite called "Glass" of their own.</summary>
+    private sealed class Scope
+    {
+        public readonly Dictionary<string, Sprite> Sprites = [];
+        public readonly Dictionary<string, JsonElement> SpriteData = [];
+        public readonly Dictionary<string, PhysicsMaterial> Materials = [];
+        public readonly Dictionary<string, SceneObject> Templates = [];
+        /// <summary>What "@path" starts from: the part's instance (null: the level's root).</summary>
+        public SceneObject? Base;
+    }
+
+    private LevelFile(string file, Layers? layers, Func<string, string?>? parts)
     {
         _file = file;
         _layers = layers;
+        _parts = parts;
+        _scope = _fileScope;
     }
 
-    /// <summary>Reads a level file; <paramref name="expectedLevel"/> is the number its resource path names.</summary>
-    public static LevelReadResult ReadLevel(string json, string file, int expectedLevel, Layers? layers) =>
-        new LevelFile(file, layers).Read(json, expectedLevel);
+    /// <summary>Reads a level file; <paramref name="expectedLevel"/> is the number its resource path names;
+    /// <paramref name="parts"/> gives the text of a part file by name (null when there is none).</summary>
+    public static LevelReadResult ReadLevel(string json, string file, int expectedLevel, Layers? layers, Func<string, string?>? parts = null) =>
+        new LevelFile(file, layers, parts).Read(json, expectedLevel);
 
     /// <summary>Reads a template file (one object tree, such as the snow cube).</summary>
-    public static LevelReadResult ReadTemplate(string json, string file, Layers? layers) =>
-        new LevelFile(file, layers).Read(json, null);
+    public static LevelReadResult ReadTemplate(string json, string file, Layers? layers, Func<string, string?>? parts = null) =>
+        new LevelFile(file, layers, parts).Read(json, null);
+
+    /// <summary>Reads level n from a content folder, with its parts from the folder's Parts/.</summary>
+    public static LevelReadResult ReadLevelFile(string contentFolder, int level, Layers? layers = null)
+    {
+        var file = Path.Combine(contentFolder, "Level_Prefab", "Level" + level.ToString(CultureInfo.InvariantCulture) + ".json");
+        var label = Path.GetFileName(file);
+        if (!File.Exists(file)) return new LevelReadResult { Errors = [$"{label}: the file: does not exist in {Path.GetDirectoryName(file)}"] };
+        return ReadLevel(File.ReadAllText(file), label, level, layers, PartsIn(contentFolder));
+    }
+
+    /// <summary>The part files of a content folder: "Glass" is Parts/Glass.json.</summary>
+    public static Func<string, string?> PartsIn(string contentFolder) => name =>
+    {
+        if (name.Length == 0 || name.Contains("..") || name.IndexOfAny(['/', '\\', ':']) >= 0) return null;
+        var path = Path.Combine(contentFolder, "Parts", name + ".json");
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    };
 
     /// <summary>Only the table entries of a level file; null when they cannot be read.</summary>
     public static LevelHeader? ReadHeader(string json)
@@ -109,24 +143,12 @@ public sealed class LevelFile
             LevelHeader? header = null;
             if (expectedLevel is { } n) header = ReadLevelHeader(top, n);
 
-            if (top.TryGetProperty("materials", out var mats)) ReadMaterials(mats);
-            if (top.TryGetProperty("sprites", out var sprites))
-            {
-                if (sprites.ValueKind != JsonValueKind.Object) Error("sprites", "must be an object of named sprites");
-                else foreach (var p in sprites.EnumerateObject()) _spriteData[p.Name] = p.Value.Clone();
-            }
-            if (top.TryGetProperty("templates", out var templates))
-            {
-                if (templates.ValueKind != JsonValueKind.Object) Error("templates", "must be an object of named object trees");
-                else
-                    foreach (var p in templates.EnumerateObject())
-                        if (BuildNode(p.Value, null, $"templates.{p.Name}", p.Name) is { } t) _templates[p.Name] = t;
-            }
+            ReadTables(top, "");
             if (!top.TryGetProperty("root", out var root)) Error("the file", "has no \"root\" object");
             else _root = BuildNode(root, null, "root", expectedLevel is { } lv ? "Level" + lv.ToString(CultureInfo.InvariantCulture) : null);
 
             ResolveReferences();
-            if (_root is not null && expectedLevel is not null && _errors.Count == 0) LevelContract.Check(_root, (w, m) => Error(w, m));
+            if (_root is not null && expectedLevel is not null && _errors.Count == 0) LevelContract.Check(_root, header, (w, m) => Error(w, m));
 
             if (_errors.Count > 0) return new LevelReadResult { Errors = _errors, Header = header };
             return new LevelReadResult { Root = _root, Header = header, Errors = _errors };
@@ -170,17 +192,35 @@ public sealed class LevelFile
         return new LevelHeader(level, water, target, hint);
     }
 
-    private void ReadMaterials(JsonElement mats)
+    /// <summary>The materials, sprites and templates of a file into the current scope.</summary>
+    private void ReadTables(JsonElement top, string prefix)
     {
-        if (mats.ValueKind != JsonValueKind.Object) { Error("materials", "must be an object of named materials"); return; }
+        if (top.TryGetProperty("materials", out var mats)) ReadMaterials(mats, prefix);
+        if (top.TryGetProperty("sprites", out var sprites))
+        {
+            if (sprites.ValueKind != JsonValueKind.Object) Error(prefix + "sprites", "must be an object of named sprites");
+            else foreach (var p in sprites.EnumerateObject()) _scope.SpriteData[p.Name] = p.Value.Clone();
+        }
+        if (top.TryGetProperty("templates", out var templates))
+        {
+            if (templates.ValueKind != JsonValueKind.Object) Error(prefix + "templates", "must be an object of named object trees");
+            else
+                foreach (var p in templates.EnumerateObject())
+                    if (BuildNode(p.Value, null, $"{prefix}templates.{p.Name}", p.Name) is { } t) _scope.Templates[p.Name] = t;
+        }
+    }
+
+    private void ReadMaterials(JsonElement mats, string prefix)
+    {
+        if (mats.ValueKind != JsonValueKind.Object) { Error(prefix + "materials", "must be an object of named materials"); return; }
         foreach (var p in mats.EnumerateObject())
         {
-            var where = $"materials.{p.Name}";
+            var where = $"{prefix}materials.{p.Name}";
             if (p.Value.ValueKind != JsonValueKind.Object) { Error(where, "must be an object like {\"friction\": 0.5, \"bounce\": 0}"); continue; }
             CheckKeys(p.Value, ["friction", "bounce"], where);
             var friction = OptionalFloat(p.Value, "friction", 0.4f, where);
             var bounce = OptionalFloat(p.Value, "bounce", 0f, where);
-            _materials[p.Name] = new PhysicsMaterial(p.Name, friction, bounce);
+            _scope.Materials[p.Name] = new PhysicsMaterial(p.Name, friction, bounce);
         }
     }
 
@@ -194,10 +234,12 @@ public sealed class LevelFile
 
     // ---- nodes -------------------------------------------------------------------------
 
-    private SceneObject? BuildNode(JsonElement node, SceneObject? parent, string where, string? defaultName)
+    private SceneObject? BuildNode(JsonElement node, SceneObject? parent, string where, string? defaultName, bool labelled = false)
     {
         if (node.ValueKind != JsonValueKind.Object) { Error(where, "an object node must be a JSON object"); return null; }
-        CheckKeys(node, NodeKeys, where);
+        if (node.TryGetProperty("part", out var part)) return BuildPart(node, part, parent, where);
+        var fruitHere = parent is not null && parent == _root && _scope == _fileScope;
+        CheckKeys(node, fruitHere && node.TryGetProperty("fruit", out _) ? [.. NodeKeys, "fruit"] : NodeKeys, where);
         string? name = defaultName;
         if (node.TryGetProperty("name", out var n))
         {
@@ -205,8 +247,18 @@ public sealed class LevelFile
             else Error(where + ".name", $"must be a non-empty text, not {Show(n)}");
         }
         if (name is null) { Error(where, "has no \"name\""); name = "?"; }
-        where = parent is null ? where : $"{where}({name})";
+        where = parent is null || labelled ? where : $"{where}({name})";
         var obj = SceneObject.CreateTemplate(name, parent);
+        if (parent is null && _scope == _fileScope && where == "root") _root = obj; // fruit and parts below compare with it
+        ApplyAttributes(node, obj, where);
+        if (fruitHere && node.TryGetProperty("fruit", out var fruit)) AddFruit(obj, fruit, where);
+        BuildContents(node, obj, where);
+        return obj;
+    }
+
+    /// <summary>The keys every object and every part instance may carry: active, tag, layer and the transform.</summary>
+    private void ApplyAttributes(JsonElement node, SceneObject obj, string where)
+    {
 
         if (node.TryGetProperty("active", out var a))
         {
@@ -230,6 +282,10 @@ public sealed class LevelFile
             if (sc.ValueKind == JsonValueKind.Array && sc.GetArrayLength() == 2 && Convert(sc, typeof(Vector2), where + ".scale") is Vector2 s2) obj.Transform.LocalScale = new Vector3(s2, 1);
             else if (Convert(sc, typeof(Vector3), where + ".scale") is Vector3 s3) obj.Transform.LocalScale = s3;
         }
+    }
+
+    private void BuildContents(JsonElement node, SceneObject obj, string where)
+    {
         if (node.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) Error(where + ".components", "must be a list of components");
@@ -248,8 +304,138 @@ public sealed class LevelFile
                 foreach (var k in kids.EnumerateArray()) BuildNode(k, obj, $"{where}.children[{i++}]", null);
             }
         }
+    }
+
+    // ---- shared parts --------------------------------------------------------------------
+
+    /// <summary>
+    /// An instance of a part file (content/Parts/NAME.json): the part's tree built in its own
+    /// scope (its sprites, materials and templates; its "@path" references start at the
+    /// instance), then the instance's own name, transform, field overrides ("set"), extra
+    /// components and children on top.
+    /// </summary>
+    private SceneObject? BuildPart(JsonElement node, JsonElement partName, SceneObject? parent, string where)
+    {
+        CheckKeys(node, InstanceKeys, where);
+        if (partName.ValueKind != JsonValueKind.String || partName.GetString() is not { Length: > 0 } name)
+        {
+            Error(where + ".part", $"must be the name of a part file, not {Show(partName)}");
+            return null;
+        }
+        var instanceName = node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } nn ? nn : null;
+        if (node.TryGetProperty("name", out var badName) && instanceName is null) Error(where + ".name", $"must be a non-empty text, not {Show(badName)}");
+        var label = parent is null ? $"{where}(part {name})" : $"{where}({instanceName ?? name}: part {name})";
+        if (_partStack.Contains(name)) { Error(label, $"part \"{name}\" contains itself"); return null; }
+        var text = _parts?.Invoke(name);
+        if (text is null) { Error(where + ".part", $"no part file named \"{name}\" (Parts/{name}.json)"); return null; }
+
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, JsonOptions); }
+        catch (JsonException e) { Error(label, $"Parts/{name}.json is not valid JSON: {e.Message}"); return null; }
+        SceneObject? obj;
+        var outer = _scope;
+        var scope = new Scope();
+        using (doc)
+        {
+            var top = doc.RootElement;
+            if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("root", out var partRoot))
+            {
+                Error(label, $"Parts/{name}.json must hold one JSON object with a \"root\"");
+                return null;
+            }
+            CheckKeys(top, PartFileKeys, $"{label} Parts/{name}.json");
+            _partStack.Add(name);
+            _scope = scope;
+            try
+            {
+                ReadTables(top, $"{label} Parts/{name}.json ");
+                obj = BuildNode(partRoot, parent, label, name, labelled: true);
+            }
+            finally
+            {
+                _scope = outer;
+                _partStack.RemoveAt(_partStack.Count - 1);
+            }
+        }
+        if (obj is null) return null;
+        scope.Base = obj;
+        if (instanceName is not null) obj.Name = instanceName;
+        ApplyAttributes(node, obj, label);
+        if (node.TryGetProperty("set", out var set)) ApplyOverrides(set, obj, scope, label + ".set");
+        BuildContents(node, obj, label);
         return obj;
     }
+
+    /// <summary>
+    /// Field overrides of a part instance: "Type.Field" on the instance itself,
+    /// "child/path/Type.Field" on an object inside it, "$template/Type.Field" on one of the
+    /// part's templates; "Type[1].Field" picks the second component of that type.
+    /// </summary>
+    private void ApplyOverrides(JsonElement set, SceneObject obj, Scope partScope, string where)
+    {
+        if (set.ValueKind != JsonValueKind.Object) { Error(where, "must be an object of \"path/Type.Field\": value"); return; }
+        foreach (var p in set.EnumerateObject())
+        {
+            var at = $"{where}[\"{p.Name}\"]";
+            var slash = p.Name.LastIndexOf('/');
+            var path = slash < 0 ? "" : p.Name[..slash];
+            var spec = slash < 0 ? p.Name : p.Name[(slash + 1)..];
+            SceneObject? target = obj;
+            if (path.StartsWith('$'))
+            {
+                var parts = path[1..].Split('/', 2);
+                target = partScope.Templates.GetValueOrDefault(parts[0]);
+                if (target is not null && parts.Length > 1) target = FindPath(target, parts[1]);
+            }
+            else if (path.Length > 0) target = FindPath(obj, path);
+            if (target is null) { Error(at, $"the part has no object at \"{path}\""); continue; }
+            var dot = spec.IndexOf('.');
+            if (dot <= 0 || dot == spec.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
+            var typeName = spec[..dot];
+            var field = spec[(dot + 1)..];
+            var index = 0;
+            if (typeName.EndsWith(']') && typeName.IndexOf('[') is var open and > 0)
+            {
+                if (!int.TryParse(typeName.AsSpan(open + 1, typeName.Length - open - 2), NumberStyles.None, CultureInfo.InvariantCulture, out index))
+                {
+                    Error(at, $"\"{typeName}\" must be Type or Type[index]");
+                    continue;
+                }
+                typeName = typeName[..open];
+            }
+            var matching = target.Components.Where(c => c.GetType().Name == typeName).ToList();
+            if (index >= matching.Count)
+            {
+                Error(at, matching.Count == 0 ? $"\"{target.Name}\" has no {typeName}" : $"\"{target.Name}\" has only {matching.Count} {typeName}");
+                continue;
+            }
+            var component = matching[index];
+            var member = FindMember(component.GetType(), field);
+            if (member is null) { Error(at, $"{typeName} has no field \"{field}\""); continue; }
+            var (memberType, assign) = member.Value;
+            var value = Convert(p.Value, memberType, at, v => assign(component, v));
+            if (value is not Pending) assign(component, value);
+        }
+    }
+
+    /// <summary>"fruit": n on the level's "Fruit" child: the sprite named after the number, in its colour.</summary>
+    private void AddFruit(SceneObject obj, JsonElement fruit, string where)
+    {
+        var count = Scenes.GameScene.FruitColors.Length;
+        if (fruit.ValueKind != JsonValueKind.Number || !fruit.TryGetInt32(out var n) || n < 1 || n > count)
+        {
+            Error(where + ".fruit", $"must be a fruit number from 1 to {count}, not {Show(fruit)}");
+            return;
+        }
+        if (obj.Name != "Fruit") { Error(where + ".fruit", $"only the level's direct child \"Fruit\" takes a fruit number, not \"{obj.Name}\""); return; }
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite { Name = n.ToString(CultureInfo.InvariantCulture), Shape = SpriteShape.Circle, Size = new Vector2(FruitSize, FruitSize), Pivot = new Vector2(0.5f, 0.5f) };
+        renderer.Color = Scenes.GameScene.FruitColors[n - 1];
+        renderer.SortingOrder = FruitSortingOrder;
+    }
+
+    private const float FruitSize = 0.45f;
+    private const int FruitSortingOrder = 7;
 
     private int ReadLayer(JsonElement e, string where)
     {
@@ -388,8 +574,8 @@ public sealed class LevelFile
         }
         if (t == typeof(PhysicsMaterial))
         {
-            if (e.ValueKind == JsonValueKind.String && _materials.TryGetValue(e.GetString()!, out var m)) return m;
-            return Bad(where, $"a material name from \"materials\" ({string.Join(", ", _materials.Keys)})", e);
+            if (e.ValueKind == JsonValueKind.String && _scope.Materials.TryGetValue(e.GetString()!, out var m)) return m;
+            return Bad(where, $"a material name from \"materials\" ({string.Join(", ", _scope.Materials.Keys)})", e);
         }
         if (t == typeof(Texture))
         {
@@ -400,10 +586,15 @@ public sealed class LevelFile
         {
             if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 1 } text && (text[0] == '@' || text[0] == '$') && assign is not null)
             {
-                _refs.Add((text, t, where, assign));
+                _refs.Add((text, t, where, assign, _scope));
                 return Pending.Value;
             }
             return Bad(where, "a reference \"@path/in/root\" or \"$template\"", e);
+        }
+        if ((t == typeof(Vector2[]) || t == typeof(List<Vector2>)) && e.ValueKind == JsonValueKind.Object)
+        {
+            if (Circle(e, where) is not { } ring) return Pending.Value;
+            return t == typeof(Vector2[]) ? ring : ring.ToList();
         }
         if (t.IsArray && t.GetArrayRank() == 1)
         {
@@ -440,6 +631,40 @@ public sealed class LevelFile
         return Pending.Value;
     }
 
+    /// <summary>
+    /// The circle form of an outline, { "circle": r } or { "circle": r, "points": n }: n points
+    /// (16 unless given) counter-clockwise from (r, 0), rounded to 0.0001 as a hand-written
+    /// outline is, so the short form and the written-out list are the same shape.
+    /// </summary>
+    private Vector2[]? Circle(JsonElement e, string where)
+    {
+        CheckKeys(e, ["circle", "points"], where);
+        if (!e.TryGetProperty("circle", out var r) || r.ValueKind != JsonValueKind.Number || !float.IsFinite(r.GetSingle()) || r.GetSingle() <= 0)
+        {
+            Error(where, $"a circle outline is {{ \"circle\": radius }} with a radius above 0, not {Show(e)}");
+            return null;
+        }
+        var points = 16;
+        if (e.TryGetProperty("points", out var pe) && (pe.ValueKind != JsonValueKind.Number || !pe.TryGetInt32(out points) || points is < 3 or > 256))
+        {
+            Error(where + ".points", $"must be a whole number from 3 to 256, not {Show(pe)}");
+            return null;
+        }
+        return CircleOutline(r.GetDouble(), points);
+    }
+
+    public static Vector2[] CircleOutline(double radius, int points = 16)
+    {
+        var ring = new Vector2[points];
+        for (var k = 0; k < points; k++)
+        {
+            var a = 2 * Math.PI * k / points;
+            // + 0 turns a rounded -0 into 0.
+            ring[k] = new Vector2((float)Math.Round(radius * Math.Cos(a), 4) + 0f, (float)Math.Round(radius * Math.Sin(a), 4) + 0f);
+        }
+        return ring;
+    }
+
     private object? Bad(string where, string expected, JsonElement e)
     {
         Error(where, $"expected {expected}, not {Show(e)}");
@@ -469,14 +694,14 @@ public sealed class LevelFile
 
     private Sprite? SpriteByName(string key, string where)
     {
-        if (_sprites.TryGetValue(key, out var s)) return s;
-        if (!_spriteData.TryGetValue(key, out var data))
+        if (_scope.Sprites.TryGetValue(key, out var s)) return s;
+        if (!_scope.SpriteData.TryGetValue(key, out var data))
         {
             Error(where, $"no sprite named \"{key}\" in \"sprites\"");
             return null;
         }
         s = BuildSprite(data, key, $"sprites.{key}");
-        if (s is not null) _sprites[key] = s;
+        if (s is not null) _scope.Sprites[key] = s;
         return s;
     }
 
@@ -507,17 +732,24 @@ public sealed class LevelFile
 
     private void ResolveReferences()
     {
-        foreach (var (text, type, where, assign) in _refs)
+        foreach (var (text, type, where, assign, scope) in _refs)
         {
             SceneObject? target;
             if (text[0] == '$')
             {
-                if (!_templates.TryGetValue(text[1..], out target)) { Error(where, $"no template named \"{text[1..]}\" in \"templates\""); continue; }
+                if (!scope.Templates.TryGetValue(text[1..], out target)) { Error(where, $"no template named \"{text[1..]}\" in \"templates\""); continue; }
             }
             else
             {
-                target = _root is null ? null : FindPath(_root, text[1..]);
-                if (target is null) { Error(where, $"no object at \"{text}\" (paths start at the root's children, \"@.\" is the root)"); continue; }
+                var from = scope.Base ?? _root;
+                target = from is null ? null : FindPath(from, text[1..]);
+                if (target is null)
+                {
+                    Error(where, scope.Base is null
+                        ? $"no object at \"{text}\" (paths start at the root's children, \"@.\" is the root)"
+                        : $"no object at \"{text}\" in the part (paths start at the part's children, \"@.\" is the part)");
+                    continue;
+                }
             }
             if (type == typeof(SceneObject)) { assign(target); continue; }
             var component = target.Components.FirstOrDefault(type.IsInstanceOfType);

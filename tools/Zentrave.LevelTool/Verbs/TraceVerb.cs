@@ -1,0 +1,37 @@
+using System.Globalization;
+using Zentrave.LevelTool.Cli;
+using Zentrave.LevelTool.Play;
+using Zentrave.LevelTool.Verify;
+
+namespace Zentrave.LevelTool.Verbs;
+
+/// <summary>trace: plays one level with its hint drawn and prints the play field as text at given times.</summary>
+public sealed class TraceVerb : IVerb
+{
+    public string Name => "trace";
+    public string Summary => "play one level with its hint and print the field as text at given times";
+    public string Usage => """
+        Usage: Zentrave.LevelTool trace LEVEL [--at 0.2,1.5,3,6] [--nothing]
+
+          --at TIMES   seconds after the release at which to print the field (default 0.2,1.5,3,6)
+          --nothing    tap an empty spot instead of drawing the hint
+        Map: # solid, : trigger, U glass, = drawn shape, o water.
+        """;
+
+    public int Run(ToolContext context, Args args)
+    {
+        var at = args.Value("--at") ?? "0.2,1.5,3,6";
+        var nothing = args.Flag("--nothing");
+        var times = at.Split(',').Select(t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0
+            ? v : throw new UsageException($"--at takes seconds like 0.2,1.5,3, not '{t}'")).ToArray();
+        var levels = args.Levels(context.LevelCount, allowNone: false);
+        if (levels.Count != 1) throw new UsageException("trace plays one level");
+        var level = levels[0];
+        var stroke = nothing ? Stroke.Tap : Strokes.Hint(LevelPlayer.Anchors(context.Content, level));
+        var r = LevelPlayer.Play(context.Content, level, stroke, seconds: times.Max() + 0.1f,
+            watch: (h, t) => { context.Out.Write(FieldMap.Map(h, t)); context.Out.WriteLine(ParticleList.Show(h)); }, watchTimes: times);
+        foreach (var l in r.Log.Take(30)) context.Out.WriteLine("log: " + l);
+        context.Out.WriteLine(r with { Log = [] });
+        return r.Opened ? 0 : 1;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+using Zentrave.LevelTool.Cli;
+using Zentrave.LevelTool.Verify;
+
+namespace Zentrave.LevelTool.Verbs;
+
+/// <summary>
+/// verify: plays every level asked for each criterion in worker processes, shows a progress
+/// bar, prints a table with a column per criterion and exits 1 naming each level and criterion
+/// that failed. --quick plays only the hint and nothing drawn.
+/// </summary>
+public sealed class VerifyVerb : IVerb
+{
+    public string Name => "verify";
+    public string Summary => "play levels headless for each criterion; a table, exit 1 on any failure";
+    public string Usage => """
+        Usage: Zentrave.LevelTool verify [LEVELS] [--quick] [--jobs N] [--json FILE]
+
+        Plays each level in worker processes through the game (60 frames a second, 0.02 s physics
+        steps, strokes drawn by the drawing manager from injected pointer input). Criteria:
+          hint wins       the hint stroke wins
+          nothing loses   a tap on an empty spot (the first release, nothing drawn) loses
+          tap loses       a tap in the middle of the hint path loses
+          random <=2/10   of 10 random strokes at most 2 win
+          shifted >=9/10  of 10 hint strokes with the anchors moved by up to 0.1, at least 9 win
+          player >=8/10   of 10 player-like strokes (wobbly, near the hint) at least 8 win with a star
+          glass in view   the glass never leaves the screen in the hint play
+
+          --quick      only the first two criteria
+          --jobs N     worker processes (default: every core)
+          --json FILE  also write the verdicts, one JSON line a level (the report reads them)
+        """;
+
+    public int Run(ToolContext context, Args args)
+    {
+        var quick = args.Flag("--quick");
+        var jobs = args.Int("--jobs", 1, 256) ?? Environment.ProcessorCount;
+        var json = args.Value("--json");
+        var levels = args.Levels(context.LevelCount);
+        var criteria = quick ? Criteria.Quick : Criteria.All;
+        var started = DateTime.UtcNow;
+        var finished = 0;
+        var interactive = !Console.IsErrorRedirected;
+        var verdicts = WorkerPool.Run(context.Content, levels, quick, jobs, v =>
+        {
+            finished++;
+            Progress(context.Err, finished, levels.Count, started, interactive, v);
+        });
+        if (interactive) context.Err.WriteLine();
+        var wall = (DateTime.UtcNow - started).TotalSeconds;
+        context.Out.Write(Table(verdicts, criteria));
+        var sim = verdicts.Sum(v => v.SimulatedSeconds);
+        var cpu = verdicts.Sum(v => v.CpuSeconds);
+        context.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{verdicts.Count} levels in {wall:0.0} s with {jobs} workers; {sim:0} s simulated in {cpu:0.0} s of play CPU ({(cpu > 0 ? sim / cpu : 0):0.0} s simulated per CPU second)"));
+        if (json is not null) File.WriteAllLines(json, verdicts.Select(v => v.ToJson()));
+        var failed = verdicts.Where(v => !v.Ok).ToList();
+        foreach (var v in failed)
+            context.Out.WriteLine(v.Refused is not null
+                ? $"FAIL Level{v.Level}: {v.Refused}"
+                : $"FAIL Level{v.Level}: {string.Join(", ", v.Failed.Select(c => $"{Criteria.Column(c)} ({v.Detail.GetValueOrDefault(c)})"))}");
+        if (failed.Count == 0) context.Out.WriteLine($"all {verdicts.Count} levels pass");
+        return failed.Count == 0 ? 0 : 1;
+    }
+
+    private static void Progress(TextWriter err, int done, int total, DateTime started, bool interactive, LevelVerdict last)
+    {
+        const int width = 30;
+        var filled = total == 0 ? width : done * width / total;
+        var secs = (DateTime.UtcNow - started).TotalSeconds;
+        var line = string.Create(CultureInfo.InvariantCulture, $"[{new string('#', filled)}{new string('.', width - filled)}] {done}/{total} {secs:0}s  Level{last.Level} {(last.Ok ? "ok" : "FAIL")}");
+        if (interactive) err.Write("\r" + line.PadRight(70));
+        else if (done == total || done % Math.Max(1, total / 10) == 0) err.WriteLine(line);
+    }
+
+    public static string Table(IReadOnlyList<LevelVerdict> verdicts, IReadOnlyList<Criterion> criteria)
+    {
+        var sb = new StringBuilder();
+        var cols = criteria.Select(Criteria.Column).ToList();
+        sb.Append("level ");
+        foreach (var c in cols) sb.Append("| ").Append(c.PadRight(15));
+        sb.Append('\n');
+        foreach (var v in verdicts)
+        {
+            sb.Append(v.Level.ToString(CultureInfo.InvariantCulture).PadRight(6));
+            if (v.Refused is not null)
+            {
+                sb.Append("| refused: ").Append(v.Refused.Length > 80 ? v.Refused[..80] + "..." : v.Refused).Append('\n');
+                continue;
+            }
+            foreach (var c in criteria)
+            {
+                var cell = v.Passed.TryGetValue(c, out var ok) ? (ok ? "ok " : "NO ") + v.Detail.GetValueOrDefault(c) : "-";
+                sb.Append("| ").Append(cell.PadRight(15));
+            }
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+}

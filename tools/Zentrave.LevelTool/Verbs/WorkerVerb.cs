@@ -1,0 +1,29 @@
+using Zentrave.LevelTool.Cli;
+using Zentrave.LevelTool.Verify;
+
+namespace Zentrave.LevelTool.Verbs;
+
+/// <summary>worker: the verify verb's worker process. Reads level numbers, one a line, and
+/// answers each with the level's verdict as one JSON line.</summary>
+public sealed class WorkerVerb : IVerb
+{
+    public string Name => "worker";
+    public string Summary => "(verify's worker process)";
+    public string Usage => "Usage: Zentrave.LevelTool worker [--quick]   reads level numbers on its input, writes one JSON verdict a line";
+    public bool Hidden => true;
+
+    public int Run(ToolContext context, Args args)
+    {
+        var criteria = args.Flag("--quick") ? Criteria.Quick : Criteria.All;
+        args.Done();
+        var count = context.LevelCount;
+        while (Console.ReadLine() is { } line)
+        {
+            var level = Args.Range(line.Trim(), count).First();
+            var verdict = LevelVerifier.Verify(context.Content, level, criteria);
+            context.Out.WriteLine(verdict.ToJson());
+            context.Out.Flush();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zentrave.LevelTool.Verify;
+
+/// <summary>How one level did under each criterion it was played for, with the figures the report shows.</summary>
+public sealed record LevelVerdict
+{
+    public int Level { get; init; }
+    /// <summary>Why the level could not be played at all (its file refused); null when it opened.</summary>
+    public string? Refused { get; init; }
+    public Dictionary<Criterion, bool> Passed { get; init; } = [];
+    /// <summary>A short figure per criterion ("win 4.52 s", "1/10").</summary>
+    public Dictionary<Criterion, string> Detail { get; init; } = [];
+    public int Water { get; init; }
+    public int Target { get; init; }
+    public float HintWinSeconds { get; init; } = -1;
+    /// <summary>The hint play's first-glass count at the failure check minus what the check needs.</summary>
+    public int CheckMargin { get; init; }
+    public int HintStars { get; init; }
+    public int RandomWins { get; init; } = -1;
+    public int ShiftedWins { get; init; } = -1;
+    public int PlayerWins { get; init; } = -1;
+    public double SimulatedSeconds { get; init; }
+    public double CpuSeconds { get; init; }
+
+    [JsonIgnore] public bool Ok => Refused is null && Passed.Values.All(p => p);
+    [JsonIgnore] public IEnumerable<Criterion> Failed => Passed.Where(p => !p.Value).Select(p => p.Key);
+
+    private static readonly JsonSerializerOptions Json = new() { Converters = { new JsonStringEnumConverter() } };
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public static LevelVerdict? FromJson(string line) => JsonSerializer.Deserialize<LevelVerdict>(line, Json);
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Zentrave.Game;
+using Zentrave.LevelTool.Play;
+
+namespace Zentrave.LevelTool.Verify;
+
+/// <summary>
+/// Plays one level for each criterion asked and says whether it passes. Every play goes through
+/// the game: the scene, the drawing manager, injected pointer input, 60 frames a second. The
+/// random strokes and wobbles are seeded by the level number, so a level's verdict is the same
+/// on every run and machine. A generator calls <see cref="Verify"/> to keep or drop a candidate.
+/// </summary>
+public static class LevelVerifier
+{
+    public static LevelVerdict Verify(string content, int level, IReadOnlyCollection<Criterion> criteria)
+    {
+        var read = LevelFile.ReadLevelFile(content, level, Verbs.CheckVerb.GameLayers());
+        if (!read.Ok) return new LevelVerdict { Level = level, Refused = read.Errors.FirstOrDefault() ?? "refused" };
+        var header = read.Header!;
+        var passed = new Dictionary<Criterion, bool>();
+        var detail = new Dictionary<Criterion, string>();
+        double sim = 0, cpu = 0;
+        PlayResult Run(Stroke s, bool toCheck = false)
+        {
+            var r = LevelPlayer.Play(content, level, s, runToCheck: toCheck);
+            sim += r.SimulatedSeconds;
+            cpu += r.CpuSeconds;
+            return r;
+        }
+
+        var anchors = LevelPlayer.Anchors(content, level);
+        var hint = Run(Strokes.Hint(anchors), toCheck: true);
+        if (!hint.Opened) return new LevelVerdict { Level = level, Refused = hint.Log.LastOrDefault() ?? "the level did not open" };
+        var verdict = new LevelVerdict
+        {
+            Level = level,
+            Water = header.Water,
+            Target = header.Target,
+            HintWinSeconds = hint.Won ? hint.WinSeconds : -1,
+            CheckMargin = hint.CountAtCheck < 0 ? 0 : hint.CountAtCheck - hint.CheckThreshold,
+            HintStars = hint.Stars,
+        };
+        if (criteria.Contains(Criterion.Hint))
+        {
+            passed[Criterion.Hint] = hint.Won && hint.Drawn;
+            detail[Criterion.Hint] = !hint.Drawn ? "not drawn" : hint.Won ? $"win {F(hint.WinSeconds)} s" : $"lose {hint.Counter}/{hint.Counter2}";
+        }
+        if (criteria.Contains(Criterion.Glass))
+        {
+            passed[Criterion.Glass] = !hint.GlassLeftScreen;
+            detail[Criterion.Glass] = hint.GlassLeftScreen ? "left" : "ok";
+        }
+        if (criteria.Contains(Criterion.Nothing))
+        {
+            var bare = Run(Stroke.Tap);
+            passed[Criterion.Nothing] = !bare.Won;
+            detail[Criterion.Nothing] = bare.Won ? $"WINS {F(bare.WinSeconds)} s" : $"{bare.Counter}/{bare.Counter2}";
+        }
+        if (criteria.Contains(Criterion.Tap) && anchors.Count >= 2)
+        {
+            var tap = Run(Strokes.TapOn(anchors));
+            passed[Criterion.Tap] = !tap.Won;
+            detail[Criterion.Tap] = tap.Won ? $"WINS {F(tap.WinSeconds)} s" : $"{tap.Counter}/{tap.Counter2}";
+        }
+        var randomWins = -1;
+        if (criteria.Contains(Criterion.Random))
+        {
+            randomWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.Random(Seed(level, 1, i))).Won);
+            passed[Criterion.Random] = randomWins <= Criteria.RandomWinsAllowed;
+            detail[Criterion.Random] = $"{randomWins}/{Criteria.Tries}";
+        }
+        var shiftedWins = -1;
+        if (criteria.Contains(Criterion.Shifted) && anchors.Count >= 2)
+        {
+            shiftedWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.Shifted(anchors, Seed(level, 2, i))).Won);
+            passed[Criterion.Shifted] = shiftedWins >= Criteria.ShiftedWinsNeeded;
+            detail[Criterion.Shifted] = $"{shiftedWins}/{Criteria.Tries}";
+        }
+        var playerWins = -1;
+        if (criteria.Contains(Criterion.Player) && anchors.Count >= 2)
+        {
+            playerWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.Player(anchors, Seed(level, 3, i))) is { Won: true, Stars: >= 1 });
+            passed[Criterion.Player] = playerWins >= Criteria.PlayerWinsNeeded;
+            detail[Criterion.Player] = $"{playerWins}/{Criteria.Tries}";
+        }
+        return verdict with
+        {
+            Passed = passed, Detail = detail, RandomWins = randomWins, ShiftedWins = shiftedWins, PlayerWins = playerWins,
+            SimulatedSeconds = sim, CpuSeconds = cpu,
+        };
+    }
+
+    private static int Seed(int level, int kind, int i) => level * 1000 + kind * 100 + i;
+
+    private static string F(float f) => f.ToString("0.00", CultureInfo.InvariantCulture);
+}
