@@ -39,4 +39,6 @@ for proj in tests/*/*.csproj; do
     dotnet test "$proj" -c Release --no-build -nologo || status=1
   fi
 done
+# Every level in content/: its hint wins and nothing drawn loses.
+dotnet run --project tools/Zentrave.LevelTool -c Release --no-build -- verify --quick --content content || status=1
 exit $status

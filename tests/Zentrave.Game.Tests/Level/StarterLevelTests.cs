@@ -33,8 +33,7 @@ public class StarterLevelTests
         Assert.True(catalog.Count >= 12, $"{catalog.Count} levels");
         for (var n = 1; n <= catalog.Count; n++)
         {
-            var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
-            var read = LevelFile.ReadLevel(File.ReadAllText(file), file, n, null);
+            var read = LevelFile.ReadLevelFile(LevelContent.DefaultFolder, n);
             Assert.True(read.Ok, string.Join("\n", read.Errors));
             Assert.Contains(catalog.Headers[n - 1].Water, new[] { 40, 80 });
         }

@@ -19,7 +19,14 @@ public static class SceneDump
     public static string Of(SceneObject root)
     {
         var sb = new StringBuilder();
-        Node(root, root, "", sb);
+        var outside = new List<SceneObject>();
+        Node(root, root, "", sb, outside);
+        // Templates the level points at (its particle) are part of what it loads.
+        for (var i = 0; i < outside.Count; i++)
+        {
+            sb.Append("template $").Append(outside[i].Name).Append('\n');
+            Node(outside[i], outside[i], "", sb, outside);
+        }
         return sb.ToString();
     }
 
@@ -42,7 +49,7 @@ public static class SceneDump
         return sb.ToString();
     }
 
-    private static void Node(SceneObject root, SceneObject o, string path, StringBuilder sb)
+    private static void Node(SceneObject root, SceneObject o, string path, StringBuilder sb, List<SceneObject> outside)
     {
         var t = o.Transform;
         sb.Append(path.Length == 0 ? "." : path).Append(": ")
@@ -54,10 +61,14 @@ public static class SceneDump
             var c = o.Components[i];
             var prefix = $"{(path.Length == 0 ? "." : path)} [{i}] {c.GetType().Name}.";
             foreach (var (name, value) in Members(c))
+            {
+                if ((value as SceneObject ?? (value as Component)?.Object) is { } target && Top(target) is var top && top != Top(root) && !outside.Contains(top))
+                    outside.Add(top);
                 sb.Append(prefix).Append(name).Append(" = ").Append(Value(root, value, 0)).Append('\n');
+            }
         }
         for (var i = 0; i < o.Children.Count; i++)
-            Node(root, o.Children[i], (path.Length == 0 ? "" : path + "/") + $"{i}:{o.Children[i].Name}", sb);
+            Node(root, o.Children[i], (path.Length == 0 ? "" : path + "/") + $"{i}:{o.Children[i].Name}", sb, outside);
     }
 
     /// <summary>The members a level file can set, as the reader finds them, in a fixed order.</summary>
@@ -115,6 +126,12 @@ public static class SceneDump
         names.Reverse();
         if (x == root) return "@" + (names.Count == 0 ? "." : string.Join("/", names));
         return "$" + string.Join("/", names);
+    }
+
+    private static SceneObject Top(SceneObject o)
+    {
+        while (o.Parent is not null) o = o.Parent;
+        return o;
     }
 
     private static string V(Vector3 v) => $"({F(v.X)}, {F(v.Y)}, {F(v.Z)})";

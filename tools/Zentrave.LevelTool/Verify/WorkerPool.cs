@@ -58,9 +58,12 @@ public static class WorkerPool
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        var self = Environment.ProcessPath!;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
-        psi.FileName = self;
+        // The tool's own program, run by the dotnet host whatever started this one (the tool or a test).
+        var self = Environment.ProcessPath;
+        psi.FileName = self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet"
+            ? self
+            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        psi.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
         foreach (var a in new[] { "worker", "--content", content }) psi.ArgumentList.Add(a);
         if (quick) psi.ArgumentList.Add("--quick");
         return Process.Start(psi)!;
