@@ -39,8 +39,8 @@ public class JudgeTests : IDisposable
     [Fact]
     public void A_two_glass_level_needs_both_counts_past_the_one_target()
     {
-        _levels.Write(1, Fixtures.Level(1, target: 20, extra: """
-            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" } ] }
+        _levels.Write(1, Fixtures.Level(1, target: 20, extra: $$"""
+            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" } ], {{Fixtures.FarCounter}} }
             """));
         using var host = _levels.Open(1);
         var judge = Level_Checker.Inst!;
@@ -58,7 +58,7 @@ public class JudgeTests : IDisposable
     public void A_glass_counter_under_G1_forwards_at_most_33_entries_to_the_second_count_and_shows_Happy()
     {
         // The second glass stands under the emitter; its counter's region covers its inside.
-        _levels.Write(1, Fixtures.Level(1, water: 40, target: 40, emitter: "[1.9, -1.2]", extra: """
+        _levels.Write(1, Fixtures.Level(1, water: 40, target: 32, emitter: "[1.9, -1.2]", extra: """
             , { "name": "G1", "position": [2, -3.25],
                 "components": [ { "type": "SpriteRenderer", "Sprite": "Glass" }, { "type": "Rigidbody" } ],
                 "children": [
@@ -90,7 +90,7 @@ public class JudgeTests : IDisposable
     public void The_failure_timer_looks_once_and_the_countdown_ends_in_a_late_win_or_a_restart(int water, float wait, int atCheck, int atEnd, bool lateWin)
     {
         // The emitter pours beside the glass, so the counts are the test's own.
-        _levels.Write(1, Fixtures.Level(1, water: water, target: 100, emitter: "[2.5, -2]"));
+        _levels.Write(1, Fixtures.Level(1, water: water, target: 2 * water - 1, emitter: "[2.5, -2]"));
         using var host = _levels.Open(1);
         var judge = Level_Checker.Inst!;
         var canvas = Game_Canvas.Inst!;
@@ -125,8 +125,8 @@ public class JudgeTests : IDisposable
     [InlineData(33, 0, false)]
     public void In_a_two_glass_level_the_failure_timer_looks_at_the_first_count_only(int counter, int counter2, bool countdown)
     {
-        _levels.Write(1, Fixtures.Level(1, water: 40, target: 100, emitter: "[2.5, -2]", extra: """
-            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" } ] }
+        _levels.Write(1, Fixtures.Level(1, water: 40, target: 32, emitter: "[2.5, -2]", extra: $$"""
+            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" } ], {{Fixtures.FarCounter}} }
             """));
         using var host = _levels.Open(1);
         var judge = Level_Checker.Inst!;

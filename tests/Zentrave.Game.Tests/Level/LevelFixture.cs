@@ -69,6 +69,13 @@ public static class Fixtures
             { "type": "Rigidbody", "Mass": 0.02 } ] }
         """;
 
+    /// <summary>A second glass's counter out of the water's reach: what a two-glass level needs
+    /// to load, for tests that set the counts themselves.</summary>
+    public const string FarCounter = """
+        "children": [ { "name": "Counter", "position": [0, 8], "components": [
+            { "type": "BoxCollider", "Size": [0.05, 0.05], "IsTrigger": true }, { "type": "Glass_Changer" } ] } ]
+        """;
+
     public static string Level(int level, int water = 40, int target = 32, string extra = "", string position = "[0, 0]",
         string emitter = "[0, 2]", float emitterRotation = 0, string glassExtra = "", string judge = "Level_Checker", string? hint = null)
     {

@@ -32,7 +32,7 @@ public class LoadingTests : IDisposable
     public void Every_direct_Hint_child_is_registered_in_child_order_and_nested_ones_are_not()
     {
         _levels.Write(1, Fixtures.Level(1, extra: """
-            , { "name": "Hint", "active": false, "children": [ { "name": "C" }, { "name": "D" } ] }
+            , { "name": "Hint", "active": false, "children": [ { "name": "C" }, { "name": "D", "position": [1, 0] } ] }
             , { "name": "Box", "children": [ { "name": "Hint", "children": [ { "name": "E" }, { "name": "F" } ] } ] }
             """));
         using var host = _levels.Open(1);

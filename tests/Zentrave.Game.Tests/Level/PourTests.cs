@@ -15,7 +15,7 @@ public class PourTests : IDisposable
     [InlineData(90f, 0f, 0.2f)]
     public void One_pair_is_a_particle_at_the_emitter_then_one_at_local_0_2_0_005_s_later(float rotation, float dx, float dy)
     {
-        _levels.Write(1, Fixtures.Level(1, water: 1, emitter: "[0.5, 2]", emitterRotation: rotation));
+        _levels.Write(1, Fixtures.Level(1, water: 1, target: 1, emitter: "[0.5, 2]", emitterRotation: rotation));
         using var host = _levels.Open(1);
         var emitter = Water.Inst!;
         emitter.StartSequence(emitter.Generate_Water(1));
@@ -43,8 +43,8 @@ public class PourTests : IDisposable
     [Fact]
     public void Both_glasses_are_static_until_the_first_step_of_the_pour_and_dynamic_from_then_on()
     {
-        _levels.Write(1, Fixtures.Level(1, extra: """
-            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider", "Size": [1, 0.1] } ] }
+        _levels.Write(1, Fixtures.Level(1, extra: $$"""
+            , { "name": "G1", "position": [2, -3], "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider", "Size": [1, 0.1] } ], {{Fixtures.FarCounter}} }
             """));
         using var host = _levels.Open(1);
         var glass = SceneObject.Find("Glass")!.GetComponent<Rigidbody>()!;
