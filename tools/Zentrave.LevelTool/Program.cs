@@ -15,7 +15,8 @@ namespace Zentrave.LevelTool
             {
                 var content = Zentrave.Game.LevelContent.DefaultFolder;
                 var ci = list.IndexOf("--content");
-                if (ci >= 0)
+                var given = ci >= 0;
+                if (given)
                 {
                     if (ci + 1 >= list.Count) throw new UsageException("--content needs a folder");
                     content = Path.GetFullPath(list[ci + 1]);
@@ -35,7 +36,7 @@ namespace Zentrave.LevelTool
                     output.WriteLine(verb.Usage);
                     return 0;
                 }
-                return verb.Run(new ToolContext(content, output, errors), new Args(rest));
+                return verb.Run(new ToolContext(content, output, errors, given), new Args(rest));
             }
             catch (UsageException e)
             {

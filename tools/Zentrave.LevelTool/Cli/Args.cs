@@ -10,6 +10,9 @@ public sealed class Args(IEnumerable<string> args)
 {
     private readonly List<string> _rest = args.ToList();
 
+    /// <summary>What no option took yet (for a verb that reads its own arguments).</summary>
+    public IReadOnlyList<string> Rest => _rest;
+
     public bool Flag(string name)
     {
         var i = _rest.IndexOf(name);

@@ -3,7 +3,7 @@ using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game;
 
-namespace Zentrave.LevelTool.Play;
+namespace Zentrave.LevelTool;
 
 /// <summary>What one headless play of a level gave.</summary>
 public sealed record PlayResult
@@ -34,10 +34,14 @@ public sealed record PlayResult
 }
 
 /// <summary>How a play draws: a path dragged with the pointer (world points, one per frame or
-/// slower), or a tap on an empty spot of the field when there is no path.</summary>
+/// slower), a tap on an empty spot of the field when there is no path, or (<see cref="Bot"/>)
+/// the hint bot in bot-play mode, with its anchors moved by <see cref="AnchorShift"/> first.</summary>
 public sealed record Stroke(IReadOnlyList<Vector2>? Path, int FramesPerPoint = 1)
 {
     public static readonly Stroke Tap = new((IReadOnlyList<Vector2>?)null);
+    public bool Bot { get; init; }
+    public IReadOnlyList<Vector2>? AnchorShift { get; init; }
+    public static Stroke HintBot(IReadOnlyList<Vector2>? shift = null) => new((IReadOnlyList<Vector2>?)null) { Bot = true, AnchorShift = shift };
 }
 
 /// <summary>
@@ -58,24 +62,21 @@ public static class LevelPlayer
     {
         var cpu = Stopwatch.StartNew();
         var lines = new ListLog();
-        using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content }), log: lines);
+        // The game's own start: the session object, the first-run defaults, the "Game" scene at the level.
+        using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content, Bot = stroke.Bot }), log: lines);
         LevelContent.ForgetCatalog(content);
-        var ddol = SceneObject.Create("DDOL");
-        var session = ddol.AddComponent<DDOL>();
-        session.Level_Clk = level;
-        session.isGamePlayByBot = false;
-        DDOL.Inst = session;
-        SceneObject.KeepAcrossScenes(ddol);
-        host.LoadScene("Game");
-        host.Frames(3);
+        GameSetup.Start(host.Runtime);
+        host.Frame();
         var loads = host.Runtime.Scenes.LoadCount;
         if (Game_Controller.Inst?.CurrentLevel is null || Level_Checker.Inst is null)
             return new PlayResult { Level = level, Opened = false, Log = [.. lines.Lines] };
 
-        WaitForCarrier(host);
         var glass = SceneObject.Find("Glass");
         var left = false;
         void Watch() { if (glass is { IsDestroyed: false } && !OnScreen(glass.Transform.Position)) left = true; }
+        if (stroke.Bot) return PlayBot(host, level, stroke, seconds, loads, Watch, () => left, cpu, lines);
+        host.Frames(2);
+        WaitForCarrier(host);
 
         var path = stroke.Path ?? [EmptySpot(host)];
         host.PressWorld(path[0]);
@@ -135,6 +136,61 @@ public static class LevelPlayer
         };
     }
 
+    /// <summary>The hint bot plays: it takes the hint at 0.5 s, draws at 1.0 s and pours at 1.5 s
+    /// (later on a moving-glass level); the play is timed from the pour.</summary>
+    private static PlayResult PlayBot(HeadlessHost host, int level, Stroke stroke, float seconds, int loads, Action watch, Func<bool> left,
+        Stopwatch cpu, ListLog lines)
+    {
+        if (stroke.AnchorShift is { } shift)
+        {
+            var hint = Game_Controller.Inst!.CurrentLevel!.Children.FirstOrDefault(c => c.Name == "Hint");
+            if (hint is not null)
+                for (var i = 0; i < hint.Children.Count && i < shift.Count; i++)
+                    hint.Children[i].Transform.Position += new Vector3(shift[i], 0);
+        }
+        var judge = Level_Checker.Inst!;
+        var bot = New_bot.Inst;
+        float? pourAt = null;
+        var wasLettingGo = false;
+        var winAt = -1f;
+        var drew = false;
+        var stars = 0;
+        host.RunUntil(() =>
+        {
+            watch();
+            if (host.Runtime.Scenes.LoadCount != loads) return true;
+            bot ??= New_bot.Inst;
+            if (bot is null) return false;
+            drew |= bot.clone is { IsDestroyed: false } shape && shape.GetComponent<PolygonCollider>() is { PointCount: >= 4 };
+            if (wasLettingGo && !bot.mousebuttonup && pourAt is null) pourAt = host.Runtime.Time.Time;
+            wasLettingGo = bot.mousebuttonup;
+            if (judge.Check_Once)
+            {
+                winAt = host.Runtime.Time.Time - (pourAt ?? 0);
+                stars = Game_Canvas.Inst?.star ?? 0;
+                return true;
+            }
+            return pourAt is { } p && host.Runtime.Time.Time - p > seconds;
+        }, seconds + 16f);
+        var restarted = host.Runtime.Scenes.LoadCount != loads;
+        return new PlayResult
+        {
+            Level = level,
+            Opened = true,
+            Won = winAt >= 0,
+            WinSeconds = winAt,
+            Counter = restarted ? -1 : judge.Counter,
+            Counter2 = restarted ? -1 : judge.Counter2,
+            Drawn = drew,
+            Stars = stars,
+            GlassLeftScreen = left(),
+            Restarted = restarted,
+            SimulatedSeconds = host.Runtime.Time.Time,
+            CpuSeconds = cpu.Elapsed.TotalSeconds,
+            Log = [.. lines.Lines],
+        };
+    }
+
     public static bool OnScreen(Vector3 p) => MathF.Abs(p.X) <= FieldHalfWidth && MathF.Abs(p.Y) <= FieldHalfHeight;
 
     /// <summary>On a moving-glass level, waits until the glass passes its marker, as the hint bot does.</summary>
@@ -183,11 +239,7 @@ public static class LevelPlayer
     {
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content }));
         LevelContent.ForgetCatalog(content);
-        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
-        session.Level_Clk = level;
-        DDOL.Inst = session;
-        SceneObject.KeepAcrossScenes(session.Object);
-        host.LoadScene("Game");
+        GameSetup.Start(host.Runtime);
         host.Frame();
         return Anchors();
     }

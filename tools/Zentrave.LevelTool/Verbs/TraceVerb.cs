@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zentrave.LevelTool.Cli;
-using Zentrave.LevelTool.Play;
 using Zentrave.LevelTool.Verify;
 
 namespace Zentrave.LevelTool.Verbs;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Zentrave.Game;
-using Zentrave.LevelTool.Play;
 
 namespace Zentrave.LevelTool.Verify;
 
@@ -30,38 +29,43 @@ public static class LevelVerifier
         }
 
         var anchors = LevelPlayer.Anchors(content, level);
-        var hint = Run(Strokes.Hint(anchors), toCheck: true);
-        if (!hint.Opened) return new LevelVerdict { Level = level, Refused = hint.Log.LastOrDefault() ?? "the level did not open" };
+        // The hint bot in bot-play wins; the same stroke dragged by the pointer gives the count
+        // at the failure check and the stars a player drawing the hint would get.
+        var bot = Run(Stroke.HintBot());
+        if (!bot.Opened) return new LevelVerdict { Level = level, Refused = bot.Log.LastOrDefault() ?? "the level did not open" };
+        // (Not in the quick set: it costs a full play and only the report's figures need it.)
+        var quick = criteria.All(c => Criteria.Quick.Contains(c));
+        var hint = quick ? bot : Run(Strokes.Hint(anchors), toCheck: true);
         var verdict = new LevelVerdict
         {
             Level = level,
             Water = header.Water,
             Target = header.Target,
-            HintWinSeconds = hint.Won ? hint.WinSeconds : -1,
+            HintWinSeconds = bot.Won ? bot.WinSeconds : -1,
             CheckMargin = hint.CountAtCheck < 0 ? 0 : hint.CountAtCheck - hint.CheckThreshold,
             HintStars = hint.Stars,
         };
         if (criteria.Contains(Criterion.Hint))
         {
-            passed[Criterion.Hint] = hint.Won && hint.Drawn;
-            detail[Criterion.Hint] = !hint.Drawn ? "not drawn" : hint.Won ? $"win {F(hint.WinSeconds)} s" : $"lose {hint.Counter}/{hint.Counter2}";
+            passed[Criterion.Hint] = bot.Won && bot.Drawn;
+            detail[Criterion.Hint] = !bot.Drawn ? "not drawn" : bot.Won ? $"win {F(bot.WinSeconds)} s" : $"lose {bot.Counter}/{bot.Counter2}";
         }
         if (criteria.Contains(Criterion.Glass))
         {
-            passed[Criterion.Glass] = !hint.GlassLeftScreen;
-            detail[Criterion.Glass] = hint.GlassLeftScreen ? "left" : "ok";
+            passed[Criterion.Glass] = !bot.GlassLeftScreen;
+            detail[Criterion.Glass] = bot.GlassLeftScreen ? "left" : "ok";
         }
         if (criteria.Contains(Criterion.Nothing))
         {
             var bare = Run(Stroke.Tap);
             passed[Criterion.Nothing] = !bare.Won;
-            detail[Criterion.Nothing] = bare.Won ? $"WINS {F(bare.WinSeconds)} s" : $"{bare.Counter}/{bare.Counter2}";
+            detail[Criterion.Nothing] = bare.Won ? $"WINS {F(bare.WinSeconds)} s" : bare.Restarted ? "lost" : $"{bare.Counter}/{bare.Counter2}";
         }
         if (criteria.Contains(Criterion.Tap) && anchors.Count >= 2)
         {
             var tap = Run(Strokes.TapOn(anchors));
             passed[Criterion.Tap] = !tap.Won;
-            detail[Criterion.Tap] = tap.Won ? $"WINS {F(tap.WinSeconds)} s" : $"{tap.Counter}/{tap.Counter2}";
+            detail[Criterion.Tap] = tap.Won ? $"WINS {F(tap.WinSeconds)} s" : tap.Restarted ? "lost" : $"{tap.Counter}/{tap.Counter2}";
         }
         var randomWins = -1;
         if (criteria.Contains(Criterion.Random))
@@ -73,7 +77,7 @@ public static class LevelVerifier
         var shiftedWins = -1;
         if (criteria.Contains(Criterion.Shifted) && anchors.Count >= 2)
         {
-            shiftedWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.Shifted(anchors, Seed(level, 2, i))).Won);
+            shiftedWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchors.Count, Seed(level, 2, i))) is { Won: true, Drawn: true });
             passed[Criterion.Shifted] = shiftedWins >= Criteria.ShiftedWinsNeeded;
             detail[Criterion.Shifted] = $"{shiftedWins}/{Criteria.Tries}";
         }

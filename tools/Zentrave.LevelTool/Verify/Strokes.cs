@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zentrave.LevelTool.Play;
 
 namespace Zentrave.LevelTool.Verify;
 
@@ -33,12 +32,12 @@ public static class Strokes
         return new Stroke(LevelPlayer.Densify(points, 0.05f));
     }
 
-    /// <summary>The hint with each anchor moved by up to <see cref="Criteria.Shift"/> on x and on y.</summary>
-    public static Stroke Shifted(IReadOnlyList<Vector2> anchors, int seed)
+    /// <summary>The hint bot's stroke with each anchor moved by up to <see cref="Criteria.Shift"/> on x and on y.</summary>
+    public static Stroke ShiftedBot(int anchors, int seed)
     {
         var rng = new System.Random(seed);
-        var moved = anchors.Select(a => a + new Vector2(Range(rng, -Criteria.Shift, Criteria.Shift), Range(rng, -Criteria.Shift, Criteria.Shift))).ToList();
-        return new Stroke(LevelPlayer.Densify(moved, 0.05f));
+        var shift = Enumerable.Range(0, anchors).Select(_ => new Vector2(Range(rng, -Criteria.Shift, Criteria.Shift), Range(rng, -Criteria.Shift, Criteria.Shift))).ToList();
+        return Stroke.HintBot(shift);
     }
 
     /// <summary>
