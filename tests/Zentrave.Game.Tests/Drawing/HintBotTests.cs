@@ -42,8 +42,12 @@ public class HintBotTests : IDisposable
     public void The_bot_draws_its_path_as_a_band_005_wide_of_mass_100_skipping_points_within_01(
         (float, float)[] anchors, Vector2[] centreline, Vector2 centre, float near)
     {
-        _levels.Write(1, Fixtures.Level(1, hint: Hint(anchors)));
+        // A level file keeps its anchors 0.5 apart, so closer ones are set on the live level,
+        // before the bot reads them.
+        _levels.Write(1, Fixtures.Level(1, hint: Hint(anchors.Select((p, i) => (p.Item1 + i, p.Item2)).ToArray())));
         using var host = _levels.Open(1, bot: true);
+        var live = Game_Controller.Inst!.CurrentLevel!.Children.First(c => c.Name == "Hint").Children;
+        for (var i = 0; i < anchors.Length; i++) live[i].Transform.Position = new Vector3(anchors[i].Item1, anchors[i].Item2, 0);
         Assert.True(host.RunUntil(() => Bot.clone is not null, 1.2f));
 
         var a = anchors.Select(p => new Vector3(p.Item1, p.Item2, 0)).ToArray();
