@@ -11,12 +11,18 @@ public static class GameSetup
     /// <summary>The options a runtime was registered with.</summary>
     public static GameOptions OptionsOf(Runtime runtime) => RunState.Of(runtime).Options;
 
+    /// <summary>The game's named layers (also what the level tool reads level files with).</summary>
+    public static void DefineLayers(Layers layers)
+    {
+        layers.Define(4, "Water");
+        layers.Define(8, "OnDraw");
+        layers.Define(9, "Drawing");
+    }
+
     public static void Register(Runtime runtime, GameOptions options)
     {
         RunState.Of(runtime).Options = options;
-        runtime.Layers.Define(4, "Water");
-        runtime.Layers.Define(8, "OnDraw");
-        runtime.Layers.Define(9, "Drawing");
+        DefineLayers(runtime.Layers);
         runtime.Resources.AddProvider(LevelContent.ForGame(runtime));
         runtime.Scenes.Register("Home", Scenes.HomeScene.Build);
         runtime.Scenes.Register("Game", Scenes.GameScene.Build);

@@ -26,8 +26,7 @@ public sealed class CheckVerb : IVerb
     public static Layers GameLayers()
     {
         var layers = new Layers();
-        layers.Define(8, "OnDraw");
-        layers.Define(9, "Drawing");
+        GameSetup.DefineLayers(layers);
         return layers;
     }
 
