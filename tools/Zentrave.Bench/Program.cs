@@ -15,6 +15,7 @@ foreach (var part in parts)
         case "taper": PhysicsBench.Collider(taper: true); break;
         case "probe": TaperProbe.Run(); break;
         case "tunnel": PhysicsBench.Tunnel(); break;
+        case "fixed": PhysicsBench.Adaptive = false; break;
         case var x when x.StartsWith("cfg="): { var v = x[4..].Split(','); PhysicsBench.Sub = int.Parse(v[0]); PhysicsBench.Vel = int.Parse(v[1]); PhysicsBench.Pos = int.Parse(v[2]); break; }
         default: Console.WriteLine($"unknown part '{part}' (water, collider, tunnel)"); break;
     }
@@ -70,16 +71,18 @@ internal static class PhysicsBench
     }
 
     public static int Sub = PhysicsWorld.DefaultSubSteps, Vel = 8, Pos = 3;
+    public static bool Adaptive = true;
 
     public static void Water()
     {
-        Console.WriteLine($"water resting in a glass, one {Step} s step with {PhysicsWorld.DefaultSubSteps} sub-steps, 300 timed steps after 400 to settle");
+        Console.WriteLine($"water resting in a glass, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle");
         Console.WriteLine("particles  state    median ms  p99 ms   entries");
         foreach (bool awake in new[] { false, true })
             foreach (int n in new[] { 160, 320, 640 })
             {
                 using var host = new HeadlessHost();
                 host.Runtime.Physics.SubSteps = Sub;
+                host.Runtime.Physics.Adaptive = Adaptive;
                 host.Runtime.Physics.VelocityIterations = Vel;
                 host.Runtime.Physics.PositionIterations = Pos;
                 var wall = new PhysicsMaterial("glass", 0.5f, 0);
@@ -112,7 +115,7 @@ internal static class PhysicsBench
                 }
                 var (med, p99) = Stats(times);
                 int awakeCount = bodies.Count(b => b.IsAwake);
-                Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3}   {counter.Count} ({awakeCount} awake)");
+                Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3}   {counter.Count} ({awakeCount} awake, {host.Runtime.Physics.LastSubSteps} sub-steps)");
             }
     }
 
@@ -211,17 +214,20 @@ internal static class PhysicsBench
     public static void Tunnel()
     {
         Console.WriteLine("tunnelling: 40 particles r=0.08, 0.19 apart, fired at a target 0.05 thick (no gravity); count that got through");
-        Console.WriteLine("target         speed  1 sub-step  2 sub-steps  3 sub-steps  4 sub-steps");
+        Console.WriteLine("target         speed  1 sub-step  2 sub-steps  3 sub-steps  4 sub-steps  chosen (most sub-steps taken)");
         foreach (bool dynamicBand in new[] { false, true })
             foreach (float speed in new[] { 8f, 12f, 20f })
             {
                 var row = new List<int>();
-                foreach (int sub in new[] { 1, 2, 3, 4 })
+                int most = 0;
+                foreach (int sub in new[] { 1, 2, 3, 4, 0 })
                 {
                     using var host = new HeadlessHost();
                     var world = host.Runtime.Physics;
                     world.Gravity = Vector2.Zero;
-                    world.SubSteps = sub;
+                    // 0: chosen per step from what is moving, up to the default.
+                    world.Adaptive = sub == 0;
+                    world.SubSteps = sub == 0 ? PhysicsWorld.DefaultSubSteps : sub;
                     var wall = SceneObject.Create("Wall");
                     var rb = wall.AddComponent<Rigidbody>();
                     rb.BodyType = dynamicBand ? BodyType.Dynamic : BodyType.Static;
@@ -240,10 +246,14 @@ internal static class PhysicsBench
                     var ps = new List<SceneObject>();
                     for (int i = 0; i < 40; i++)
                         ps.Add(Particle("LP" + i, new Vector2(-0.3f - 0.0137f * (i % 19), -3.8f + 0.19f * i), water, new Vector2(speed, 0)));
-                    Steps(host, 15);
+                    for (int i = 0; i < 15; i++)
+                    {
+                        Steps(host, 1);
+                        if (sub == 0) most = Math.Max(most, world.LastSubSteps);
+                    }
                     row.Add(ps.Count(p => p.Transform.Position.X > wall.Transform.Position.X));
                 }
-                Console.WriteLine($"{(dynamicBand ? "dynamic band" : "static wall"),-13} {speed,6}  {row[0],10}  {row[1],11}  {row[2],11}  {row[3],11}");
+                Console.WriteLine($"{(dynamicBand ? "dynamic band" : "static wall"),-13} {speed,6}  {row[0],10}  {row[1],11}  {row[2],11}  {row[3],11}  {row[4],6} ({most})");
             }
     }
 }

@@ -33,6 +33,10 @@ public abstract class Collider : Component
     /// <summary>Set by the world before a rebuild: the body is kinematic, that is, the shape is
     /// still being drawn, so its outline may lag a little behind a taper that re-spreads.</summary>
     [NotCloned] internal bool MayLag;
+    /// <summary>The narrowest piece's width, in the body frame (what a fast body could pass through).</summary>
+    [NotCloned] internal float Thickness;
+    /// <summary>Box around the pieces in the body frame.</summary>
+    [NotCloned] internal Vector2 BoundsMin, BoundsMax;
 
     public bool IsTrigger
     {

@@ -20,7 +20,8 @@ namespace Zentrave.Engine;
  *      placed where their object now is (ancestors included); kinematic bodies get the velocity
  *      that takes them there within the step, so what rests on them is carried;
  *   3. joints are added, removed or updated to match their components;
- *   4. SubSteps engine steps of dt / SubSteps, gravity scales and script forces applied before each;
+ *   4. engine steps of dt / n (n chosen from what is moving, up to SubSteps), gravity scales and
+ *      script forces applied before each;
  *   5. edits queued meanwhile are applied; the previous pose is kept for interpolated drawing and
  *      the new pose of every moving body is written to its object (without counting as a move);
  *   6. trigger overlaps (SensorOverlaps) and touching contacts (ContactTracker) are gathered.
@@ -28,9 +29,10 @@ namespace Zentrave.Engine;
  * enters with all contact points, collision stays once per contact point; each on the scripts of
  * both objects, the lower collider id first.
  *
- * Sub-steps: 4, chosen by measurement (the benchmark prints the table): particles of radius 0.08
- * fired at a static wall 0.05 thick or a dynamic band 0.05 wide get through 1 sub-step at 8 m/s
- * and 2 sub-steps at 12 m/s; 4 stop every one up to 20 m/s. With 4 sub-steps the engine's
+ * Sub-steps: up to 4, chosen by measurement (the benchmark prints the table): particles of radius
+ * 0.08 fired at a static wall 0.05 thick or a dynamic band 0.05 wide get through 1 sub-step at
+ * 8 m/s and 2 sub-steps at 12 m/s; 4 stop every one up to 20 m/s. Each step takes only what its
+ * fastest collider needs against the thinnest one (ChooseSubSteps), at least 2. With sub-steps the engine's
  * continuous collision is switched off on every body: it bought nothing more and cost 10 times
  * the step for water resting on a drawn band of many pieces (every nearby piece pair ran a
  * time-of-impact search each sub-step). Bullets are never used (20-80 times the cost).
@@ -80,8 +82,17 @@ public sealed class PhysicsWorld
         set { _gravity = value; Aether.Gravity = new AVector2(value.X, value.Y); }
     }
 
-    /// <summary>Engine steps per 0.02 s physics step.</summary>
+    /// <summary>Engine steps per 0.02 s physics step: the most, when <see cref="Adaptive"/>.</summary>
     public int SubSteps { get; set; } = DefaultSubSteps;
+
+    /// <summary>Each step takes only the sub-steps what is moving needs, up to <see cref="SubSteps"/>.</summary>
+    public bool Adaptive { get; set; } = true;
+
+    /// <summary>The fewest sub-steps a step takes when <see cref="Adaptive"/>.</summary>
+    public int MinSubSteps { get; set; } = 2;
+
+    /// <summary>Sub-steps the last step took.</summary>
+    public int LastSubSteps { get; private set; }
 
     /// <summary>Solver iterations per engine step.</summary>
     internal int VelocityIterations { get; set; } = 8;
@@ -226,7 +237,8 @@ public sealed class PhysicsWorld
         foreach (var j in _joints) if (j.NeedsSync || j.Dirty || j.Engine is null) SyncJoint(j);
 
         Edits.Lock();
-        int n = Math.Max(1, SubSteps);
+        int n = ChooseSubSteps(dt);
+        LastSubSteps = n;
         float h = dt / n;
         var iterations = new SolverIterations
         {
@@ -247,6 +259,80 @@ public sealed class PhysicsWorld
         _sensors.Update(Aether, _triggers, Runtime.Layers.GetIgnoreLayerCollision);
         _contacts.Gather(Aether, StepCount);
         StepCount++;
+    }
+
+    /// <summary>
+    /// Sub-steps for this step, from what is moving: each solid collider on an awake moving body
+    /// may travel at most half the sum of its own width and the thinnest solid collider's width in
+    /// one sub-step, so its centre never passes the middle of anything it could hit. The tunnelling
+    /// table behind this (particles 0.16 wide at a 0.05 wall get through 0.12 a sub-step, not 0.10)
+    /// gives 0.105 for water against the thinnest wall: a resting or slow pile takes one sub-step,
+    /// water falling at 8 m/s two, a stream at 20 m/s the full four. Gravity's gain over the step
+    /// counts as speed already had, and angular speed by the collider's reach from the body's centre.
+    /// Never fewer than MinSubSteps: with one sub-step a pile of water jitters and never falls
+    /// asleep, and an awake pile costs as much as with two (the benchmark's water table). Freely
+    /// falling bodies integrate about 2 % further in 0.5 s at two sub-steps than at four.
+    /// </summary>
+    private int ChooseSubSteps(float dt)
+    {
+        int max = Math.Max(1, SubSteps);
+        int min = Math.Min(MinSubSteps, max);
+        if (!Adaptive || min == max) return max;
+        // A hinge holds its limits less stiffly with fewer sub-steps (a plank resting on its limit
+        // sagged 2 degrees further at two): while a hinged body is awake the step takes them all.
+        foreach (var j in _joints)
+            if (j is HingeJoint && j.Engine is not null && (j.BoundBody?.Body.Awake == true || j.BoundOther?.Body.Awake == true))
+                return max;
+        float thinnest = float.MaxValue;
+        foreach (var c in _colliders)
+            if (c.Handle is { Active: true, IsTrigger: false } && c.Host is { Removed: false }) thinnest = MathF.Min(thinnest, c.Thickness);
+        if (thinnest == float.MaxValue) return min;
+        float gain = _gravity.Length() * dt;
+        int n = min;
+        foreach (var c in _colliders)
+        {
+            if (c.Handle is not { Active: true, IsTrigger: false } || c.Host is not { Removed: false } host) continue;
+            var body = host.Body;
+            if (host.Type == BodyType.Static || !body.Enabled || !body.Awake) continue;
+            var v = body.LinearVelocity;
+            float speed = MathF.Sqrt(v.X * v.X + v.Y * v.Y) + MathF.Abs(body.AngularVelocity) * Reach(c, body);
+            if (host.Type == BodyType.Dynamic) speed += gain * MathF.Abs(host.GravityScale);
+            float room = 0.5f * (c.Thickness + thinnest);
+            if (room <= 1e-4f) return max;
+            int need = (int)MathF.Ceiling(speed * dt / room);
+            if (need >= max) return max;
+            if (need > n) n = need;
+        }
+        return n;
+    }
+
+    private static void MeasurePieces(Collider c, List<ShapePiece>[] channels)
+    {
+        float t = float.MaxValue;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var list in channels)
+            foreach (var piece in list)
+            {
+                t = MathF.Min(t, PieceGeometry.Thickness(piece));
+                int count = piece.Kind == PieceKind.Edge ? 2 : piece.Count;
+                for (int i = 0; i < count; i++)
+                {
+                    lo = Vector2.Min(lo, piece.V[i] - new Vector2(piece.Radius));
+                    hi = Vector2.Max(hi, piece.V[i] + new Vector2(piece.Radius));
+                }
+            }
+        c.Thickness = t == float.MaxValue ? 0 : t;
+        (c.BoundsMin, c.BoundsMax) = lo.X <= hi.X ? (lo, hi) : (Vector2.Zero, Vector2.Zero);
+    }
+
+    /// <summary>How far the collider reaches from its body's centre of mass.</summary>
+    private static float Reach(Collider c, Body body)
+    {
+        var m = body.LocalCenter;
+        float dx = MathF.Max(MathF.Abs(c.BoundsMin.X - m.X), MathF.Abs(c.BoundsMax.X - m.X));
+        float dy = MathF.Max(MathF.Abs(c.BoundsMin.Y - m.Y), MathF.Abs(c.BoundsMax.Y - m.Y));
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 
     // Gravity scales other than 1 and script forces act through every sub-step of the step.
@@ -450,6 +536,7 @@ public sealed class PhysicsWorld
                 Array.Clear(c.ChannelHints!);
                 c.MayLag = rb is { BodyType: BodyType.Kinematic };
                 c.BuildPieces(toBody, scale, channels);
+                MeasurePieces(c, channels);
                 while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
                 var layers = Runtime.Layers;
                 for (int i = 0; i < channels.Length; i++)

@@ -56,6 +56,26 @@ internal static class PieceGeometry
         return m < 3 ? 0 : m;
     }
 
+    /// <summary>The piece's smallest width: a circle's diameter, a polygon's narrowest extent
+    /// across one of its edges, 0 for an edge.</summary>
+    public static float Thickness(in ShapePiece p)
+    {
+        if (p.Kind == PieceKind.Circle) return 2 * p.Radius;
+        if (p.Kind != PieceKind.Polygon) return 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < p.Count; i++)
+        {
+            var a = p.V[i];
+            var e = p.V[(i + 1) % p.Count] - a;
+            float len = e.Length();
+            if (len <= 0) continue;
+            float far = 0;
+            for (int k = 0; k < p.Count; k++) far = MathF.Max(far, MathF.Abs(Cross(e, p.V[k] - a)) / len);
+            best = MathF.Min(best, far);
+        }
+        return best == float.MaxValue ? 0 : best;
+    }
+
     public static float SignedArea(ReadOnlySpan<Vector2> poly)
     {
         float a = 0;

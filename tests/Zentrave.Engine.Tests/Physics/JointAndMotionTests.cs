@@ -78,12 +78,14 @@ public class JointAndMotionTests
         var o = SceneObject.Clone(template, new Vector3(0, 10, 0), Vector3.Zero);
         Kit.Steps(host, 25);
         float expected = 0.5f * 9.81f * scale * 0.5f * 0.5f;
-        Assert.Equal(expected, 10 - o.Transform.Position.Y, 1);
+        // The stepped fall runs ahead of the exact one by about one sub-step's worth (2 % at two
+        // sub-steps a step); a wrong scale is off by half or double.
+        Assert.InRange(10 - o.Transform.Position.Y, expected * 0.975f, expected * 1.025f);
     }
 
     public static TheoryData<float, bool> Impacts => new()
     {
-        { 8f, true }, { 12f, true }, { 8f, false }, { 12f, false },
+        { 8f, true }, { 12f, true }, { 20f, true }, { 8f, false }, { 12f, false },
     };
 
     [Theory]
