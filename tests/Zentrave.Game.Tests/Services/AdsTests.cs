@@ -169,6 +169,24 @@ public class AdsTests
     }
 
     [Fact]
+    public void Closing_a_video_over_a_level_is_not_taken_for_a_release_on_the_play_field()
+    {
+        using var host = Open(null);
+        UntilVideoLoaded(host);
+        Session.Level_Clk = 1;
+        host.Runtime.Scenes.Load("Game");
+        host.Frames(3);
+        var coins = host.Runtime.Store.GetInt(Progress.Coins);
+        AdmobController.ShowRewardBasedVideo();
+        host.Seconds(HouseAdsSdk.VideoSeconds + 0.2f);
+        host.Click(Sdk(host).View().Video!.Named("Video_Close"));
+        host.Frames(3);
+        Assert.False(Sdk(host).View().Video!.ActiveSelf);
+        Assert.Equal(coins + 10, host.Runtime.Store.GetInt(Progress.Coins));
+        Assert.False(SceneObject.Find("DrawingManager")!.GetComponent<DrawingManager>()!.Water_Once);
+    }
+
+    [Fact]
     public void A_level_opened_from_home_with_a_banner_stands_at_0_1_0()
     {
         using var host = Open(null);

@@ -310,6 +310,7 @@ public sealed class HouseAdsView : SceneScript
     public SceneObject? Video;
     public UIImage? VideoBar;
     public UIText? VideoCaption;
+    public UIImage? VideoDrop;
 
     internal static HouseAdsView Build(HouseAdsSdk sdk)
     {
@@ -323,7 +324,7 @@ public sealed class HouseAdsView : SceneScript
         view.Banner = banner.Object;
         Image("Ad_Tag", banner.Object, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(34, 22), Gold, corner: 5f);
         Text("Ad_Tag_Text", banner.Object, "AD", new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(34, 22), 15f, Ink, bold: true);
-        Text("Banner_Text", banner.Object, "Zentrave: draw the way", Center, new Vector2(18, 0), new Vector2(260, 40), 24f, Paper, bold: true);
+        Text("Banner_Text", banner.Object, "Zentrave: draw the way", Center, new Vector2(22, 0), new Vector2(260, 40), 21f, Paper, bold: true);
 
         var inter = Group("House_Interstitial", root);
         view.Interstitial = inter;
@@ -340,7 +341,11 @@ public sealed class HouseAdsView : SceneScript
         view.Video = video;
         Shade(video).Color = new Color(0.05f, 0.06f, 0.09f, 0.96f);
         var vcard = Card("Video_Card", video, new Vector2(620, 700));
-        Image("Video_Screen", vcard, Top, new Vector2(0, -200), new Vector2(540, 300), Ink, corner: 18f);
+        var screen = Image("Video_Screen", vcard, Top, new Vector2(0, -200), new Vector2(540, 300), Ink, corner: 18f).Object;
+        // The "video": a drop of water travelling into a glass as the video plays.
+        Image("Video_Glass", screen, Center, new Vector2(180, -60), new Vector2(110, 130), new Color(0.72f, 0.84f, 0.95f), corner: 10f);
+        Image("Video_Glass_Inside", screen, Center, new Vector2(180, -50), new Vector2(86, 116), Ink);
+        view.VideoDrop = Image("Video_Drop", screen, Center, new Vector2(-200, 60), new Vector2(60, 60), new Color(0.26f, 0.60f, 0.95f), corner: 30f);
         Text("Video_Title", vcard, "Watch and earn coins", Center, new Vector2(0, -20), new Vector2(540, 60), 40f, Ink, bold: true);
         Image("Video_Track", vcard, Center, new Vector2(0, -100), new Vector2(520, 26), Mist, corner: 13f);
         view.VideoBar = Image("Video_Progress", vcard, Center, new Vector2(0, -100), new Vector2(520, 26), Gold, corner: 13f);
@@ -352,24 +357,31 @@ public sealed class HouseAdsView : SceneScript
         return view;
     }
 
+    private string? _closeAsked;
+    private long _closeAskedFrame;
+
     protected override void OnFrame()
     {
         if (_sdk is null) return;
+        // A card closes the frame after its button was released: closed at once, it would leave
+        // that release to land on the play field below as if the player had let go of a stroke.
+        if (_closeAsked is { } asked && Runtime.Time.FrameCount > _closeAskedFrame)
+        {
+            _closeAsked = null;
+            if (asked == "CloseInterstitial") _sdk.ShownInterstitial?.Close();
+            else _sdk.Video.Close();
+        }
         _sdk.Video.Advance();
         _sdk.Tick();
         Refresh();
     }
 
-    /// <summary>The cards' close buttons.</summary>
+    /// <summary>The cards' close buttons ("CloseInterstitial", "CloseVideo").</summary>
     public void OnClk(string s)
     {
-        if (_sdk is null) return;
-        switch (s)
-        {
-            case "CloseInterstitial": _sdk.ShownInterstitial?.Close(); break;
-            case "CloseVideo": _sdk.Video.Close(); break;
-        }
-        Refresh();
+        if (s is not ("CloseInterstitial" or "CloseVideo")) return;
+        _closeAsked = s;
+        _closeAskedFrame = Runtime.Time.FrameCount;
     }
 
     private void Refresh()
@@ -389,6 +401,8 @@ public sealed class HouseAdsView : SceneScript
         if (video.Showing)
         {
             VideoBar!.FillAmount = video.Progress;
+            var p = video.Progress;
+            if (VideoDrop is not null) VideoDrop.AnchoredPosition = new Vector2(-200 + 380 * p, 60 - 130 * p * p);
             var left = (1f - video.Progress) * HouseAdsSdk.VideoSeconds;
             VideoCaption!.Text = video.Rewarded ? "Reward earned: close to collect" : "Reward in " + Math.Ceiling(left - 1e-6) + " s";
         }
