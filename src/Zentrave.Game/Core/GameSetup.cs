@@ -22,6 +22,9 @@ public static class GameSetup
     public static void Register(Runtime runtime, GameOptions options)
     {
         RunState.Of(runtime).Options = options;
+        // A level file names its scripts by short name: two with one name are refused here,
+        // before any level is read, rather than the last one silently winning.
+        _ = LevelTypes.All;
         DefineLayers(runtime.Layers);
         runtime.Resources.AddProvider(LevelContent.ForGame(runtime));
         runtime.Scenes.Register("Home", Scenes.HomeScene.Build);

@@ -44,7 +44,6 @@ public sealed class LevelFile
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly string[] TopKeys = ["format", "level", "water", "target", "hintCharge", "materials", "sprites", "templates", "root"];
     private static readonly string[] NodeKeys = ["name", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
-    private static readonly Lazy<Dictionary<string, Type>> ComponentTypes = new(FindComponentTypes);
 
     private readonly string _file;
     private readonly Layers? _layers;
@@ -461,7 +460,7 @@ public sealed class LevelFile
             return;
         }
         var name = typeName.GetString()!;
-        if (!ComponentTypes.Value.TryGetValue(name, out var type))
+        if (!LevelTypes.All.TryGetValue(name, out var type))
         {
             Error(where, $"unknown script or component \"{name}\"");
             return;
@@ -471,34 +470,13 @@ public sealed class LevelFile
         foreach (var p in c.EnumerateObject())
         {
             if (p.Name == "type") continue;
-            var member = FindMember(type, p.Name);
+            var member = LevelTypes.FindMember(type, p.Name);
             if (member is null) { Error(where, $"{name} has no field \"{p.Name}\""); continue; }
             var (memberType, set) = member.Value;
             var value = Convert(p.Value, memberType, $"{where}.{p.Name}", v => set(component, v));
             if (value is not Pending) set(component, value);
         }
         obj.AddComponent(component);
-    }
-
-    /// <summary>A public field or settable property by exact name, on the type or its bases below Component.</summary>
-    private static (Type Type, Action<object, object?> Set)? FindMember(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        if (type.GetField(name, flags) is { IsInitOnly: false } f && !f.IsDefined(typeof(NotClonedAttribute)))
-            return (f.FieldType, f.SetValue);
-        if (type.GetProperty(name, flags) is { CanWrite: true } p && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
-            return (p.PropertyType, (o, v) => p.SetValue(o, v));
-        return null;
-    }
-
-    private static Dictionary<string, Type> FindComponentTypes()
-    {
-        var map = new Dictionary<string, Type>();
-        foreach (var asm in new[] { typeof(Component).Assembly, typeof(LevelFile).Assembly })
-            foreach (var t in asm.GetTypes())
-                if (t is { IsPublic: true, IsAbstract: false } && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-                    map[t.Name] = t;
-        return map;
     }
 
     // ---- values ------------------------------------------------------------------------
