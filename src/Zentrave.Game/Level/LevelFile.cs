@@ -409,7 +409,7 @@ public sealed class LevelFile
                 continue;
             }
             var component = matching[index];
-            var member = FindMember(component.GetType(), field);
+            var member = LevelTypes.FindMember(component.GetType(), field);
             if (member is null) { Error(at, $"{typeName} has no field \"{field}\""); continue; }
             var (memberType, assign) = member.Value;
             var value = Convert(p.Value, memberType, at, v => assign(component, v));
