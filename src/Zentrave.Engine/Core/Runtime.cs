@@ -137,6 +137,8 @@ public sealed class Runtime
 
         RunStarts();
         UI.ProcessPointer();
+        // What a click brought to life starts now, before it is first drawn.
+        RunStarts();
         Time.InPhysicsStep = false;
         var n = _scripts.Count;
         for (var i = 0; i < n; i++)

@@ -57,6 +57,55 @@ public sealed class AppPlatform
         }
     }
 
+    /// <summary>
+    /// Opens a mailto: link in the desktop's mail program through xdg-open, as one argument with
+    /// no shell in between. Anything that is not a mailto: link without blanks or control
+    /// characters (encode them) is refused with a log line.
+    /// </summary>
+    public void OpenMailLink(string link)
+    {
+        if (!IsMailLink(link))
+        {
+            _log.Log("OpenMailLink: refused \"" + link + "\" (only encoded mailto: links are opened)");
+            return;
+        }
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(link);
+        try
+        {
+            _launch(start);
+        }
+        catch (Exception e)
+        {
+            _log.Log("OpenMailLink: could not start xdg-open (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>Puts the text on the desktop's clipboard (through the host's writer, when it has
+    /// one) and keeps it as <see cref="ClipboardText"/>.</summary>
+    public void CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        try
+        {
+            ClipboardWriter?.Invoke(text);
+        }
+        catch (Exception e)
+        {
+            _log.Log("clipboard: could not write (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>Replaces the interface check behind <see cref="InternetReachable"/> (a host or a
+    /// test that decides what the game sees).</summary>
+    public Func<bool>? ReachabilityCheck { get; set; }
+
+    /// <summary>The last text put on the clipboard by this run.</summary>
+    public string? ClipboardText { get; private set; }
+
+    /// <summary>Writes the desktop's clipboard; set by a host that has one.</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
     public void Quit() => QuitRequested?.Invoke();
 
     /// <summary>
@@ -68,6 +117,7 @@ public sealed class AppPlatform
     {
         get
         {
+            if (ReachabilityCheck is { } check) return check();
             try
             {
                 foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
@@ -93,6 +143,14 @@ public sealed class AppPlatform
         return Uri.TryCreate(url, UriKind.Absolute, out var uri)
                && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
                && !string.IsNullOrEmpty(uri.Host);
+    }
+
+    internal static bool IsMailLink(string? link)
+    {
+        if (string.IsNullOrEmpty(link) || !link.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return false;
+        foreach (char c in link)
+            if (c <= ' ' || c == '\u007f') return false;
+        return true;
     }
 
     internal static bool IsUsableInterface(OperationalStatus status, NetworkInterfaceType type,

@@ -174,14 +174,19 @@ public sealed class UIGridLayout : UIElement
         var i = 0;
         foreach (var child in Object.Children)
         {
-            if (!child.ActiveSelf || child.GetComponent<UIElement>() is not { } e) continue;
+            if (!child.ActiveSelf || child.GetComponent<UIElement>() is null) continue;
             int r = i / cols, c = i % cols;
-            e.AnchorMin = e.AnchorMax = new Vector2(0, 1);
-            e.Pivot = new Vector2(0.5f, 0.5f);
-            e.SizeDelta = CellSize;
-            e.AnchoredPosition = new Vector2(
+            // Every element of the cell's object (a button and its face) takes the cell's rectangle.
+            foreach (var component in child.Components)
+            {
+                if (component is not UIElement e) continue;
+                e.AnchorMin = e.AnchorMax = new Vector2(0, 1);
+                e.Pivot = new Vector2(0.5f, 0.5f);
+                e.SizeDelta = CellSize;
+            }
+            child.Transform.LocalPosition = new Vector3(
                 PaddingLeft + c * (CellSize.X + Spacing.X) + CellSize.X / 2,
-                -(PaddingTop + r * (CellSize.Y + Spacing.Y) + CellSize.Y / 2));
+                -(PaddingTop + r * (CellSize.Y + Spacing.Y) + CellSize.Y / 2), child.Transform.LocalPosition.Z);
             i++;
         }
         RowCount = (i + cols - 1) / cols;

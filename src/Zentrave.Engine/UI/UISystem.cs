@@ -14,6 +14,11 @@ public sealed class UISystem
     private UIButton? _pressed;
     private UIScrollList? _dragging;
     private float _dragLastY;
+    private Vector2 _pressAt;
+
+    /// <summary>How far (canvas pixels) a press may travel in a scroll list and still click:
+    /// beyond it the press is a scroll, and the button under it is let go without a click.</summary>
+    public float DragThreshold { get; set; } = 14f;
 
     internal UISystem(Runtime runtime) => _runtime = runtime;
 
@@ -70,11 +75,17 @@ public sealed class UISystem
             if (_pressed is not null) _pressed.Pressed = true;
             _dragging = FindScroll(hits);
             _dragLastY = input.PointerPosition.Y;
+            _pressAt = input.PointerPosition;
         }
         if (input.PointerIsDown && _dragging is not null)
         {
             _dragging.ScrollBy(input.PointerPosition.Y - _dragLastY);
             _dragLastY = input.PointerPosition.Y;
+            if (_pressed is not null && Vector2.Distance(input.PointerPosition, _pressAt) > DragThreshold)
+            {
+                _pressed.Pressed = false;
+                _pressed = null;
+            }
         }
         if (input.Wheel != 0 && FindScroll(RaycastAll(input.PointerPosition)) is { } wheelList)
             wheelList.ScrollBy(-input.Wheel * wheelList.WheelStep);

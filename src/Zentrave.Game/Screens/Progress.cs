@@ -22,8 +22,6 @@ public static class Progress
 
     /// <summary>Coins a hint costs (and the least a hint needs).</summary>
     public const int HintPrice = 10;
-    /// <summary>The world screen totals a fixed range, whatever the level count.</summary>
-    public const int WorldScreenLevels = 200;
 
     /// <summary>"StarOf" followed by the level in decimal, no padding or separator.</summary>
     public static string StarKey(int level) => StarOf + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -61,9 +59,10 @@ public static class Progress
     public static string WorldTotalText(IKeyValueStore store, int firstLevel) =>
         StarTotal(store, firstLevel, firstLevel + 9) + " / 30";
 
-    /// <summary>World screen: levels 1 to 200, "sum / 600".</summary>
-    public static string WorldScreenTotalText(IKeyValueStore store) =>
-        StarTotal(store, 1, WorldScreenLevels) + " / 600";
+    /// <summary>World screen: every level, "sum / " and three per level (stars of the later
+    /// worlds count too, as on the win screen).</summary>
+    public static string WorldScreenTotalText(IKeyValueStore store, int totalLevel) =>
+        StarTotal(store, 1, totalLevel) + " / " + 3 * totalLevel;
 
     /// <summary>Win screen: levels 1 to the level count, "sum /" and three per level, no blank after the slash.</summary>
     public static string WinScreenTotalText(IKeyValueStore store, int totalLevel) =>

@@ -1,0 +1,36 @@
+using Zentrave.Engine;
+using Zentrave.Game.Screens;
+
+namespace Zentrave.Game;
+
+/// <summary>
+/// The coin panel: while shown it shows the coin balance and lets its video button be pressed
+/// exactly when the ads controller has a rewarded video loaded.
+/// </summary>
+public sealed class Coin_Panel : SceneScript
+{
+    public static Coin_Panel? Inst;
+
+    public UIButton? Ad_Btn;
+    public UIText? Qnt;
+
+    protected override void OnCreate() => Inst = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Inst == this) Inst = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Qnt is not null) Qnt.Text = Runtime.Store.GetInt(Progress.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Ad_Btn is not null) Ad_Btn.Interactable = VideoLoaded();
+    }
+
+    private static bool VideoLoaded() =>
+        AdmobController.instance is { IsAttached: true } ads && !ads.Object.IsDestroyed && ads.rewardBasedVideo?.IsLoaded() == true;
+
+    public void ON_Clk_Reward() => AdmobController.ShowRewardBasedVideo();
+
+    public void OnClose() => Object.Hide();
+}
