@@ -56,7 +56,7 @@ public class HomeTests
         host.UntilSceneLoaded();
         Assert.Equal(("Game", 10), (host.Runtime.Scenes.ActiveScene, Session.Level_Clk));
         host.DragWorld([new(1.5f, -2.6f), new(1.8f, -2.6f), new(2.1f, -2.6f)]);
-        Assert.True(host.RunUntil(() => Winning_Screen.Inst is { } w && w.Object.ActiveInHierarchy, 20f), "level 10 was not won");
+        Assert.True(host.RunUntil(() => Winning_Screen.Inst is { IsAttached: true } w && w.Object.Runtime == host.Runtime && !w.Object.IsDestroyed && w.Object.ActiveInHierarchy, 20f), "level 10 was not won");
         host.Seconds(1.5f);
         host.Click(Winning_Screen.Inst!.Object.Named("Home"));
         host.UntilSceneLoaded();
