@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class BlurController : SceneScript, ICameraBlur
 {
-    public static BlurController? Inst;
+    public static BlurController? Inst { get => Single<BlurController>.Inst; set => Single<BlurController>.Inst = value; }
 
     public int iterations = 3;
     public float blurSpread = 0.6f;
@@ -21,11 +21,6 @@ public sealed class BlurController : SceneScript, ICameraBlur
     public List<SceneObject> Over = [];
 
     protected override void OnCreate() => Inst = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Inst == this) Inst = null;
-    }
 
     int ICameraBlur.Iterations => iterations;
     float ICameraBlur.Spread => blurSpread;

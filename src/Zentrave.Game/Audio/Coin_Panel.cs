@@ -9,17 +9,12 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class Coin_Panel : SceneScript
 {
-    public static Coin_Panel? Inst;
+    public static Coin_Panel? Inst { get => Single<Coin_Panel>.Inst; set => Single<Coin_Panel>.Inst = value; }
 
     public UIButton? Ad_Btn;
     public UIText? Qnt;
 
     protected override void OnCreate() => Inst = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Inst == this) Inst = null;
-    }
 
     protected override void OnFrame()
     {
@@ -28,7 +23,7 @@ public sealed class Coin_Panel : SceneScript
     }
 
     private static bool VideoLoaded() =>
-        AdmobController.instance is { IsAttached: true } ads && !ads.Object.IsDestroyed && ads.rewardBasedVideo?.IsLoaded() == true;
+        AdmobController.instance?.rewardBasedVideo?.IsLoaded() == true;
 
     public void ON_Clk_Reward() => AdmobController.ShowRewardBasedVideo();
 

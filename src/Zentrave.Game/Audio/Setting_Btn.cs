@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public sealed class Setting_Btn : SceneScript
 {
-    public static Setting_Btn? Inst;
+    public static Setting_Btn? Inst { get => Single<Setting_Btn>.Inst; set => Single<Setting_Btn>.Inst = value; }
 
     public SceneObject? Main;
     public List<SceneObject> List_Option = [];
@@ -22,11 +22,6 @@ public sealed class Setting_Btn : SceneScript
     public const float MoveSeconds = 0.2f, ScaleSeconds = 0.5f;
 
     protected override void OnCreate() => Inst = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Inst == this) Inst = null;
-    }
 
     protected override void OnStart()
     {

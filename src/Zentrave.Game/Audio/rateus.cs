@@ -12,21 +12,20 @@ namespace Zentrave.Game;
 public sealed class rateus : SceneScript
 #pragma warning restore CS8981
 {
-    /// <summary>The store page without the application identifier (a setting).</summary>
-    public string StorePagePrefix = "https://apps.zentrave.invalid/store/apps/details?id=";
-    /// <summary>The privacy policy page (a setting).</summary>
-    public string PrivacyPageUrl = "https://zentrave.invalid/privacy";
-    public readonly string subject;
-    public readonly string body;
+    public readonly string subject = "Hi...";
+    /// <summary>The share text up to the application identifier: it ends with the store page prefix.</summary>
+    public string body = "";
     /// <summary>The short notice shown after the text was copied.</summary>
     public SceneObject? Notice;
     public float NoticeSeconds = 2.5f;
 
-    public rateus()
-    {
-        subject = "Hi...";
-        body = "Can You beat My Score in Zentrave? " + "\n" + " " + StorePagePrefix;
-    }
+    /// <summary>The store page without the application identifier (a setting).</summary>
+    public string StorePagePrefix => GameSettings.For(Runtime).StorePagePrefix;
+    /// <summary>The privacy policy page (a setting).</summary>
+    public string PrivacyPageUrl => GameSettings.For(Runtime).PrivacyPageUrl;
+
+    // The prefix is a setting of the running game, known once the script is in a scene.
+    protected override void OnCreate() => body = "Can You beat My Score in Zentrave? " + "\n" + " " + StorePagePrefix;
 
     public void GoRate()
     {

@@ -8,7 +8,7 @@ namespace Zentrave.Game.Screens;
 /// </summary>
 public sealed class Level_Prefab : SceneScript
 {
-    public static Level_Prefab? Inst;
+    public static Level_Prefab? Inst { get => Single<Level_Prefab>.Inst; set => Single<Level_Prefab>.Inst = value; }
 
     public UIText? Level_No;
     public UIRawImage? Level_IMG;
@@ -20,17 +20,13 @@ public sealed class Level_Prefab : SceneScript
 
     protected override void OnCreate() => Inst = this;
 
-    protected override void OnDestroyed()
-    {
-        if (Inst == this) Inst = null;
-    }
-
     public void Set_Value(int no)
     {
         // Taken before the first set-up changes anything (the tile may not have started yet).
         if (_fullStar.Length != Stars_.Count) _fullStar = [.. Stars_.Select(s => s.GetComponent<UIImage>()?.Sprite)];
         var store = Runtime.Store;
-        var current = store.GetInt(Progress.Current_Level);
+        // The highest unlocked level as this home visit read it (checked against the level count).
+        var current = DDOL.Inst?.Current_Level ?? store.GetInt(Progress.Current_Level);
         Object.SetActive(no != DDOL.Inst?.Total_Level);
         foreach (var s in Stars_) s.Hide();
         var locked = no > current;

@@ -11,7 +11,7 @@ namespace Zentrave.Game.Screens;
 /// </summary>
 public sealed class Menu_UI : SceneScript
 {
-    public static Menu_UI? Inst;
+    public static Menu_UI? Inst { get => Single<Menu_UI>.Inst; set => Single<Menu_UI>.Inst = value; }
 
     public SceneObject? Footer;
     public SceneObject? World_Scroll;
@@ -31,8 +31,6 @@ public sealed class Menu_UI : SceneScript
     public UIImage? Eye;
     public SceneObject? S_off, M_off;
     public SceneObject? QuitPopup;
-    /// <summary>The privacy policy page (a setting).</summary>
-    public string PrivacyPageUrl = "https://zentrave.invalid/privacy";
 
     /// <summary>The level pictures of this load, shared by the world and level tiles.</summary>
     [NotCloned] public LevelPicture? Pictures;
@@ -42,11 +40,6 @@ public sealed class Menu_UI : SceneScript
     public const float WorldPaddingOffline = 45f, LevelPaddingOffline = 18f;
 
     protected override void OnCreate() => Inst = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Inst == this) Inst = null;
-    }
 
     private static DDOL Session => DDOL.Inst!;
     private IKeyValueStore Store => Runtime.Store;
@@ -73,8 +66,8 @@ public sealed class Menu_UI : SceneScript
         }
 
         Progress.ApplyHomeDefaults(Store);
-        session.Current_World = Store.GetInt(Progress.Current_World);
-        session.Current_Level = Store.GetInt(Progress.Current_Level);
+        session.Current_World = Progress.ReadCurrentWorld(Store, session.Total_Level, Log);
+        session.Current_Level = Progress.ReadCurrentLevel(Store, session.Total_Level, Log);
 
         Generate_Worlds();
         for (var i = 0; i < session.Current_World && i < World_List.Count; i++)
@@ -202,7 +195,7 @@ public sealed class Menu_UI : SceneScript
         if (source is not null) source.Mute = !on;
     }
 
-    public void Privacy() => DDOL.Platform.OpenUrl(Runtime, PrivacyPageUrl);
+    public void Privacy() => DDOL.Platform.OpenUrl(Runtime, GameSettings.For(Runtime).PrivacyPageUrl);
 
     public void On_World_Clk(int n)
     {

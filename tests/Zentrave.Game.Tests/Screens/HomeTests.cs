@@ -306,7 +306,7 @@ public class HomeTests
         clicks = Clicks(host);
         host.Click(settings.Main.Named("Option_Privacy"));
         host.ClickNamed(Menu.Main!, "Privacy");
-        Assert.Equal([share.PrivacyPageUrl, Menu.PrivacyPageUrl], platform.OpenedUrls[^2..]);
+        Assert.Equal([share.PrivacyPageUrl, share.PrivacyPageUrl], platform.OpenedUrls[^2..]);
         Assert.Equal(0, Clicks(host) - clicks);
     }
 
