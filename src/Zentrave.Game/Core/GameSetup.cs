@@ -33,12 +33,11 @@ public static class GameSetup
 
     /// <summary>Loads the first scene: "Game" at the start level, or "Home". A direct start
     /// brings its own session object, since the home scene that would hold it never loads.
-    /// Bot-play without a level starts at level 1 (the home screens have no demo that would
-    /// open it yet).</summary>
+    /// Bot-play without a level opens "Home", whose demo presses through to level 1.</summary>
     public static void Start(Runtime runtime)
     {
         var options = OptionsOf(runtime);
-        if ((options.StartLevel ?? (options.Bot ? 1 : null)) is { } level)
+        if (options.StartLevel is { } level)
         {
             Services.DirectStart.Prepare(runtime, options, level);
             runtime.Scenes.LoadNow("Game");
