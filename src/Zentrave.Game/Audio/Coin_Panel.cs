@@ -19,11 +19,8 @@ public sealed class Coin_Panel : SceneScript
     protected override void OnFrame()
     {
         if (Qnt is not null) Qnt.Text = Runtime.Store.GetInt(Progress.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Ad_Btn is not null) Ad_Btn.Interactable = VideoLoaded();
+        if (Ad_Btn is not null) Ad_Btn.Interactable = AdmobController.RewardedVideoReady;
     }
-
-    private static bool VideoLoaded() =>
-        AdmobController.instance?.rewardBasedVideo?.IsLoaded() == true;
 
     public void ON_Clk_Reward() => AdmobController.ShowRewardBasedVideo();
 

@@ -310,6 +310,8 @@ public class HomeTests
         Assert.Equal(0, Clicks(host) - clicks);
     }
 
+    // The video button can be pressed exactly while the ads controller has a video loaded:
+    // not before the house video loads, not while it plays; the coins it earns show at once.
     [Fact]
     public void The_coin_panel_video_button_follows_the_loaded_video()
     {
@@ -319,24 +321,21 @@ public class HomeTests
         Assert.Same(Menu.Object, panel.Parent);
         Assert.False(panel.ActiveSelf);
         host.ClickNamed(Menu.Footer!, "Coin_Btn");
-        host.Frame();
         Assert.True(panel.ActiveSelf);
         var coins = panel.GetComponent<Coin_Panel>()!;
+        Assert.False(AdmobController.RewardedVideoReady);
         Assert.Equal(("37", false), (coins.Qnt!.Text, coins.Ad_Btn!.Interactable));
 
-        var ads = SceneObject.Create("AdmobController").AddComponent<AdmobController>();
-        ads.rewardBasedVideo = new RewardedVideo();
-        host.Frame();
-        Assert.False(coins.Ad_Btn.Interactable);
-        ads.rewardBasedVideo.Loaded = true;
+        Assert.True(host.RunUntil(() => AdmobController.RewardedVideoReady, 3f), "the rewarded video never loaded");
         host.Frame();
         Assert.True(coins.Ad_Btn.Interactable);
-        StoreOf(host).SetInt(Progress.Coins, 47);
+        host.Click(coins.Ad_Btn.Object);
+        Assert.False(coins.Ad_Btn.Interactable);
+        var video = host.Runtime.Objects.First(o => o.Name == "Video_Close" && o.ActiveInHierarchy);
+        host.Seconds(Zentrave.Game.Ads.HouseAdsSdk.VideoSeconds + 0.1f);
+        host.Click(video);
         host.Frame();
         Assert.Equal("47", coins.Qnt.Text);
-        ads.rewardBasedVideo.Loaded = false;
-        host.Frame();
-        Assert.False(coins.Ad_Btn.Interactable);
 
         host.ClickNamed(panel, "Close");
         Assert.False(panel.ActiveSelf);
