@@ -290,13 +290,14 @@ public class HomeTests
         host.Seconds(0.6f);
 
         host.Click(settings.Main.Named("Option_Rateus"));
-        Assert.Equal(share.StorePagePrefix + "zentrave", platform.OpenedUrls[^1]);
+        var id = host.Runtime.App.PackageIdentifier;
+        Assert.Equal(share.StorePagePrefix + id, platform.OpenedUrls[^1]);
 
         var clicks = Clicks(host);
         host.Click(settings.Main.Named("Option_Share"));
-        const string text = "Can You beat My Score in Zentrave? \n https://apps.zentrave.invalid/store/apps/details?id=zentrave";
+        var text = "Can You beat My Score in Zentrave? \n https://apps.zentrave.invalid/store/apps/details?id=" + id;
         Assert.Equal(text, host.Runtime.App.ClipboardText);
-        Assert.Equal("mailto:?subject=Hi...&body=Can%20You%20beat%20My%20Score%20in%20Zentrave%3F%20%0A%20https%3A%2F%2Fapps.zentrave.invalid%2Fstore%2Fapps%2Fdetails%3Fid%3Dzentrave",
+        Assert.Equal("mailto:?subject=Hi...&body=Can%20You%20beat%20My%20Score%20in%20Zentrave%3F%20%0A%20https%3A%2F%2Fapps.zentrave.invalid%2Fstore%2Fapps%2Fdetails%3Fid%3D" + id,
             Assert.Single(host.OpenedUrls));
         Assert.Equal(1, Clicks(host) - clicks);
         Assert.True(share.Notice!.ActiveSelf);
