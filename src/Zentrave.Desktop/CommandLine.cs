@@ -9,6 +9,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>The content folder (levels, parts, pictures); null: the one beside the game.</summary>
+    public string? Content { get; init; }
     public bool Demo { get; init; }
     public int DemoParticles { get; init; } = 300;
     public bool Bench { get; init; }
@@ -36,6 +38,7 @@ public static class CommandLine
           --level N            open the "Game" scene at level N
           --bot                let the hint bot play the levels
           --data DIR           keep progress, settings and photos in DIR
+          --content DIR        read the levels from DIR instead of the game's own content
           --frames N           run N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --demo [PARTICLES]   show the renderer demo scene (default 300 particles)
@@ -114,6 +117,12 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(dv))
                         return Fail("--data takes a folder, not an empty or blank name", out error);
                     o = o with { DataDir = Path.GetFullPath(dv) };
+                    break;
+                case "--content":
+                    if (!TakeValue(args, ref i, a, out string? cv, out error)) return null;
+                    if (string.IsNullOrWhiteSpace(cv) || !Directory.Exists(cv))
+                        return Fail($"--content takes an existing folder of level files, not '{cv}'", out error);
+                    o = o with { Content = Path.GetFullPath(cv) };
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out string? sv, out error)) return null;

@@ -39,7 +39,7 @@ public static class Program
         {
             var settings = GameSettings.Load(options.DataDir!, host.Runtime.Log, Environment.GetEnvironmentVariable);
             if (options.AdsFail) settings = settings with { AdsFailToLoad = true };
-            GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot, Settings = settings });
+            GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot, Settings = settings, ContentPath = options.Content });
             GameSetup.Start(host.Runtime);
         }
         if (options.BenchStart)

@@ -1,0 +1,193 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Zentrave.Engine;
+
+namespace Zentrave.LevelTool.Picture;
+
+/// <summary>
+/// An 8-bit RGBA picture: read from the PNGs the window's screenshots are (8-bit RGB or RGBA,
+/// not interlaced), cropped, scaled down, drawn on, written as PNG. Enough for level pictures,
+/// contact sheets and plots without an imaging library.
+/// </summary>
+public sealed class Rgba
+{
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    public Rgba(int width, int height, (byte R, byte G, byte B) fill = default)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+        {
+            Pixels[i * 4] = fill.R;
+            Pixels[i * 4 + 1] = fill.G;
+            Pixels[i * 4 + 2] = fill.B;
+            Pixels[i * 4 + 3] = 255;
+        }
+    }
+
+    public static Rgba Load(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        int pos = 8, w = 0, h = 0, channels = 0;
+        var idat = new MemoryStream();
+        while (pos + 8 <= file.Length)
+        {
+            var len = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+            var type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
+            var data = file.AsSpan(pos + 8, len);
+            if (type == "IHDR")
+            {
+                w = BinaryPrimitives.ReadInt32BigEndian(data);
+                h = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                if (data[8] != 8 || data[12] != 0) throw new InvalidDataException($"{path}: only 8-bit, non-interlaced PNGs are read");
+                channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"{path}: colour type {data[9]} is not RGB or RGBA") };
+            }
+            else if (type == "IDAT") idat.Write(data);
+            else if (type == "IEND") break;
+            pos += 12 + len;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var bytes = raw.ToArray();
+        var stride = w * channels;
+        var img = new Rgba(w, h);
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        for (var y = 0; y < h; y++)
+        {
+            var filter = bytes[y * (stride + 1)];
+            Array.Copy(bytes, y * (stride + 1) + 1, cur, 0, stride);
+            for (var x = 0; x < stride; x++)
+            {
+                int a = x >= channels ? cur[x - channels] : 0, b = prev[x], c = x >= channels ? prev[x - channels] : 0;
+                cur[x] = (byte)(cur[x] + filter switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => 0,
+                });
+            }
+            for (var x = 0; x < w; x++)
+            {
+                var o = (y * w + x) * 4;
+                img.Pixels[o] = cur[x * channels];
+                img.Pixels[o + 1] = cur[x * channels + 1];
+                img.Pixels[o + 2] = cur[x * channels + 2];
+                img.Pixels[o + 3] = channels == 4 ? cur[x * channels + 3] : (byte)255;
+            }
+            (prev, cur) = (cur, prev);
+        }
+        return img;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    public void Save(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllBytes(path, RasterCapture.Png(Pixels, Width, Height));
+    }
+
+    public Rgba Crop(int x0, int y0, int w, int h)
+    {
+        var r = new Rgba(w, h);
+        for (var y = 0; y < h; y++)
+            Array.Copy(Pixels, ((y0 + y) * Width + x0) * 4, r.Pixels, y * w * 4, w * 4);
+        return r;
+    }
+
+    /// <summary>Scaled to the given size, each pixel the mean of the source pixels it covers.</summary>
+    public Rgba Resize(int w, int h)
+    {
+        var r = new Rgba(w, h);
+        for (var y = 0; y < h; y++)
+        {
+            int sy0 = y * Height / h, sy1 = Math.Max(sy0 + 1, (y + 1) * Height / h);
+            for (var x = 0; x < w; x++)
+            {
+                int sx0 = x * Width / w, sx1 = Math.Max(sx0 + 1, (x + 1) * Width / w);
+                for (var ch = 0; ch < 4; ch++)
+                {
+                    var sum = 0;
+                    for (var sy = sy0; sy < sy1; sy++)
+                        for (var sx = sx0; sx < sx1; sx++) sum += Pixels[(sy * Width + sx) * 4 + ch];
+                    r.Pixels[(y * w + x) * 4 + ch] = (byte)(sum / ((sy1 - sy0) * (sx1 - sx0)));
+                }
+            }
+        }
+        return r;
+    }
+
+    public void Blit(Rgba src, int x0, int y0)
+    {
+        for (var y = 0; y < src.Height; y++)
+        {
+            if (y0 + y < 0 || y0 + y >= Height) continue;
+            for (var x = 0; x < src.Width; x++)
+                if (x0 + x >= 0 && x0 + x < Width)
+                    Array.Copy(src.Pixels, (y * src.Width + x) * 4, Pixels, ((y0 + y) * Width + x0 + x) * 4, 4);
+        }
+    }
+
+    public void Set(int x, int y, (byte R, byte G, byte B) c)
+    {
+        if (x < 0 || y < 0 || x >= Width || y >= Height) return;
+        var o = (y * Width + x) * 4;
+        Pixels[o] = c.R;
+        Pixels[o + 1] = c.G;
+        Pixels[o + 2] = c.B;
+        Pixels[o + 3] = 255;
+    }
+
+    public void Fill(int x0, int y0, int w, int h, (byte, byte, byte) c)
+    {
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++) Set(x, y, c);
+    }
+
+    public void Line(int x0, int y0, int x1, int y1, (byte, byte, byte) c)
+    {
+        int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0), sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1, err = dx + dy;
+        while (true)
+        {
+            Set(x0, y0, c);
+            if (x0 == x1 && y0 == y1) break;
+            var e2 = 2 * err;
+            if (e2 >= dy) { err += dy; x0 += sx; }
+            if (e2 <= dx) { err += dx; y0 += sy; }
+        }
+    }
+
+    /// <summary>Digits, '.', '-' and a few letters in a 3 x 5 pixel font, scaled.</summary>
+    public void Text(int x, int y, string text, (byte, byte, byte) c, int scale = 2)
+    {
+        foreach (var ch in text)
+        {
+            if (Glyphs.TryGetValue(char.ToLowerInvariant(ch), out var rows))
+                for (var r = 0; r < 5; r++)
+                    for (var col = 0; col < 3; col++)
+                        if ((rows[r] >> (2 - col) & 1) == 1) Fill(x + col * scale, y + r * scale, scale, scale, c);
+            x += 4 * scale;
+        }
+    }
+
+    private static readonly Dictionary<char, int[]> Glyphs = new()
+    {
+        ['0'] = [7, 5, 5, 5, 7], ['1'] = [2, 6, 2, 2, 7], ['2'] = [7, 1, 7, 4, 7], ['3'] = [7, 1, 7, 1, 7],
+        ['4'] = [5, 5, 7, 1, 1], ['5'] = [7, 4, 7, 1, 7], ['6'] = [7, 4, 7, 5, 7], ['7'] = [7, 1, 1, 1, 1],
+        ['8'] = [7, 5, 7, 5, 7], ['9'] = [7, 5, 7, 1, 7], ['.'] = [0, 0, 0, 0, 2], ['-'] = [0, 0, 7, 0, 0],
+        ['s'] = [0, 3, 6, 1, 6], ['l'] = [4, 4, 4, 4, 7], ['w'] = [5, 5, 5, 7, 5], [' '] = [0, 0, 0, 0, 0],
+    };
+}

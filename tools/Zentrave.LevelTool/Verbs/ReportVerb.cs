@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Zentrave.Game;
+using Zentrave.LevelTool.Cli;
+using Zentrave.LevelTool.Picture;
+using Zentrave.LevelTool.Verify;
+
+namespace Zentrave.LevelTool.Verbs;
+
+/// <summary>
+/// report: a Markdown page with a row per level (family and seed from the file's first line,
+/// water, target, the bot's win time, the count margin at the failure check, the robustness
+/// figures, a difficulty and the picture) and two plots drawn here as PNG: difficulty by level
+/// and win time by level. It verifies the levels itself unless given verify's --json output.
+/// </summary>
+public sealed partial class ReportVerb : IVerb
+{
+    public string Name => "report";
+    public string Summary => "a Markdown report of the levels with their figures, pictures and plots";
+    public string Usage => """
+        Usage: Zentrave.LevelTool report [LEVELS] [--out FILE] [--verdicts FILE] [--jobs N]
+
+          --out FILE       the report (default: docs/levels.md beside the content folder); the plots
+                           go to levels/ beside it
+          --verdicts FILE  the one-line-a-level JSON of 'verify --json FILE' instead of verifying again
+          --jobs N         worker processes when verifying (default: every core)
+
+        Difficulty, 0 to 10: 7 x the share of near-hint strokes that lose (of the 10 shifted and the
+        10 player-like ones) + 3 x the bot's win time over 8 s (at most 1).
+        """;
+
+    public int Run(ToolContext context, Args args)
+    {
+        var root = Path.GetDirectoryName(context.Content.TrimEnd(Path.DirectorySeparatorChar))!;
+        var outFile = Path.GetFullPath(args.Value("--out") ?? Path.Combine(root, "docs", "levels.md"));
+        var verdictFile = args.Value("--verdicts");
+        var jobs = args.Int("--jobs", 1, 256) ?? Environment.ProcessorCount;
+        var levels = args.Levels(context.LevelCount);
+        List<LevelVerdict> verdicts;
+        if (verdictFile is not null)
+        {
+            if (!File.Exists(verdictFile)) throw new UsageException($"no verdicts file '{verdictFile}'");
+            var all = File.ReadAllLines(verdictFile).Where(l => l.Length > 0).Select(l => LevelVerdict.FromJson(l)!).ToDictionary(v => v.Level);
+            var missing = levels.Where(n => !all.ContainsKey(n)).ToList();
+            if (missing.Count > 0) throw new UsageException($"the verdicts file has no Level{missing[0]}");
+            verdicts = levels.Select(n => all[n]).ToList();
+        }
+        else verdicts = WorkerPool.Run(context.Content, levels, quick: false, jobs, v => context.Err.Write($"\rverified Level{v.Level}   "));
+        context.Err.WriteLine();
+
+        var plots = Path.Combine(Path.GetDirectoryName(outFile)!, "levels");
+        Directory.CreateDirectory(plots);
+        var diff = verdicts.Select(v => (v.Level, Difficulty(v))).ToList();
+        var wins = verdicts.Select(v => (v.Level, v.HintWinSeconds >= 0 ? (double)v.HintWinSeconds : double.NaN)).ToList();
+        BarPlot.Draw(diff, 10, (232, 80, 91)).Save(Path.Combine(plots, "difficulty.png"));
+        BarPlot.Draw(wins, Math.Max(1, Math.Ceiling(wins.Where(w => double.IsFinite(w.Item2)).Select(w => w.Item2).DefaultIfEmpty(1).Max())), (66, 153, 242))
+            .Save(Path.Combine(plots, "wintime.png"));
+
+        var md = new StringBuilder();
+        md.Append("# Levels\n\n");
+        md.Append(CultureInfo.InvariantCulture, $"{verdicts.Count} levels from {Path.GetRelativePath(Path.GetDirectoryName(outFile)!, context.Content).Replace('\\', '/')}; {verdicts.Count(v => v.Ok)} pass every criterion of `verify`. ");
+        md.Append("Made by `dotnet run --project tools/Zentrave.LevelTool -c Release -- report`.\n\n");
+        md.Append("Win time: seconds from the bot's pour to the win. Margin: the first glass's count at the failure check minus what the check needs ");
+        md.Append("(32 for 40 pairs, 64 otherwise), for the hint drawn with the pointer. Shifted: bot strokes through anchors moved by up to 0.1 that win; ");
+        md.Append("player: wobbly player-like strokes that win with a star; random: random strokes that win (fewer is better). ");
+        md.Append("Difficulty 0-10: 7 x the share of the 20 near-hint strokes that lose + 3 x min(1, win time / 8 s).\n\n");
+        md.Append("![difficulty by level](levels/difficulty.png)\n\n![win time by level](levels/wintime.png)\n\n");
+        md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | stars | difficulty | verdict | picture |\n");
+        md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        foreach (var v in verdicts)
+        {
+            var (family, seed) = Origin(context.Content, v.Level);
+            var picture = Path.Combine(context.Content, "Level_IMG", v.Level.ToString(CultureInfo.InvariantCulture) + ".png");
+            var link = Path.GetRelativePath(Path.GetDirectoryName(outFile)!, picture).Replace('\\', '/');
+            var verdict = v.Refused is not null ? "refused" : v.Ok ? "ok" : "fails " + string.Join(", ", v.Failed.Select(Criteria.Column));
+            md.Append(CultureInfo.InvariantCulture,
+                $"| {v.Level} | {family} | {seed} | {v.Water} | {v.Target} | {(v.HintWinSeconds >= 0 ? v.HintWinSeconds.ToString("0.00", CultureInfo.InvariantCulture) : "-")} | {v.CheckMargin} | {Count(v.ShiftedWins)} | {Count(v.PlayerWins)} | {Count(v.RandomWins)} | {v.HintStars} | {Difficulty(v).ToString("0.0", CultureInfo.InvariantCulture)} | {verdict} | {(File.Exists(picture) ? $"![{v.Level}]({link})" : "-")} |\n");
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(outFile)!);
+        File.WriteAllText(outFile, md.ToString());
+        context.Out.WriteLine($"report: {outFile} ({verdicts.Count} levels), plots in {plots}");
+        return verdicts.All(v => v.Ok) ? 0 : 1;
+    }
+
+    private static string Count(int wins) => wins < 0 ? "-" : $"{wins}/{Criteria.Tries}";
+
+    /// <summary>7 x the share of near-hint strokes that lose + 3 x the win time's share of 8 s.</summary>
+    public static double Difficulty(LevelVerdict v)
+    {
+        if (v.Refused is not null || v.HintWinSeconds < 0) return double.NaN;
+        var tries = 0;
+        var lost = 0;
+        if (v.ShiftedWins >= 0) { tries += Criteria.Tries; lost += Criteria.Tries - v.ShiftedWins; }
+        if (v.PlayerWins >= 0) { tries += Criteria.Tries; lost += Criteria.Tries - v.PlayerWins; }
+        var narrow = tries == 0 ? 0 : lost / (double)tries;
+        return 7 * narrow + 3 * Math.Min(1, v.HintWinSeconds / 8.0);
+    }
+
+    /// <summary>Family and seed from a generated file's first line ("// family ramp-gap, seed 7").</summary>
+    public static (string Family, string Seed) Origin(string content, int level)
+    {
+        var file = Path.Combine(content, "Level_Prefab", "Level" + level.ToString(CultureInfo.InvariantCulture) + ".json");
+        var first = File.Exists(file) ? File.ReadLines(file).FirstOrDefault() ?? "" : "";
+        var m = OriginLine().Match(first);
+        return m.Success ? (m.Groups[1].Value, m.Groups[2].Value) : ("hand-made", "-");
+    }
+
+    [GeneratedRegex(@"^\s*//\s*family\s+([^,\s]+)\s*,\s*seed\s+(-?\d+)")]
+    private static partial Regex OriginLine();
+}
