@@ -5,7 +5,7 @@ public class CommandLineTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = CommandLine.Parse(["--level", "12", "--bot", "--data", "/tmp/zd", "--frames", "30", "--screenshot", "/tmp/a.png", "--ads-fail"], out var error);
+        var o = CommandLine.Parse(["--level", "12", "--bot", "--data", "/tmp/zd", "--frames", "30", "--screenshot", "/tmp/a.png", "--ads-fail", "--content", "/tmp"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(12, o.Level);
@@ -14,6 +14,7 @@ public class CommandLineTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("/tmp/a.png", o.Screenshot);
         Assert.True(o.AdsFail);
+        Assert.Equal("/tmp", o.Content);
         Assert.False(CommandLine.Parse(["--bot"], out _)!.AdsFail);
     }
 
@@ -28,6 +29,7 @@ public class CommandLineTests
     [InlineData("--frames 5 --screenshot a.bmp", ".png")]
     [InlineData("--data", "needs a value")]
     [InlineData("--data --bot", "needs a value")]
+    [InlineData("--content /no/such/folder", "--content takes an existing folder")]
     [InlineData("--fullscreen", "unknown argument '--fullscreen'")]
     [InlineData("level 3", "unknown argument 'level'")]
     public void Rejects_bad_arguments_with_a_message(string args, string expected)

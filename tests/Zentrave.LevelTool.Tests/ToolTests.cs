@@ -35,7 +35,7 @@ public class ToolTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var verb in new[] { "check", "verify", "trace" })
+        foreach (var verb in new[] { "check", "verify", "render", "report", "trace", "generate" })
         {
             Assert.Contains("  " + verb + " ", output);
             var (c, own, _) = Run(verb, "--help");
