@@ -1,3 +1,4 @@
+// SceneTransition: the scene's fade duration and colour, used by every scene change.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

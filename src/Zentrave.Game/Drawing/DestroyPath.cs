@@ -1,3 +1,4 @@
+// DestroyPath: the age limit of a drawn shape; drawn shapes are permanent, so in a level it removes nothing.
 using System.Numerics;
 using Zentrave.Engine;
 

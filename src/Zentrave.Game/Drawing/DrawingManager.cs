@@ -1,3 +1,4 @@
+// DrawingManager: turns a press, drag and release into a solid drawn body under the pointer body, drains the star meter and starts the pour at the first stroke.
 using System.Numerics;
 using Zentrave.Engine;
 

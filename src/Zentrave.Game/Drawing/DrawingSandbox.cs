@@ -1,3 +1,4 @@
+// DrawingSandbox: the play-field fallback of a scene without a level loader: a manager, a ledge and a peg to draw on.
 using System.Numerics;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// FreezeMoving: holds a finished drawn shape still while another stroke is drawn; it falls again from rest after the release.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// Hint_Positions: the hint path: a line through the "Hint" object's anchors, rewritten from their positions every frame.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

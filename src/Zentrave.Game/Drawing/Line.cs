@@ -1,3 +1,4 @@
+// Line: one line of the plain line tool: its points, line renderer and polyline collider.
 using System.Numerics;
 using Zentrave.Engine;
 

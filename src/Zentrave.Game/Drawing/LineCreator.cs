@@ -1,3 +1,4 @@
+// LineCreator: the plain freehand line tool: every press starts a line, the first release starts a pour.
 using System.Numerics;
 using Zentrave.Engine;
 

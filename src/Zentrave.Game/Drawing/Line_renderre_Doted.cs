@@ -1,3 +1,4 @@
+// Line_renderre_Doted: a dashed line on a fixed list of points, its dash repeated once per unit of length.
 using System.Numerics;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// New_bot: the hint bot on "MYBOT": in bot-play it waits for a moving glass, then draws the level's hint by itself.
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

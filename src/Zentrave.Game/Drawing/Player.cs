@@ -1,3 +1,4 @@
+// Player: a body held in place until the "Play" button releases it.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

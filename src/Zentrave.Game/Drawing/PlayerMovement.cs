@@ -1,3 +1,4 @@
+// PlayerMovement: walks its body left with A and right with D.
 using System.Numerics;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// SmoothCamera: follows its target horizontally with damped smoothing at a fixed height.
 using System.Numerics;
 using Zentrave.Engine;
 

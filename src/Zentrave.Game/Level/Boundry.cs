@@ -1,3 +1,4 @@
+// Boundry: a trigger region the glass can fall into: the glass entering it restarts the level.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

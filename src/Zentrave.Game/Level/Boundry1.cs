@@ -1,3 +1,4 @@
+// Boundry1: an object (a lid) that vanishes for good at the first release of a stroke.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// Check_identity: an empty script levels may carry; it does nothing.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// Down_Object: an object held in place until the release signal, then dropped, once.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

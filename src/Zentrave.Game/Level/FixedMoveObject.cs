@@ -1,3 +1,4 @@
+// FixedMoveObject: the carrier of a moving glass ("moved object"): runs back and forth until a press on the play field stops it.
 using System.Numerics;
 using Zentrave.Engine;
 

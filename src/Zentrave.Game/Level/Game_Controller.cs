@@ -1,3 +1,4 @@
+// Game_Controller: the level loader of the "Game" scene: clones the drawing manager and the level, registers its hints, tints the water.
 using System.Globalization;
 using System.Numerics;
 using Zentrave.Engine;

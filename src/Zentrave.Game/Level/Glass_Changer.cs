@@ -1,3 +1,4 @@
+// Glass_Changer: a glass counter under a glass: forwards particle entries to the fill judge (the second glass when under "G1").
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// Hot_Plate_Script: a hot plate: water that touches it is destroyed; anything else rests on it.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

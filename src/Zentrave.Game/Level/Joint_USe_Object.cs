@@ -1,3 +1,4 @@
+// Joint_USe_Object: a hinge that engages at the release signal, once.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// Level_Checker: the fill judge: counts particle entries into its glass, starts the win once the target is passed, runs the failure timer.
 using System.Collections;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// MP: a marker script; it only records itself.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// Rotate: turns its object about the y axis at 100 degrees per second.
 using System.Numerics;
 using Zentrave.Engine;
 

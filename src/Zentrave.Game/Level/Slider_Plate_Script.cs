@@ -1,3 +1,4 @@
+// Slider_Plate_Script: a conveyor plate: every contact point pushes the touching object backwards along the plate's x axis.
 using System.Numerics;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// Slideranimation: a conveyor belt: its marks scroll and it pushes what touches it along its x axis, by its direction.
 using System.Numerics;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// SnowScript: a cold surface: water that touches it turns into a snow cube, which is never counted.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// Temp: grows or shrinks its object to scale 1 on x and y over 0.5 s.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

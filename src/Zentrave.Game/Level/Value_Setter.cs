@@ -1,3 +1,4 @@
+// Value_Setter: holds a text from the scene data; nothing reads it.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

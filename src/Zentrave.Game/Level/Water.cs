@@ -1,3 +1,4 @@
+// Water: the water emitter: holds the glasses until the pour starts, then pours the level's particles in pairs.
 using System.Collections;
 using System.Numerics;
 using Zentrave.Engine;

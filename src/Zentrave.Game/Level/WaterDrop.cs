@@ -1,3 +1,4 @@
+// WaterDrop: on every water particle: a tiny sideways nudge at birth so poured drops do not stack into towers.
 using System.Numerics;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// HomeMenu: the title screen: first-run defaults, the unlocked progress into the session, the home music, the level chooser.
 using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game.Screens;

@@ -1,3 +1,4 @@
+// FirstStrokePrompt: level 1's animated "Draw a line" prompt on a fresh install, until the first press.
 using System.Numerics;
 using Zentrave.Engine;
 using static Zentrave.Game.Screens.UiKit;

@@ -1,3 +1,4 @@
+// Game_Canvas: the play screen: level caption, coins, header commands, star meter, level photo, win and lose flows.
 using Zentrave.Engine;
 using Zentrave.Game.Screens;
 

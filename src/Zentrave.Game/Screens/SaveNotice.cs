@@ -1,3 +1,4 @@
+// SaveNotice: tells the player, while it holds, that progress cannot be stored; play goes on.
 using System.Numerics;
 using Zentrave.Engine;
 using static Zentrave.Game.Screens.UiKit;

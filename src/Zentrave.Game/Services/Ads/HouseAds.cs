@@ -1,3 +1,4 @@
+// HouseAdsView: draws the house ads above every scene and runs the ads SDK's event queue each frame.
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zentrave.Engine;
