@@ -1,3 +1,4 @@
+// BlurController: on a camera: the desktop renderer draws the scene blurred under the first shown object it names, that object sharp on top.
 using Zentrave.Engine;
 
 namespace Zentrave.Game;

@@ -1,3 +1,4 @@
+// rateus: rate, share and privacy links; sharing puts the text on the clipboard and opens a mail link.
 using System.Collections;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// Level_Prefab: a level tile, one of ten reused for every world: lock, number, picture and stars.
 using Zentrave.Engine;
 
 namespace Zentrave.Game.Screens;

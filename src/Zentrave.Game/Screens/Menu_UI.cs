@@ -1,3 +1,4 @@
+// Menu_UI: the home canvas: title screen, world list, level list, quit popup, music and sound switches, first-run defaults.
 using System.Collections;
 using Zentrave.Engine;
 

@@ -1,3 +1,4 @@
+// World_Prefab: a world tile: "LEVEL n-(n+9)", the picture of its first level and its stars out of 30; starts locked.
 using Zentrave.Engine;
 
 namespace Zentrave.Game.Screens;
