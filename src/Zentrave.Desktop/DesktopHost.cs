@@ -162,9 +162,13 @@ public sealed class DesktopHost : IDisposable
         Runtime.Shutdown();
     }
 
+    /// <summary>Waits for the level photos still being written (tests, and the end of the run).</summary>
+    public bool WaitForCaptures(TimeSpan timeout) => capture.WaitForWrites(timeout);
+
     public void Dispose()
     {
         Quit();
+        if (!capture.WaitForWrites(TimeSpan.FromSeconds(5))) log.Warn("a screen capture was still being written at exit");
         (Runtime.Store as IDisposable)?.Dispose();
         textureCache.Dispose();
         kit.Dispose();

@@ -51,7 +51,7 @@ public static class PlayBench
             }
         }
         Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, 60 fps cap, {PlaySeconds} s a play ({StressSeconds} s stress); times in ms");
-        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles won");
+        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won");
         foreach (var (name, level, stress) in plan) Play(host, name, level, stress);
         Console.WriteLine($"peak RSS {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
         return 0;
@@ -101,6 +101,7 @@ public static class PlayBench
         long start = Stopwatch.GetTimestamp(), last = start;
         double firstSecondEnds = 1000;
         int peakParticles = 0;
+        var subSteps = new int[9];
         while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
         {
             // The stroke in progress: press, one move a frame, release; a short pause between strokes.
@@ -116,6 +117,7 @@ public static class PlayBench
                 else { rt.Input.QueueRelease(); current = null; pause = 6; }
             }
             host.Step();
+            subSteps[Math.Clamp(rt.Physics.LastSubSteps, 0, 8)]++;
             long now = Stopwatch.GetTimestamp();
             frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             parts.Add(host.LastTimings);
@@ -126,12 +128,14 @@ public static class PlayBench
         if (Environment.GetEnvironmentVariable("ZENTRAVE_BENCH_TRACE") is { } trace)
         {
             host.Step(Path.Combine(Path.GetFullPath(trace), $"bench-{(stress ? "stress" : level.ToString(CultureInfo.InvariantCulture))}.png"));
+            Console.WriteLine("  frames by sub-steps of their last step: " + string.Join(", ", subSteps.Select((c, k) => (c, k)).Where(p => p.c > 0).Select(p => $"{p.k}: {p.c}")));
             for (int i = 0; i < steps.Count; i += 50)
                 Console.WriteLine($"  steps {i}-{i + 49}: median {P(steps.Skip(i).Take(50).Order().ToList(), 0.5):0.00} max {steps.Skip(i).Take(50).Max():0.00}");
         }
         int shapes = rt.Objects.Count(x => !x.IsDestroyed && x.Name.StartsWith("Drawing", StringComparison.Ordinal)
             && x.Name != "DrawingManager" && !x.IsTemplate && x.GetComponent<Rigidbody>() is not null);
         int particles = Math.Max(peakParticles, CountParticles(rt));
+        int awake = rt.Objects.Count(x => !x.IsDestroyed && !x.IsTemplate && x.Name.Contains("LP") && x.GetComponent<Rigidbody>() is { IsAwake: true });
         bool won = Level_Checker.Inst is { Check_Once: true };
 
         double elapsed = 0, maxLate = 0;
@@ -149,7 +153,7 @@ public static class PlayBench
             $"{name,-32} {frames.Count,6} {P(sorted, 0.5),7:0.00} {P(sorted, 0.95),6:0.00} {P(sorted, 0.99),6:0.00} {sorted[^1],6:0.0} {maxLate,7:0.0} {over33,6}"
             + $" {P(st, 0.5),9:0.00} {P(st, 0.99),5:0.00} {st.Count,6}"
             + $"  {Median(parts, p => p.Item1),6:0.00} {Median(parts, p => p.Item2),5:0.00} {Median(parts, p => p.Item3),5:0.00} {Median(parts, p => p.Item4),7:0.00}"
-            + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {(won ? "yes" : "no")}"));
+            + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no")}"));
     }
 
     static int CountParticles(Runtime rt)

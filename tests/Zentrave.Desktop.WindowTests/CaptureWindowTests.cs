@@ -1,0 +1,55 @@
+using Zentrave.Engine;
+
+namespace Zentrave.Desktop.WindowTests;
+
+/// <summary>A script's screen capture is read from the drawn frame and written by the background
+/// writer under a temporary name renamed into place.</summary>
+public class CaptureWindowTests
+{
+    sealed class Snap : SceneScript
+    {
+        public string? Path;
+        public bool Asked;
+        protected override void OnFrame()
+        {
+            if (Path is null) return;
+            Asked = Runtime.Capture.Capture(Path);
+            Path = null;
+        }
+    }
+
+    [Fact]
+    public void A_level_photo_is_written_whole_in_the_background_and_replaces_the_old_one()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(360, 640);
+        var options = new LaunchOptions { DataDir = dir.Path };
+        string photo = dir.File("photos/3.png");
+        Snap snap = null!;
+        Camera camera = null!;
+        using var host = new DesktopHost(options, _ => new MemoryKeyValueStore(), vsync: false, openAudio: false);
+        host.ReadDevices = false;
+        host.Runtime.Scenes.Register("Plain", _ =>
+        {
+            var cam = SceneObject.Create("Main Camera");
+            cam.Tag = "MainCamera";
+            camera = cam.AddComponent<Camera>();
+            camera.Background = new Color(1f, 0f, 0f);
+            snap = cam.AddComponent<Snap>();
+        });
+        host.Runtime.Scenes.LoadNow("Plain");
+        host.Step();
+
+        foreach (var (colour, rgb) in new[] { (new Color(1f, 0f, 0f), ((byte)255, (byte)0, (byte)0)), (new Color(0f, 0f, 1f), ((byte)0, (byte)0, (byte)255)) })
+        {
+            camera.Background = colour;
+            snap.Path = photo;
+            host.Step();
+            Assert.True(snap.Asked);
+            Assert.True(host.WaitForCaptures(TimeSpan.FromSeconds(10)));
+            var png = Png.Load(photo);
+            Assert.True(Scene.Near(png[png.Width / 2, png.Height / 2], rgb), $"photo centre {png[png.Width / 2, png.Height / 2]}, expected {rgb}");
+            Assert.Equal(["3.png"], Directory.GetFiles(Path.GetDirectoryName(photo)!).Select(Path.GetFileName));
+        }
+    }
+}
