@@ -76,6 +76,15 @@ public abstract class Collider : Component
     /// space to the body's; <paramref name="scale"/> is its mean linear scale.</summary>
     internal abstract void BuildPieces(in Matrix3x2 toBody, float scale, List<ShapePiece>[] channels);
 
+    /// <summary>The collider's narrowest width after BuildPieces (0 for a line).</summary>
+    internal virtual float MeasureThickness(List<ShapePiece>[] channels)
+    {
+        float t = float.MaxValue;
+        foreach (var list in channels)
+            foreach (var piece in list) t = MathF.Min(t, PieceGeometry.Thickness(piece));
+        return t == float.MaxValue ? 0 : t;
+    }
+
     internal List<ShapePiece>[] Channels
     {
         get

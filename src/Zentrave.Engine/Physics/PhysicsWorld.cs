@@ -263,8 +263,9 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Sub-steps for this step, from what is moving: each solid collider on an awake moving body
-    /// may travel at most half the sum of its own width and the thinnest solid collider's width in
-    /// one sub-step, so its centre never passes the middle of anything it could hit. The tunnelling
+    /// may travel at most half the sum of its own width and the width of the thinnest solid
+    /// collider within reach of its path in one sub-step, so its centre never passes the middle of
+    /// anything it could hit. The tunnelling
     /// table behind this (particles 0.16 wide at a 0.05 wall get through 0.12 a sub-step, not 0.10)
     /// gives 0.105 for water against the thinnest wall: a resting or slow pile takes one sub-step,
     /// water falling at 8 m/s two, a stream at 20 m/s the full four. Gravity's gain over the step
@@ -297,24 +298,74 @@ public sealed class PhysicsWorld
             var v = body.LinearVelocity;
             float speed = MathF.Sqrt(v.X * v.X + v.Y * v.Y) + MathF.Abs(body.AngularVelocity) * Reach(c, body);
             if (host.Type == BodyType.Dynamic) speed += gain * MathF.Abs(host.GravityScale);
-            float room = 0.5f * (c.Thickness + thinnest);
-            if (room <= 1e-4f) return max;
-            int need = (int)MathF.Ceiling(speed * dt / room);
+            float travel = speed * dt;
+            // First against the thinnest collider anywhere; only a body that would need more than
+            // that allows looks at what lies along its path, at the speed relative to each, so one
+            // falling out of the level, water falling together, or the pointer in open space ask
+            // nothing more.
+            if (Need(travel, c.Thickness, thinnest) <= n) continue;
+            int need = NeedNear(c, host, travel, dt, gain);
             if (need >= max) return max;
             if (need > n) n = need;
         }
         return n;
     }
 
+    private static int Need(float travel, float own, float other)
+    {
+        float room = 0.5f * (own + other);
+        return room <= 1e-4f ? int.MaxValue : (int)MathF.Ceiling(travel / room);
+    }
+
+    private Collider? _nearOf;
+    private PhysicsBody? _nearHost;
+    private float _nearDt, _nearGain, _nearSpin;
+    private int _nearNeed;
+    private QueryReportFixtureDelegate? _nearQuery;
+
+    /// <summary>The sub-steps the collider needs against the solid colliders of other bodies
+    /// within reach of its path this step (0 when nothing is).</summary>
+    private int NeedNear(Collider c, PhysicsBody host, float travel, float dt, float gain)
+    {
+        var body = host.Body;
+        var mid = (c.BoundsMin + c.BoundsMax) * 0.5f;
+        var centre = body.GetWorldPoint(new AVector2(mid.X, mid.Y));
+        // Twice the travel: what comes the other way moves meanwhile too.
+        float r = Vector2.Distance(c.BoundsMin, c.BoundsMax) * 0.5f + 2 * travel;
+        var box = new AABB(new AVector2(centre.X - r, centre.Y - r), new AVector2(centre.X + r, centre.Y + r));
+        _nearOf = c;
+        _nearHost = host;
+        _nearDt = dt;
+        _nearGain = host.Type == BodyType.Dynamic ? gain * MathF.Abs(host.GravityScale) : 0;
+        _nearSpin = MathF.Abs(body.AngularVelocity) * Reach(c, body);
+        _nearNeed = 0;
+        Aether.QueryAABB(_nearQuery ??= NearFixture, ref box);
+        _nearOf = null;
+        _nearHost = null;
+        return _nearNeed;
+    }
+
+    private bool NearFixture(Fixture f)
+    {
+        var own = _nearHost!.Body;
+        if (f.IsSensor || f.Body == own || f.Tag is not ColliderHandle { Active: true, Owner: Collider other } || other == _nearOf) return true;
+        var ob = f.Body;
+        var dv = own.LinearVelocity - ob.LinearVelocity;
+        float speed = MathF.Sqrt(dv.X * dv.X + dv.Y * dv.Y) + _nearSpin;
+        if (ob.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) speed += MathF.Abs(ob.AngularVelocity) * Reach(other, ob);
+        // Gravity pulls two falling bodies alike; against anything else it adds to the speed.
+        if (ob.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !ob.Awake) speed += _nearGain;
+        _nearNeed = Math.Max(_nearNeed, Need(speed * _nearDt, _nearOf!.Thickness, other.Thickness));
+        return true;
+    }
+
     private static void MeasurePieces(Collider c, List<ShapePiece>[] channels)
     {
-        float t = float.MaxValue;
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         foreach (var list in channels)
             foreach (var piece in list)
             {
-                t = MathF.Min(t, PieceGeometry.Thickness(piece));
                 int count = piece.Kind == PieceKind.Edge ? 2 : piece.Count;
                 for (int i = 0; i < count; i++)
                 {
@@ -322,7 +373,7 @@ public sealed class PhysicsWorld
                     hi = Vector2.Max(hi, piece.V[i] + new Vector2(piece.Radius));
                 }
             }
-        c.Thickness = t == float.MaxValue ? 0 : t;
+        c.Thickness = c.MeasureThickness(channels);
         (c.BoundsMin, c.BoundsMax) = lo.X <= hi.X ? (lo, hi) : (Vector2.Zero, Vector2.Zero);
     }
 

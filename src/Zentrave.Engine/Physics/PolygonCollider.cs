@@ -80,6 +80,14 @@ public sealed class PolygonCollider : Collider
     /// <summary>True when the current outline was taken as a drawn band.</summary>
     internal bool IsBand { get; private set; }
 
+    [NotCloned] private float _outlineThickness;
+
+    /// <summary>A band is as thin as its narrowest width; any other outline about twice its area
+    /// over its perimeter (the width of a strip, half a square's side): what a piece of its convex
+    /// decomposition measures can be a sliver the whole never is.</summary>
+    internal override float MeasureThickness(List<ShapePiece>[] channels) =>
+        IsBand && _band is not null ? _band.MinWidth : _outlineThickness;
+
     internal override void BuildPieces(in Matrix3x2 toBody, float scale, List<ShapePiece>[] channels)
     {
         _localCentre ??= new List<Vector2>();
@@ -139,5 +147,8 @@ public sealed class PolygonCollider : Collider
         for (int i = 0; i < outline.Length; i++) outline[i] = Vector2.Transform(_points[i] + Offset, toBody);
         PolygonPieces.Decompose(outline, channels[0]);
         channels[1].Clear();
+        float perimeter = 0;
+        for (int i = 0; i < outline.Length; i++) perimeter += Vector2.Distance(outline[i], outline[(i + 1) % outline.Length]);
+        _outlineThickness = perimeter > 0 ? 2 * MathF.Abs(PieceGeometry.SignedArea(outline)) / perimeter : 0;
     }
 }

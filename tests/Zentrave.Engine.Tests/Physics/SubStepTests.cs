@@ -16,10 +16,21 @@ public class SubStepTests
     {
         using var host = Kit.Host();
         host.Runtime.Physics.Gravity = Vector2.Zero;
-        Kit.Box("Wall", new Vector2(3, 0), new Vector2(0.05f, 4f), null);
+        Kit.Box("Wall", new Vector2(0.3f, 0), new Vector2(0.05f, 4f), null);
         Kit.Particle("LP", Vector2.Zero, velocity: new Vector2(speed, 0));
         Kit.Steps(host, 1);
         Assert.Equal(expected, host.Runtime.Physics.LastSubSteps);
+    }
+
+    [Fact]
+    public void A_fast_body_with_nothing_within_reach_asks_for_no_more()
+    {
+        using var host = Kit.Host();
+        host.Runtime.Physics.Gravity = Vector2.Zero;
+        Kit.Box("Wall", new Vector2(30, 0), new Vector2(0.05f, 4f), null);
+        Kit.Particle("LP", Vector2.Zero, velocity: new Vector2(40, 0));
+        Kit.Steps(host, 1);
+        Assert.Equal(2, host.Runtime.Physics.LastSubSteps);
     }
 
     [Fact]
@@ -27,7 +38,7 @@ public class SubStepTests
     {
         using var host = Kit.Host();
         host.Runtime.Physics.Gravity = Vector2.Zero;
-        Kit.Box("Block", new Vector2(3, 0), new Vector2(0.5f, 4f), null);
+        Kit.Box("Block", new Vector2(0.8f, 0), new Vector2(0.5f, 4f), null);
         Kit.Particle("Ball", Vector2.Zero, radius: 0.25f, velocity: new Vector2(20, 0));
         Kit.Steps(host, 1);
         Assert.Equal(2, host.Runtime.Physics.LastSubSteps);
