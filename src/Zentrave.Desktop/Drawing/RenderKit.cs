@@ -25,13 +25,20 @@ public sealed class RenderKit : IDisposable
     /// Text in canvas pixels: <paramref name="pos"/> is the anchor point, <paramref name="align"/>
     /// (0..1, 0..1) says where on the text box it sits (0,0 bottom-left, 0.5,0.5 centre).
     /// </summary>
-    public void Text(string text, Vector2 pos, float size, Color color, Vector2 align, bool bold = false)
+    /// <param name="maxWidth">In canvas pixels: a wider text is drawn at the size that fits.</param>
+    public void Text(string text, Vector2 pos, float size, Color color, Vector2 align, bool bold = false, float maxWidth = float.PositiveInfinity)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var fonts = bold ? BoldFonts : Fonts;
         var view = Painter.View;
         float px = size * view.Scale;
         Vector2 box = fonts.Measure(text, px);
+        float limit = maxWidth * view.Scale;
+        if (box.X > limit && limit > 0f)
+        {
+            px *= limit / box.X;
+            box = fonts.Measure(text, px);
+        }
         Vector2 anchor = view.ToWindow(pos);
         var topLeft = new Vector2(anchor.X - box.X * align.X, anchor.Y - box.Y * (1f - align.Y));
         Raylib.DrawTextEx(fonts.Font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, FontSet.Spacing(px), color);

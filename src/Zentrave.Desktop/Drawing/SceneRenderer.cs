@@ -381,7 +381,7 @@ public sealed class SceneRenderer
             TextAlign.Right => (new Vector2(min.X + size.X, min.Y + size.Y / 2), 1f),
             _ => (min + size / 2, 0.5f),
         };
-        kit.Text(t.Text, anchor, fontSize, ToRl(t.Color), new Vector2(alignX, 0.5f), t.Bold);
+        kit.Text(t.Text, anchor, fontSize, ToRl(t.Color), new Vector2(alignX, 0.5f), t.Bold, t.ShrinkToFit ? size.X : float.PositiveInfinity);
     }
 
     void PushScissor(Vector2 min, Vector2 size)

@@ -99,6 +99,8 @@ public sealed class UIText : UIElement
     public Color Color = Color.Black;
     public TextAlign Align = TextAlign.Center;
     public bool Bold;
+    /// <summary>Draw smaller than <see cref="FontSize"/> when the text would be wider than its rectangle.</summary>
+    public bool ShrinkToFit;
 
     public UIText() => RaycastTarget = false;
 }

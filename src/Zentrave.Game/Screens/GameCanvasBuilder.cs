@@ -40,11 +40,14 @@ public static class GameCanvasBuilder
         var size = new Vector2(112, 72);
         Button("Home_Btn", hud, "Home", Top, new Vector2(-284, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Home", 30f);
         Button("Retry_Btn", hud, "Retry", Top, new Vector2(-164, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry", 30f);
-        canvas.Hint_Btn = Button("Hint_Btn", hud, "Hint", Top, new Vector2(164, -52), size, Gold, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Hint", 30f);
-        var coin = Button("Coin_Btn", hud, "", Top, new Vector2(284, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Coin");
-        Image("Coin_Icon", coin.Object, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(40, 40), Color.White, ScreenArt.Coin);
-        canvas.Coins_Txt = Text("Coins_Txt", coin.Object, "", new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(66, 60), 30f, Ink, bold: true);
-        canvas.Level_Txt = Text("Level_Txt", hud, "", Top, new Vector2(0, -52), new Vector2(200, 70), 36f, Ink, bold: true);
+        canvas.Hint_Btn = Button("Hint_Btn", hud, "Hint", Top, new Vector2(150, -52), new Vector2(104, 72), Gold, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Hint", 30f);
+        // The balance sits beside its icon, never over it: four digits at full size, more shrink to fit.
+        var coin = Button("Coin_Btn", hud, "", Top, new Vector2(272, -52), new Vector2(136, 72), Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Coin");
+        Image("Coin_Icon", coin.Object, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(36, 36), Color.White, ScreenArt.Coin);
+        canvas.Coins_Txt = Text("Coins_Txt", coin.Object, "", new Vector2(0, 0.5f), new Vector2(46 + 42, 0), new Vector2(84, 60), 30f, Ink, bold: true, align: TextAlign.Left);
+        canvas.Coins_Txt.ShrinkToFit = true;
+        canvas.Level_Txt = Text("Level_Txt", hud, "", Top, new Vector2(0, -52), new Vector2(184, 70), 36f, Ink, bold: true);
+        canvas.Level_Txt.ShrinkToFit = true;
 
         for (var i = 0; i < 3; i++)
         {
