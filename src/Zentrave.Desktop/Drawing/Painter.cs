@@ -16,6 +16,10 @@ public sealed class Painter
     const float Feather = 1.1f; // window pixels
 
     float[] lengths = new float[64];
+    int[] kept = new int[64];
+
+    // Joints turning by up to 40 degrees are mitred (the corners stretch by at most 1/cos 20°).
+    static readonly float MitreCos = MathF.Cos(40f * MathF.PI / 180f);
 
     public CanvasView View { get; set; } = CanvasView.Fit(540, 960);
 
@@ -147,47 +151,79 @@ public sealed class Painter
         float W(int i) => startWidth + (endWidth - startWidth) * T(i);
         Color C(int i) => Lerp(startColor, endColor, T(i));
 
-        if (texture is { } tex) Rlgl.SetTexture(tex.Id);
         float f = FeatherCanvas;
-        for (int i = 0; i + 1 < n; i++)
+        if (texture is { } tex)
         {
-            Vector2 a = pts[i], b = pts[i + 1], d = b - a;
-            float len = d.Length();
-            if (len < 1e-6f) continue;
-            Vector2 nrm = new Vector2(-d.Y, d.X) / len;
-            float wa = W(i) / 2f, wb = W(i + 1) / 2f;
-            Color ca = C(i), cb = C(i + 1);
-            Vector2 a1 = a + nrm * wa, a2 = a - nrm * wa, b1 = b + nrm * wb, b2 = b - nrm * wb;
-            if (texture is not null)
+            Rlgl.SetTexture(tex.Id);
+            for (int i = 0; i + 1 < n; i++)
             {
+                Vector2 a = pts[i], b = pts[i + 1], d = b - a;
+                float len = d.Length();
+                if (len < 1e-6f) continue;
+                Vector2 nrm = new Vector2(-d.Y, d.X) / len;
+                float wa = W(i) / 2f, wb = W(i + 1) / 2f;
+                Color ca = C(i), cb = C(i + 1);
+                Vector2 a1 = a + nrm * wa, a2 = a - nrm * wa, b1 = b + nrm * wb, b2 = b - nrm * wb;
                 float ua = cum[i] * texScale + texOffset, ub = cum[i + 1] * texScale + texOffset;
                 TriUV(a1, b1, b2, new(ua, 0), new(ub, 0), new(ub, 1), ca, cb, cb);
                 TriUV(a1, b2, a2, new(ua, 0), new(ub, 1), new(ua, 1), ca, cb, ca);
-                continue;
             }
-            Quad(a1, b1, b2, a2, ca, cb, cb, ca);
-            Color za = ca with { A = 0 }, zb = cb with { A = 0 };
-            Quad(a1, b1, b1 + nrm * f, a1 + nrm * f, ca, cb, zb, za);
-            Quad(a2, b2, b2 - nrm * f, a2 - nrm * f, ca, cb, zb, za);
-        }
-        if (texture is not null)
-        {
             Rlgl.SetTexture(0);
             return;
         }
-        for (int i = 1; i + 1 < n; i++)
+
+        // Solid strokes are one strip without seams. Consecutive segments share the corners of
+        // the joint between them (a mitre, which for the gentle turns of a captured stroke is the
+        // exact outline); segments meeting at a sharp turn keep their own square ends and the
+        // joint gets a disc. Separate quads at every joint would leave slivers between them on
+        // the outer side of each turn, which show as background-coloured pixels inside the line.
+        int m = 0;
+        if (kept.Length < n) kept = new int[Math.Max(n, kept.Length * 2)];
+        for (int i = 0; i < n; i++)
+            if (m == 0 || Vector2.DistanceSquared(pts[i], pts[kept[m - 1]]) > 1e-8f) kept[m++] = i;
+        if (m == 1)
         {
-            // A joint that hardly turns leaves no visible wedge: skip its disc (long smooth strokes
-            // have hundreds of such points).
-            Vector2 d0 = pts[i] - pts[i - 1], d1 = pts[i + 1] - pts[i];
-            float l0 = d0.Length(), l1 = d1.Length();
-            if (l0 > 1e-6f && l1 > 1e-6f && Vector2.Dot(d0, d1) / (l0 * l1) > MathF.Cos(2f * MathF.PI / 180f)) continue;
-            Circle(pts[i], W(i) / 2f, C(i));
+            if (roundCaps) Circle(pts[0], MathF.Max(W(0), W(n - 1)) / 2f, C(0));
+            return;
         }
+        Vector2 Normal(int k)
+        {
+            Vector2 d = pts[kept[k + 1]] - pts[kept[k]];
+            return new Vector2(-d.Y, d.X) / d.Length();
+        }
+        // The corner offset at joint k as seen from segment s (k is s or s + 1): the shared mitre
+        // when the joint turns gently, else the segment's own normal.
+        bool Mitred(int k, out Vector2 offset)
+        {
+            offset = default;
+            if (k <= 0 || k >= m - 1) return false;
+            Vector2 n0 = Normal(k - 1), n1 = Normal(k);
+            float cos = Vector2.Dot(n0, n1);
+            if (cos < MitreCos) return false;
+            Vector2 mid = Vector2.Normalize(n0 + n1);
+            offset = mid / Vector2.Dot(mid, n1);
+            return true;
+        }
+        for (int s = 0; s + 1 < m; s++)
+        {
+            int ia = kept[s], ib = kept[s + 1];
+            Vector2 a = pts[ia], b = pts[ib], nrm = Normal(s);
+            Vector2 oa = Mitred(s, out var ma) ? ma : nrm;
+            Vector2 ob = Mitred(s + 1, out var mb) ? mb : nrm;
+            float wa = W(ia) / 2f, wb = W(ib) / 2f;
+            Color ca = C(ia), cb = C(ib);
+            Vector2 a1 = a + oa * wa, a2 = a - oa * wa, b1 = b + ob * wb, b2 = b - ob * wb;
+            Quad(a1, b1, b2, a2, ca, cb, cb, ca);
+            Color za = ca with { A = 0 }, zb = cb with { A = 0 };
+            Quad(a1, b1, b1 + ob * f, a1 + oa * f, ca, cb, zb, za);
+            Quad(a2, b2, b2 - ob * f, a2 - oa * f, ca, cb, zb, za);
+        }
+        for (int k = 1; k + 1 < m; k++)
+            if (!Mitred(k, out _)) Circle(pts[kept[k]], W(kept[k]) / 2f, C(kept[k]));
         if (roundCaps)
         {
-            Circle(pts[0], W(0) / 2f, C(0));
-            Circle(pts[n - 1], W(n - 1) / 2f, C(n - 1));
+            Circle(pts[kept[0]], W(kept[0]) / 2f, C(kept[0]));
+            Circle(pts[kept[m - 1]], W(kept[m - 1]) / 2f, C(kept[m - 1]));
         }
     }
 

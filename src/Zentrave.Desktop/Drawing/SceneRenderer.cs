@@ -252,7 +252,7 @@ public sealed class SceneRenderer
             P.Polyline(points, w0, w1, ToRl(lr.StartColor), ToRl(lr.EndColor), false, kit.Textures.Dash,
                 lr.TextureScale.X / pixelsPerUnit, lr.TextureOffset.X);
         else
-            P.Polyline(points, w0, w1, ToRl(lr.StartColor), ToRl(lr.EndColor), roundCaps: points.Count == 1);
+            P.Polyline(points, w0, w1, ToRl(lr.StartColor), ToRl(lr.EndColor), roundCaps: true);
     }
 
     void DrawShape(ShapeRenderer sh)
