@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopAudio audio;
     readonly DesktopCapture capture;
     readonly PointerReader pointer = new();
+    readonly PointerEvents? pointerEvents;
+    readonly List<PointerEvents.Event> pointerBuffer = [];
     readonly KeyReader keys = new();
     static readonly KeyboardKey[] Watched = KeyMap.Select(k => k.Raylib).ToArray();
     readonly DebugLog log;
@@ -64,6 +66,8 @@ public sealed class DesktopHost : IDisposable
         var verbose = CommandLine.WantsVerbose(options, Environment.GetEnvironmentVariable);
         log = new DebugLog(data, verbose);
         window = GameWindow.Open(data, Zentrave.Game.GameInfo.Name, vsync, log.Log);
+        pointerEvents = PointerEvents.Install(out string? noEvents);
+        if (pointerEvents is null) log.Warn($"pointer: reading the button once a frame ({noEvents}); a click inside one frame may be missed");
         Raylib.SetTargetFPS(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
         Action<string> warn = line => log.Warn(line);
         kit = new RenderKit(warn);
@@ -105,6 +109,7 @@ public sealed class DesktopHost : IDisposable
         var view = window.View;
         kit.Painter.View = view;
         if (ReadDevices) FeedInput(view);
+        else pointerEvents?.Clear();
         audio.Update(Runtime.Time.RealTimeAsDouble);
         long t0 = Stopwatch.GetTimestamp();
         Runtime.Frame(FrameClock.Clamp(Raylib.GetFrameTime()));
@@ -135,6 +140,34 @@ public sealed class DesktopHost : IDisposable
     {
         var input = Runtime.Input;
         pointer.Read(view);
+        if (pointerEvents is not null) FeedPointerEvents(view);
+        else FeedPointerState();
+        if (pointer.Wheel != 0f) input.QueueWheel(pointer.Wheel);
+        foreach (var (rk, ek) in KeyMap)
+        {
+            if (keys.WentDown(rk)) input.QueueKeyDown(ek);
+            if (keys.WentUp(rk)) input.QueueKeyUp(ek);
+        }
+    }
+
+    /// <summary>Every press, move and release since the last frame, in order, each where it happened.</summary>
+    void FeedPointerEvents(CanvasView view)
+    {
+        var input = Runtime.Input;
+        foreach (var e in pointerEvents!.Take(pointerBuffer))
+        {
+            Vector2 pos = view.ToCanvas(e.Window + new Vector2(0.5f));
+            if (e.Kind == PointerEvents.Kind.Press) input.QueuePress(pos);
+            else if (pos != lastPointer) input.QueueMove(pos);
+            if (e.Kind == PointerEvents.Kind.Release) input.QueueRelease();
+            lastPointer = pos;
+        }
+    }
+
+    /// <summary>The button as raylib saw it this frame (where the events cannot be had).</summary>
+    void FeedPointerState()
+    {
+        var input = Runtime.Input;
         Vector2 pos = pointer.Canvas;
         if (pointer.WentDown) input.QueuePress(pos);
         else if (pos != lastPointer) input.QueueMove(pos);
@@ -144,12 +177,6 @@ public sealed class DesktopHost : IDisposable
             input.QueueRelease();
         }
         lastPointer = pos;
-        if (pointer.Wheel != 0f) input.QueueWheel(pointer.Wheel);
-        foreach (var (rk, ek) in KeyMap)
-        {
-            if (keys.WentDown(rk)) input.QueueKeyDown(ek);
-            if (keys.WentUp(rk)) input.QueueKeyUp(ek);
-        }
     }
 
     /// <summary>The application's quit: quit handlers run once, then every object is destroyed.</summary>

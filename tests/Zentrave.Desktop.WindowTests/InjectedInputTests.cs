@@ -46,6 +46,23 @@ public class InjectedInputTests
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_fall_inside_one_frame_presses_a_button()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(360, 640);
+        using var game = GameProcess.Start(["--level", "3", "--data", dir.Path, "--frames", "240"]);
+        string window = Xdo.WindowOf(game);
+        Thread.Sleep(600);
+        // xdotool sends the press and the release back to back: no frame lies between them.
+        var retry = CanvasView.Fit(360, 640).ToWindow(new Vector2(196, 1228));
+        Xdotool("mousemove", "--window", window, ((int)retry.X).ToString(), ((int)retry.Y).ToString(), "click", "1");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        // "Retry" reloads the level: its canvas starts a second time.
+        int starts = File.ReadLines(dir.File("log.txt")).Count(l => l == "DDOL.Inst.Level_Clk=3");
+        Assert.True(starts == 2, $"the level started {starts} times; the quick click on Retry was lost");
+    }
+
+    [Fact]
     public void F11_toggles_borderless_and_the_next_run_remembers_it()
     {
         using var dir = new TempDataDir();

@@ -11,6 +11,8 @@ public enum Key
 /// The input of one frame, taken as a snapshot before anything else runs. Hosts queue raw
 /// events (press, move, release, key); <see cref="BeginFrame"/> folds them into the frame's
 /// went-down / is-down / went-up flags, so a press and a release inside one frame are both seen.
+/// Events that would hide an earlier one in the same frame (a move after a press, a press after a
+/// release) are kept for the next frame, so each press is seen at its own position and in order.
 /// Positions are in canvas pixels (720 x 1280), origin bottom-left, y up.
 /// </summary>
 public sealed class InputState
@@ -58,6 +60,17 @@ public sealed class InputState
         Wheel = 0;
         while (_events.TryDequeue(out var e))
         {
+            // The frame ends where one more event would hide another: a move after this frame's
+            // press (the press is seen where it happened, the move next frame) and a press after
+            // this frame's release (a quick double tap is down-up, down-up, not one press).
+            if ((e.kind == 0 && PointerWentUp) || (e.kind == 1 && PointerWentDown))
+            {
+                var rest = _events.ToArray();
+                _events.Clear();
+                _events.Enqueue(e);
+                foreach (var r in rest) _events.Enqueue(r);
+                break;
+            }
             switch (e.kind)
             {
                 case 0: _position = e.pos; if (!_down) { _down = true; PointerWentDown = true; } break;
