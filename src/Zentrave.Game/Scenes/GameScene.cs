@@ -41,14 +41,6 @@ public static class GameScene
         var manager = managerTemplate.GetComponent<DrawingManager>() ?? managerTemplate.AddComponent<DrawingManager>();
         LevelContent.ForGame(runtime).Catalog.FillTables(manager);
 
-        // The hint bot plays only in bot-play mode: elsewhere its object stays inactive and the
-        // bot never starts.
-        var bot = SceneObject.Create("MYBOT");
-        var botScript = bot.AddComponent<New_bot>();
-        botScript.path = manager.path;
-        botScript.material = manager.material;
-        bot.SetActive(DDOL.Inst is { isGamePlayByBot: true });
-
         var canvas = Screens.GameCanvasBuilder.Build(runtime);
         canvas.BG_cam = bg;
 
@@ -65,5 +57,13 @@ public static class GameScene
         loader.Effect_Cam = effectRenderer;
         loader.Drawing_Manager = managerTemplate;
         loader.NAmes = [.. FruitColors];
+
+        // The hint bot plays only in bot-play mode: elsewhere its object stays inactive and the
+        // bot never starts. It comes after the loader, so the level is there when it starts.
+        var bot = SceneObject.Create("MYBOT");
+        var botScript = bot.AddComponent<New_bot>();
+        botScript.path = manager.path;
+        botScript.material = manager.material;
+        bot.SetActive(DDOL.Inst is { isGamePlayByBot: true });
     }
 }

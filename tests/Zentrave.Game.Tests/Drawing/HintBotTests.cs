@@ -142,7 +142,7 @@ public class HintBotTests : IDisposable
 
     /// <summary>Levels 1 to 350 (all the same small level) with a carried glass on level 350: the
     /// carrier runs between x 0 and 2, the stop marker stands at x 1.3.</summary>
-    private void WriteMovingGlassLevels()
+    private void WriteMovingGlassLevels(float markerAbove)
     {
         for (var n = 1; n < 350; n++) _levels.Write(n, Fixtures.Level(n));
         _levels.Write(350, """
@@ -159,19 +159,21 @@ public class HintBotTests : IDisposable
                   "children": [ { "name": "Glass", "components": [ { "type": "SpriteRenderer", "Sprite": "Glass" }, { "type": "Rigidbody", "BodyType": "Kinematic" } ],
                     "children": [ { "name": "Judge", "position": [0, 0.6], "components": [
                       { "type": "BoxCollider", "Size": [1.1, 1.0], "IsTrigger": true }, { "type": "Level_Checker", "Glass": "@moved object/Glass", "Happy": "Happy" } ] } ] } ] },
-                { "name": "GlassHint", "position": [1.3, -3.25] },
+                { "name": "GlassHint", "position": [1.3, $Y] },
                 { "name": "Water", "position": [-2, 3], "components": [ { "type": "Water", "Water_Particle": "$DropLP" } ] },
                 { "name": "Hint", "active": false, "components": [ { "type": "LineRenderer" }, { "type": "Hint_Positions" } ],
                   "children": [ { "name": "P0", "position": [-2, 1] }, { "name": "P1", "position": [-1, 0.6] } ] }
               ] }
             }
-            """);
+            """.Replace("$Y", (-3.25f + markerAbove).ToString(CultureInfo.InvariantCulture)));
     }
 
-    [Fact]
-    public void On_level_350_the_bot_draws_only_after_4_s_and_once_the_carried_glass_stopped_at_its_marker()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.08f)] // a marker drawn off the glass's origin across the travel still stops it
+    public void On_level_350_the_bot_draws_only_after_4_s_and_once_the_carried_glass_stopped_at_its_marker(float markerAbove)
     {
-        WriteMovingGlassLevels();
+        WriteMovingGlassLevels(markerAbove);
         using var host = _levels.Open(350, bot: true);
         var start = host.Runtime.Time.Time;
         var glass = SceneObject.Find("Glass")!;
@@ -201,7 +203,7 @@ public class HintBotTests : IDisposable
         Assert.NotNull(marker);
         Assert.True(Bot.glass_match_and_stop);
         Assert.InRange(stoppedAt, 4f, 9f);
-        Assert.True(Vector3.Distance(glass.Transform.Position, marker!.Transform.Position) < 0.05f);
+        Assert.True(MathF.Abs(glass.Transform.Position.X - marker!.Transform.Position.X) < 0.05f);
         var drawnAt = host.Runtime.Time.Time - start;
         Assert.InRange(drawnAt - stoppedAt, 0.99f, 1.03f); // the ordinary timeline, once the glass stopped
         var x = glass.Transform.Position.X;
