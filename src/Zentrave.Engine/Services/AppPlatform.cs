@@ -66,7 +66,7 @@ public sealed class AppPlatform
     {
         if (!IsMailLink(link))
         {
-            _log.Log("OpenMailLink: refused \"" + link + "\" (only encoded mailto: links are opened)");
+            _log.Warn("OpenMailLink: refused \"" + link + "\" (only encoded mailto: links are opened)");
             return;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
@@ -77,7 +77,7 @@ public sealed class AppPlatform
         }
         catch (Exception e)
         {
-            _log.Log("OpenMailLink: could not start xdg-open (" + e.Message + ")");
+            _log.Warn("OpenMailLink: could not start xdg-open (" + e.Message + ")");
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class AppPlatform
         }
         catch (Exception e)
         {
-            _log.Log("clipboard: could not write (" + e.Message + ")");
+            _log.Warn("clipboard: could not write (" + e.Message + ")");
         }
     }
 

@@ -104,7 +104,7 @@ public sealed class HouseAdsSdk : IAdsSdk
             var raise = _queue[next].Raise;
             _queue.RemoveAt(next);
             try { raise(); }
-            catch (Exception e) { _runtime.Log.Log("ads: an event handler failed: " + e.Message); }
+            catch (Exception e) { _runtime.Log.Error("ads: an event handler failed: " + e.Message); }
         }
     }
 
