@@ -37,6 +37,7 @@ public abstract class Collider : Component
     [NotCloned] internal float Thickness;
     /// <summary>Box around the pieces in the body frame.</summary>
     [NotCloned] internal Vector2 BoundsMin, BoundsMax;
+    [NotCloned] internal bool BoundsKnown;
 
     public bool IsTrigger
     {

@@ -28,6 +28,9 @@ public sealed class EdgeCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>A line has no width.</summary>
+    internal override float MeasureThickness(List<ShapePiece>[] channels) => 0;
+
     internal override void BuildPieces(in Matrix3x2 toBody, float scale, List<ShapePiece>[] channels)
     {
         var list = channels[0];

@@ -328,10 +328,11 @@ public sealed class PhysicsWorld
     private int NeedNear(Collider c, PhysicsBody host, float travel, float dt, float gain)
     {
         var body = host.Body;
-        var mid = (c.BoundsMin + c.BoundsMax) * 0.5f;
+        var (lo, hi) = Bounds(c);
+        var mid = (lo + hi) * 0.5f;
         var centre = body.GetWorldPoint(new AVector2(mid.X, mid.Y));
         // Twice the travel: what comes the other way moves meanwhile too.
-        float r = Vector2.Distance(c.BoundsMin, c.BoundsMax) * 0.5f + 2 * travel;
+        float r = Vector2.Distance(lo, hi) * 0.5f + 2 * travel;
         var box = new AABB(new AVector2(centre.X - r, centre.Y - r), new AVector2(centre.X + r, centre.Y + r));
         _nearOf = c;
         _nearHost = host;
@@ -359,11 +360,13 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static void MeasurePieces(Collider c, List<ShapePiece>[] channels)
+    /// <summary>The box around the collider's pieces in its body's frame, measured once per shape.</summary>
+    private static (Vector2 min, Vector2 max) Bounds(Collider c)
     {
+        if (c.BoundsKnown) return (c.BoundsMin, c.BoundsMax);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        foreach (var list in channels)
+        foreach (var list in c.Channels)
             foreach (var piece in list)
             {
                 int count = piece.Kind == PieceKind.Edge ? 2 : piece.Count;
@@ -373,16 +376,19 @@ public sealed class PhysicsWorld
                     hi = Vector2.Max(hi, piece.V[i] + new Vector2(piece.Radius));
                 }
             }
-        c.Thickness = c.MeasureThickness(channels);
         (c.BoundsMin, c.BoundsMax) = lo.X <= hi.X ? (lo, hi) : (Vector2.Zero, Vector2.Zero);
+        c.BoundsKnown = true;
+        return (c.BoundsMin, c.BoundsMax);
     }
 
     /// <summary>How far the collider reaches from its body's centre of mass.</summary>
     private static float Reach(Collider c, Body body)
     {
+        if (body.AngularVelocity == 0) return 0;
         var m = body.LocalCenter;
-        float dx = MathF.Max(MathF.Abs(c.BoundsMin.X - m.X), MathF.Abs(c.BoundsMax.X - m.X));
-        float dy = MathF.Max(MathF.Abs(c.BoundsMin.Y - m.Y), MathF.Abs(c.BoundsMax.Y - m.Y));
+        var (lo, hi) = Bounds(c);
+        float dx = MathF.Max(MathF.Abs(lo.X - m.X), MathF.Abs(hi.X - m.X));
+        float dy = MathF.Max(MathF.Abs(lo.Y - m.Y), MathF.Abs(hi.Y - m.Y));
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
@@ -587,7 +593,9 @@ public sealed class PhysicsWorld
                 Array.Clear(c.ChannelHints!);
                 c.MayLag = rb is { BodyType: BodyType.Kinematic };
                 c.BuildPieces(toBody, scale, channels);
-                MeasurePieces(c, channels);
+                // Width now (cheap for every kind); the box around the pieces only when a step needs it.
+                c.Thickness = c.MeasureThickness(channels);
+                c.BoundsKnown = false;
                 while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
                 var layers = Runtime.Layers;
                 for (int i = 0; i < channels.Length; i++)
