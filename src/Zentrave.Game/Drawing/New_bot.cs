@@ -14,9 +14,9 @@ namespace Zentrave.Game;
  * the whole path as one stroke in that frame and let go (`mousebuttonup` true, the props' release
  * signal in bot-play), and half a second after that start the pour and the failure timer on
  * itself, without the pour sound and without the drawing manager's `Water_Once`, so a stroke the
- * player finishes afterwards still pours. On levels from 350 on the glass rides a carrier, and
- * on any level whose "moved object" carries one: wait 4 s, show the stop marker "GlassHint",
- * stop the carrier once the glass is within 0.05 of it along the carrier's travel, then draw.
+ * player finishes afterwards still pours. On levels from 350 on the glass rides a carrier: wait
+ * 4 s, show the stop marker "GlassHint", stop the carrier once the glass is within 0.05 of it,
+ * then draw. A carrier level below 350 is drawn at once, so its design must not need the wait.
  *
  * The path is the first anchor followed by five evenly spaced points per anchor segment; points
  * within 0.1 of the last accepted one are skipped. The shape is built by the drawing manager's own
@@ -66,10 +66,7 @@ public sealed class New_bot : SceneScript
     {
         if (DDOL.Inst is not { } session) return;
         var level = session.isGamePlayByBot ? session.Level_Clk : session.Current_Level;
-        // A glass on a carrier below level 350 would otherwise be drawn for wherever it happens
-        // to be: the bot waits for it there too.
-        var carried = SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is not null;
-        StartSequence(level >= MovingGlassFrom || carried ? New_350_CurrentLevelHintCall() : CurrentLevelHintCall());
+        StartSequence(level >= MovingGlassFrom ? New_350_CurrentLevelHintCall() : CurrentLevelHintCall());
     }
 
     protected override void OnFrame()
@@ -79,20 +76,11 @@ public sealed class New_bot : SceneScript
         var marker = SceneObject.Find("GlassHint");
         if (glass is null || marker is null) return;
         var carrier = SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>();
-        if (!(GlassToMarker(glass.Transform.Position, marker.Transform.Position, carrier) < 0.05f)) return;
+        if (!(Vector3.Distance(glass.Transform.Position, marker.Transform.Position) < 0.05f)) return;
         Log.Log("bot: the glass is at its marker, the carrier stops");
         if (carrier is not null) carrier.AllowMoveObj = false;
         glass_match_and_stop = true;
         start_checking_glass_pos = false;
-    }
-
-    /// <summary>How far the glass is from its marker. With a carrier, only along the axis it
-    /// travels: a marker drawn a little above or below the glass's own origin could otherwise
-    /// never be reached, and the bot would wait for good.</summary>
-    public static float GlassToMarker(Vector3 glass, Vector3 marker, FixedMoveObject? carrier)
-    {
-        if (carrier is null) return Vector3.Distance(glass, marker);
-        return carrier.vertical ? MathF.Abs(glass.Y - marker.Y) : MathF.Abs(glass.X - marker.X);
     }
 
     /// <summary>Takes the hint, draws its path, lets go, then pours.</summary>

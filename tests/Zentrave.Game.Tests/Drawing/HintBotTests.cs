@@ -168,12 +168,10 @@ public class HintBotTests : IDisposable
             """.Replace("$Y", (-3.25f + markerAbove).ToString(CultureInfo.InvariantCulture)));
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(0.08f)] // a marker drawn off the glass's origin across the travel still stops it
-    public void On_level_350_the_bot_draws_only_after_4_s_and_once_the_carried_glass_stopped_at_its_marker(float markerAbove)
+    [Fact]
+    public void On_level_350_the_bot_draws_only_after_4_s_and_once_the_carried_glass_stopped_at_its_marker()
     {
-        WriteMovingGlassLevels(markerAbove);
+        WriteMovingGlassLevels(0f);
         using var host = _levels.Open(350, bot: true);
         var start = host.Runtime.Time.Time;
         var glass = SceneObject.Find("Glass")!;
