@@ -1,0 +1,39 @@
+namespace Zentrave.Desktop.WindowTests;
+
+/// <summary>Verbose log lines are asked for by --verbose or by the environment variable.</summary>
+public class VerboseOptionTests
+{
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--verbose", null, true)]
+    [InlineData("", "1", true)]
+    [InlineData("", "yes", true)]
+    [InlineData("", "0", false)]
+    [InlineData("", "", false)]
+    [InlineData("--verbose", "0", true)]
+    public void Asked_for_by_the_option_or_the_environment(string args, string? variable, bool verbose)
+    {
+        var o = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error);
+        Assert.Null(error);
+        Assert.Equal(verbose, CommandLine.WantsVerbose(o!, name => name == CommandLine.VerboseVariable ? variable : null));
+    }
+
+    [Fact]
+    public void A_plain_start_keeps_verbose_lines_out_of_the_log_file_and_a_verbose_one_keeps_them()
+    {
+        foreach (var verbose in new[] { false, true })
+        {
+            using var dir = new TempDataDir();
+            var args = new List<string> { "--level", "11", "--bot", "--frames", "400", "--data", dir.Path };
+            if (verbose) args.Add("--verbose");
+            var (code, output) = GameProcess.Run([.. args]);
+            Assert.True(code == 0, output);
+            var log = File.ReadAllText(dir.File("log.txt"));
+            Assert.Contains("Level_Clk=11", log);
+            // The hint bot draws level 11's hint; once the pour frees the glass, the belt under it writes a contact line each step.
+            Assert.Equal(verbose, log.Contains("testing..", StringComparison.Ordinal));
+            Assert.Equal(verbose, output.Contains("testing..", StringComparison.Ordinal));
+            if (!verbose) Assert.DoesNotContain("ALSA", output);
+        }
+    }
+}
