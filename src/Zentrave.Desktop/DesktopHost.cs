@@ -85,6 +85,7 @@ public sealed class DesktopHost : IDisposable
             App = new AppPlatform(data, Zentrave.Game.GameInfo.PackageIdentifier, log),
             MaxStepsPerFrame = 5,
         });
+        Runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         Runtime.MakeCurrent();
     }
 

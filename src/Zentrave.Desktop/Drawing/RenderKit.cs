@@ -11,6 +11,7 @@ public sealed class RenderKit : IDisposable
     public FontSet Fonts { get; }
     public FontSet BoldFonts { get; }
     public WaterLayer Water { get; }
+    public BlurPass Blur { get; }
 
     public RenderKit(Action<string> log)
     {
@@ -19,6 +20,8 @@ public sealed class RenderKit : IDisposable
         BoldFonts = new FontSet("DejaVuSans-Bold.ttf", log);
         Water = new WaterLayer(Textures.Blob);
         if (!Water.ShaderOk) log("water shader failed to compile; water is drawn as plain blobs");
+        Blur = new BlurPass();
+        if (!Blur.ShaderOk) log("blur shader failed to compile; popups show over a plain screen");
     }
 
     /// <summary>
@@ -71,6 +74,7 @@ public sealed class RenderKit : IDisposable
     public void Dispose()
     {
         Water.Dispose();
+        Blur.Dispose();
         Fonts.Dispose();
         BoldFonts.Dispose();
         Textures.Dispose();

@@ -89,9 +89,20 @@ public sealed class SceneRenderer
     {
         camera = rt.MainCamera;
         pixelsPerUnit = Camera.ScreenHeight / (2f * camera.OrthographicSize);
+        // A blur on the camera: everything but the object in front of it is drawn blurred.
+        var blur = camera.IsAttached ? camera.Object.GetComponent<ICameraBlur>() : null;
+        var front = blur is not null && kit.Blur.ShaderOk ? blur.InFront : null;
+        if (front is not null) kit.Blur.Begin();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawWorld(rt);
+        skipped = front;
         DrawUI(rt);
+        skipped = null;
+        if (front is not null)
+        {
+            kit.Blur.End(blur!.Iterations, blur.Spread);
+            DrawElement(front);
+        }
         if (rt.Fade.Alpha > 0f)
         {
             var c = ToRl(rt.Fade.Color with { A = rt.Fade.Color.A * rt.Fade.Alpha });
@@ -278,9 +289,12 @@ public sealed class SceneRenderer
         foreach (var canvas in rt.UI.Canvases()) DrawElement(canvas.Object);
     }
 
+    // The object drawn after the blur instead of under it.
+    SceneObject? skipped;
+
     void DrawElement(SceneObject o)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        if (o.IsDestroyed || !o.ActiveInHierarchy || o == skipped) return;
         UIScrollList? list = null;
         var button = o.GetComponent<UIButton>();
         foreach (var c in o.Components)

@@ -36,6 +36,9 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
 
     public int LoadedCount => loaded.Count;
 
+    /// <summary>Image files decoded so far.</summary>
+    public int Decoded { get; private set; }
+
     public unsafe Texture2D Resolve(EngineTexture? t)
     {
         if (t is null) return bank.White;
@@ -63,7 +66,19 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
         }
         else if (t.FilePath is { } path && File.Exists(path))
         {
-            tex = Raylib.LoadTexture(path);
+            if (t.Width > 0 && t.Height > 0)
+            {
+                // A file shown at a set size (a level photo on a tile) is decoded and scaled once.
+                var image = Raylib.LoadImage(path);
+                if (image.Width > 0)
+                {
+                    Raylib.ImageResize(ref image, t.Width, t.Height);
+                    tex = Raylib.LoadTextureFromImage(image);
+                }
+                Raylib.UnloadImage(image);
+            }
+            else tex = Raylib.LoadTexture(path);
+            Decoded++;
         }
         if (tex.Id == 0)
         {

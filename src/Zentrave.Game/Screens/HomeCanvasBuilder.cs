@@ -56,11 +56,11 @@ public static class HomeCanvasBuilder
     {
         var main = Group("Main", root);
         menu.Main = main;
-        Image("Halo", main, Center, new Vector2(0, 400), new Vector2(420, 420), new Color(0.13f, 0.60f, 0.64f, 0.10f), Sprite.Circle("halo", 1f));
-        Image("Eye_Back", main, Center, new Vector2(0, 400), new Vector2(300, 300), Paper, Sprite.Circle("eye_back", 1f));
-        menu.Eye = Image("Eye", main, Center, new Vector2(0, 400), new Vector2(230, 230), Color.White, HomeArt.Left);
-        Text("Title", main, "Zentrave", Center, new Vector2(0, 190), new Vector2(660, 130), 112f, Teal, bold: true);
-        Text("Tagline", main, "Draw the way, fill the glass", Center, new Vector2(0, 100), new Vector2(640, 50), 34f, Soft);
+        Image("Halo", main, Center, new Vector2(0, 400), new Vector2(380, 380), new Color(0.13f, 0.60f, 0.64f, 0.10f), Sprite.Circle("halo", 1f));
+        Image("Eye_Back", main, Center, new Vector2(0, 400), new Vector2(280, 280), Paper, Sprite.Circle("eye_back", 1f));
+        menu.Eye = Image("Eye", main, Center, new Vector2(0, 400), new Vector2(220, 220), Color.White, HomeArt.Left);
+        Text("Title", main, "Zentrave", Center, new Vector2(0, 160), new Vector2(660, 130), 112f, Teal, bold: true);
+        Text("Tagline", main, "Draw the way, fill the glass", Center, new Vector2(0, 72), new Vector2(640, 50), 34f, Soft);
 
         var start = Button("Start", main, "Start", Center, new Vector2(0, -70), new Vector2(420, 130), Teal, Paper, menu,
             nameof(Menu_UI.OnClkMain), "Start", 56f);
@@ -272,8 +272,8 @@ public static class HomeCanvasBuilder
         Shade(popup);
         var card = Card("Coin_Card", popup, new Vector2(560, 520));
         Text("Title", card, "Your coins", Center, new Vector2(0, 190), new Vector2(480, 70), 44f, Ink, bold: true);
-        Image("Coin", card, Center, new Vector2(-70, 80), new Vector2(110, 110), Color.White, ScreenArt.Coin);
-        panel.Qnt = Text("Qnt", card, "", Center, new Vector2(60, 80), new Vector2(200, 100), 72f, Ink, bold: true, align: TextAlign.Left);
+        Image("Coin", card, Center, new Vector2(-110, 80), new Vector2(110, 110), Color.White, ScreenArt.Coin);
+        panel.Qnt = Text("Qnt", card, "", Center, new Vector2(80, 80), new Vector2(200, 100), 72f, Ink, bold: true, align: TextAlign.Left);
         Text("Body", card, "Ten coins buy a hint.", Center, new Vector2(0, -20), new Vector2(500, 44), 30f, Soft);
         panel.Ad_Btn = Button("Ad_Btn", card, "Watch a video: +10", Center, new Vector2(0, -140), new Vector2(420, 92), Teal, Paper, panel,
             nameof(Coin_Panel.ON_Clk_Reward), "", 32f);
