@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public string? BenchPlay { get; init; }
     /// <summary>Print the milliseconds from start to the first frame of the first scene, then exit.</summary>
     public bool BenchStart { get; init; }
+    /// <summary>Measure the home screen's load after leaving a level, and exit.</summary>
+    public bool BenchHome { get; init; }
     public bool Help { get; init; }
     /// <summary>Every ad load fails this run.</summary>
     public bool AdsFail { get; init; }
@@ -48,6 +50,8 @@ public static class CommandLine
                                frame and step times (LIST: level numbers, heaviest, stress, all;
                                default heaviest,stress)
           --bench-start        print the time from start to the first drawn frame, then exit
+          --bench-home         print the time from the click that leaves a level to the first
+                               home frame (40 worlds with their pictures), then exit
           --verbose            log every line, per contact and per frame too, also on the
                                console (or set ZENTRAVE_VERBOSE=1)
           --help               show this text
@@ -90,6 +94,9 @@ public static class CommandLine
                     break;
                 case "--bench-start":
                     o = o with { BenchStart = true };
+                    break;
+                case "--bench-home":
+                    o = o with { BenchHome = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };

@@ -28,6 +28,7 @@ public static class Program
 
         if (options.Bench) return Bench.Run(options);
         if (options.BenchPlay is not null) return PlayBench.Run(options);
+        if (options.BenchHome) return HomeBench.Run(options);
 
         using var host = new DesktopHost(options, log => new SqliteKeyValueStore(Path.Combine(options.DataDir!, SqliteKeyValueStore.DefaultFileName), log));
         if (options.Demo)

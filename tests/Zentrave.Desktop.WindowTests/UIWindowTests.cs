@@ -235,6 +235,8 @@ public class UIWindowTests
         host.Step(photo); // a red "level photo"
         host.Runtime.Scenes.LoadNow("Tiles");
         string shot = dir.File("tiles.png");
+        // The picture is decoded on a worker and shows from a later frame on.
+        for (int i = 0; i < 120 && host.Textures.LoadedCount == 0; i++) { host.Step(); Thread.Sleep(1); }
         host.Step(shot);
         Assert.Equal(1, host.Textures.LoadedCount);
         var png = Png.Load(shot);

@@ -378,9 +378,9 @@ public sealed class SceneRenderer
 
     void DrawRaw(UIRawImage raw)
     {
-        if (raw.Texture is null) return;
+        if (raw.Texture is null || !textures.TryResolveLate(raw.Texture, out var tex)) return;
         var (min, size) = raw.ScreenRect();
-        P.TexturedQuad(textures.Resolve(raw.Texture), min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y), ToRl(raw.Color));
+        P.TexturedQuad(tex, min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y), ToRl(raw.Color));
     }
 
     void DrawText(UIText t)

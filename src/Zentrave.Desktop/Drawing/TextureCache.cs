@@ -37,7 +37,9 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
     public int LoadedCount => loaded.Count;
 
     /// <summary>Image files decoded so far.</summary>
-    public int Decoded { get; private set; }
+    public int Decoded => Volatile.Read(ref decoded);
+    int decoded;
+    readonly Dictionary<EngineTexture, (int Version, Task<Image> Task)> decoding = [];
 
     public unsafe Texture2D Resolve(EngineTexture? t)
     {
@@ -66,19 +68,9 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
         }
         else if (t.FilePath is { } path && File.Exists(path))
         {
-            if (t.Width > 0 && t.Height > 0)
-            {
-                // A file shown at a set size (a level photo on a tile) is decoded and scaled once.
-                var image = Raylib.LoadImage(path);
-                if (image.Width > 0)
-                {
-                    Raylib.ImageResize(ref image, t.Width, t.Height);
-                    tex = Raylib.LoadTextureFromImage(image);
-                }
-                Raylib.UnloadImage(image);
-            }
-            else tex = Raylib.LoadTexture(path);
-            Decoded++;
+            var image = Decode(path, t.Width, t.Height);
+            if (image.Width > 0) tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
         }
         if (tex.Id == 0)
         {
@@ -89,6 +81,60 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         loaded[t] = (t.Version, tex, frame);
         return tex;
+    }
+
+    /// <summary>
+    /// A file texture for a picture that may show a frame late (a tile's level picture): the
+    /// first ask starts decoding the file on a worker and gives false; a later frame uploads the
+    /// decoded image and gives the texture. So a screen of forty pictures shows at once, its
+    /// pictures filling in as they are ready, instead of holding its first frame for all of them.
+    /// A file that cannot be decoded gives false for good (an empty frame), logged once.
+    /// </summary>
+    public bool TryResolveLate(EngineTexture? t, out Texture2D texture)
+    {
+        texture = default;
+        if (t?.FilePath is not { } path || t.Pixels is not null)
+        {
+            texture = Resolve(t);
+            return true;
+        }
+        if (loaded.TryGetValue(t, out var entry) && entry.Version == t.Version)
+        {
+            loaded[t] = entry with { LastUsed = frame };
+            texture = entry.Texture;
+            return texture.Id != 0;
+        }
+        if (!decoding.TryGetValue(t, out var job) || job.Version != t.Version)
+        {
+            int w = t.Width, h = t.Height;
+            decoding[t] = (t.Version, Task.Run(() => Decode(path, w, h)));
+            return false;
+        }
+        if (!job.Task.IsCompleted) return false;
+        decoding.Remove(t);
+        var image = job.Task.Result;
+        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        if (image.Width > 0) texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Report($"texture '{path}' could not be loaded");
+            loaded[t] = (t.Version, default, frame);
+            return false;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        loaded[t] = (t.Version, texture, frame);
+        return true;
+    }
+
+    /// <summary>Decodes an image file (raylib's decoders need no GL), scaled to the size asked for
+    /// when one is given: a level photo shown on a tile is decoded and scaled once.</summary>
+    Image Decode(string path, int width, int height)
+    {
+        var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+        if (image.Width > 0 && width > 0 && height > 0) Raylib.ImageResize(ref image, width, height);
+        Interlocked.Increment(ref decoded);
+        return image;
     }
 
     void Report(string message)
