@@ -11,7 +11,11 @@ public sealed class RenderKit : IDisposable
     public FontSet Fonts { get; }
     public FontSet BoldFonts { get; }
     public WaterLayer Water { get; }
-    public BlurPass Blur { get; }
+    /// <summary>Made on first use: compiling its shader would delay every start-up, and only
+    /// popups over a blurred screen need it.</summary>
+    public BlurPass Blur => blur ??= MakeBlur();
+    BlurPass? blur;
+    readonly Action<string> log;
 
     public RenderKit(Action<string> log)
     {
@@ -20,8 +24,7 @@ public sealed class RenderKit : IDisposable
         BoldFonts = new FontSet("DejaVuSans-Bold.ttf", log);
         Water = new WaterLayer(Textures.Blob);
         if (!Water.ShaderOk) log("water shader failed to compile; water is drawn as plain blobs");
-        Blur = new BlurPass();
-        if (!Blur.ShaderOk) log("blur shader failed to compile; popups show over a plain screen");
+        this.log = log;
     }
 
     /// <summary>
@@ -71,10 +74,17 @@ public sealed class RenderKit : IDisposable
         Rlgl.PopMatrix();
     }
 
+    BlurPass MakeBlur()
+    {
+        var b = new BlurPass();
+        if (!b.ShaderOk) log("blur shader failed to compile; popups show over a plain screen");
+        return b;
+    }
+
     public void Dispose()
     {
         Water.Dispose();
-        Blur.Dispose();
+        blur?.Dispose();
         Fonts.Dispose();
         BoldFonts.Dispose();
         Textures.Dispose();

@@ -91,7 +91,7 @@ public sealed class SceneRenderer
         pixelsPerUnit = Camera.ScreenHeight / (2f * camera.OrthographicSize);
         // A blur on the camera: everything but the object in front of it is drawn blurred.
         var blur = camera.IsAttached ? camera.Object.GetComponent<ICameraBlur>() : null;
-        var front = blur is not null && kit.Blur.ShaderOk ? blur.InFront : null;
+        var front = blur?.InFront is { } f && kit.Blur.ShaderOk ? f : null;
         if (front is not null) kit.Blur.Begin();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawWorld(rt);
