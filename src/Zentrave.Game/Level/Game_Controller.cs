@@ -48,8 +48,8 @@ public sealed class Game_Controller : SceneScript
         CurrentLevel = SceneObject.Clone(template);
         CurrentLevel.Name = name;
 
-        if (AdmobController.instance is { bannerView: not null } ads)
-            CurrentLevel.Transform.Position = new Vector3(0, 1, 0);
+        if (AdmobController.instance is { bannerView: not null })
+            BannerPlacement.Place(CurrentLevel, Runtime.MainCamera, BannerPlacement.DisplayBottom(canvas.Game_PLay));
 
         var level = SceneObject.Find(name);
         if (level is null) return;
