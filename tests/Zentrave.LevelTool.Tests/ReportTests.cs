@@ -1,0 +1,57 @@
+using Zentrave.LevelTool.Picture;
+using Zentrave.LevelTool.Verify;
+
+namespace Zentrave.LevelTool.Tests;
+
+/// <summary>report writes a row per level from the verdicts and the file's origin line, and two plots;
+/// check --same-as tells two forms of a level apart only where their scenes differ.</summary>
+public class ReportTests
+{
+    private static (int, string) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        var code = Tool.Run(args, o, new StringWriter());
+        return (code, o.ToString());
+    }
+
+    [Fact]
+    public void A_report_row_carries_the_family_the_figures_and_the_verdict()
+    {
+        using var content = new ContentFolder();
+        content.Level(1, "// family ramp_gap, seed 7\n" + Levels.Level());
+        content.Level(2, Levels.Level(2));
+        var verdicts = Path.Combine(content.Path, "v.jsonl");
+        File.WriteAllLines(verdicts, [
+            new LevelVerdict { Level = 1, Water = 40, Target = 32, HintWinSeconds = 4f, CheckMargin = 9, HintStars = 3, RandomWins = 1, ShiftedWins = 10, PlayerWins = 8,
+                Passed = new() { [Criterion.Hint] = true, [Criterion.Player] = true } }.ToJson(),
+            new LevelVerdict { Level = 2, Water = 40, Target = 32, HintWinSeconds = 2f, RandomWins = 3, ShiftedWins = 10, PlayerWins = 10,
+                Passed = new() { [Criterion.Hint] = true, [Criterion.Random] = false } }.ToJson(),
+        ]);
+        var md = Path.Combine(content.Path, "docs", "levels.md");
+        var (code, _) = Run("report", "--content", content.Path, "--verdicts", verdicts, "--out", md);
+        Assert.Equal(1, code); // level 2 fails a criterion
+        var text = File.ReadAllText(md);
+        // 7 x 2/20 lost + 3 x 4/8 = 2.2
+        Assert.Contains("| 1 | ramp_gap | 7 | 40 | 32 | 4.00 | 9 | 10/10 | 8/10 | 1/10 | 3 | 2.2 | ok |", text);
+        Assert.Contains("| 2 | hand-made | - |", text);
+        Assert.Contains("fails random <=2/10", text);
+        foreach (var plot in new[] { "difficulty.png", "wintime.png" })
+            Assert.True(Rgba.Load(Path.Combine(content.Path, "docs", "levels", plot)).Width > 100, plot);
+    }
+
+    [Fact]
+    public void Check_same_as_passes_the_same_scene_and_names_the_line_that_differs()
+    {
+        using var a = new ContentFolder();
+        using var b = new ContentFolder();
+        a.Level(1, Levels.Level());
+        b.Level(1, Levels.Level().Replace("\"position\": [0, -3.6]", "\"position\": [0.0, -3.60]"));
+        var (same, output) = Run("check", "--content", a.Path, "--same-as", b.Path);
+        Assert.True(same == 0, output);
+        b.Level(1, Levels.Level().Replace("\"position\": [0, -3.6]", "\"position\": [0, -3.7]"));
+        var (differs, diff) = Run("check", "--content", a.Path, "--same-as", b.Path);
+        Assert.Equal(1, differs);
+        Assert.Contains("Level1: differs", diff);
+        Assert.Contains("0:Floor: Floor tag=Untagged layer=0 at (0, -3.7, 0)", diff);
+    }
+}
