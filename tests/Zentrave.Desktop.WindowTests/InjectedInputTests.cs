@@ -63,6 +63,22 @@ public class InjectedInputTests
     }
 
     [Fact]
+    public void The_window_is_never_smaller_than_the_minimum()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(360, 640);
+        string shot = dir.File("small.png");
+        using var game = GameProcess.Start(["--demo", "--data", dir.Path, "--frames", "150", "--screenshot", shot]);
+        string window = Xdo.WindowOf(game);
+        Thread.Sleep(300);
+        Xdotool("windowsize", window, "150", "200"); // no window manager here to hold to the size hint
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        var png = Png.Load(shot);
+        Assert.True(png.Width >= WindowSettings.MinWidth && png.Height >= WindowSettings.MinHeight, $"the window became {png.Width}x{png.Height}");
+        Assert.True(WindowSettings.MinWidth >= 270 && WindowSettings.MinHeight >= 480, "the minimum is too small to read the screens");
+    }
+
+    [Fact]
     public void F11_toggles_borderless_and_the_next_run_remembers_it()
     {
         using var dir = new TempDataDir();

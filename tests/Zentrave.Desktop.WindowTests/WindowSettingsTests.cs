@@ -16,6 +16,7 @@ public class WindowSettingsTests
     [InlineData("{not json")]
     [InlineData("""{"Width":-5,"Height":99999}""")]
     [InlineData("null")]
+    [InlineData("""{"Width":200,"Height":300}""")] // below the smallest usable window
     public void Missing_or_broken_files_give_the_default_size_and_a_broken_one_says_so(string? content)
     {
         using var dir = new TempDataDir();

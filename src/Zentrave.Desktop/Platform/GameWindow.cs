@@ -55,8 +55,17 @@ public sealed class GameWindow : IDisposable
         if (toggleBorderless) ToggleBorderless();
         if (!Borderless && Raylib.IsWindowResized())
         {
-            windowedW = Raylib.GetScreenWidth();
-            windowedH = Raylib.GetScreenHeight();
+            // The minimum is a hint to the window manager; without one (or when it ignores the
+            // hint) the window is put back to the minimum here.
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w < WindowSettings.MinWidth || h < WindowSettings.MinHeight)
+            {
+                w = Math.Max(w, WindowSettings.MinWidth);
+                h = Math.Max(h, WindowSettings.MinHeight);
+                Raylib.SetWindowSize(w, h);
+            }
+            windowedW = w;
+            windowedH = h;
         }
     }
 

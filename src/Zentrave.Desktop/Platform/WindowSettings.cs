@@ -6,7 +6,10 @@ namespace Zentrave.Desktop;
 /// <summary>The window's size and borderless state, remembered between runs in the data folder.</summary>
 public sealed record WindowSettings
 {
-    public const int DefaultWidth = 540, DefaultHeight = 960, MinWidth = 180, MinHeight = 180;
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>The smallest window: the canvas is never drawn below 0.375 of its size, where
+    /// captions and buttons stay readable and the letterbox has room to be exact.</summary>
+    public const int MinWidth = 270, MinHeight = 480;
     public const string FileName = "window.json";
 
     public int Width { get; init; } = DefaultWidth;
