@@ -3,8 +3,10 @@ namespace Zentrave.Desktop.WindowTests;
 /// <summary>What the game does with its data folder when it cannot own it as usual.</summary>
 public class DataFolderWindowTests
 {
-    // Names, sizes, times and contents (the held lock file cannot be read, only listed).
+    // Names, sizes, times and contents (the held lock file cannot be read, only listed). The log
+    // is left out: the first copy may still add to it; it is checked on its own.
     static string Snapshot(string dir) => string.Join('\n', Directory.GetFiles(dir).Order()
+        .Where(f => Path.GetFileName(f) != "log.txt")
         .Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O} " +
                      (Path.GetFileName(f) == Engine.DataFolderLock.FileName ? "" : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))))));
 
@@ -17,12 +19,16 @@ public class DataFolderWindowTests
         Xdo.WindowOf(first);
         Thread.Sleep(500);
         string before = Snapshot(dir.Path);
+        string logBefore = File.ReadAllText(dir.File("log.txt"));
 
         string shot = shots.File("second.png");
         using var second = GameProcess.Start(["--data", dir.Path, "--frames", "10", "--screenshot", shot]);
         Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains("already running with the data folder " + dir.Path, second.Output);
         Assert.Equal(before, Snapshot(dir.Path));
+        // Whatever the first copy logged meanwhile, the second one did not start a run in it.
+        string added = File.ReadAllText(dir.File("log.txt"))[logBefore.Length..];
+        Assert.DoesNotContain("window ", added);
         Assert.False(first.HasExited, "the first copy ended");
 
         // The window says it too: a title in dark ink under the accent bar, the rest light.
