@@ -151,6 +151,28 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(files, Directory.GetFileSystemEntries(_folder.Path).Order().ToArray());
     }
 
+    [Fact]
+    public void A_write_that_fails_after_opening_keeps_the_value_in_memory_and_says_it_cannot_save()
+    {
+        using var store = new SqliteKeyValueStore(StorePath, _log);
+        store.SetInt("Coins", 100);
+        Assert.True(store.CanSave);
+        // Another writer holds the file for longer than the store waits (stands for a failing disk).
+        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString()))
+        {
+            other.Open();
+            using (var begin = other.CreateCommand())
+            {
+                begin.CommandText = "BEGIN EXCLUSIVE";
+                begin.ExecuteNonQuery();
+            }
+            store.SetInt("Coins", 103);
+        }
+        Assert.False(store.CanSave);
+        Assert.Equal(103, store.GetInt("Coins"));
+        Assert.Contains(_log.Lines, l => l.Contains("kept in memory only", StringComparison.Ordinal));
+    }
+
     private byte[] MakeCorruptFile(string corruption)
     {
         switch (corruption)
