@@ -8,15 +8,27 @@ namespace Zentrave.LevelTool
     /// <summary>The tool's entry: the content folder, the verb, one line and exit code 2 for anything it cannot act on.</summary>
     public static class Tool
     {
+        /// <summary>
+        /// The repository's content/ when the tool runs from a build inside the repository (so
+        /// what render and generate write lands in the files the game ships), else the copy
+        /// beside the tool.
+        /// </summary>
+        public static string DefaultContent()
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Zentrave.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content", "Level_Prefab")))
+                    return Path.Combine(dir.FullName, "content");
+            return Zentrave.Game.LevelContent.DefaultFolder;
+        }
+
         public static int Run(IReadOnlyList<string> argv, TextWriter output, TextWriter errors)
         {
             var list = argv.ToList();
             try
             {
-                var content = Zentrave.Game.LevelContent.DefaultFolder;
+                var content = DefaultContent();
                 var ci = list.IndexOf("--content");
-                var given = ci >= 0;
-                if (given)
+                if (ci >= 0)
                 {
                     if (ci + 1 >= list.Count) throw new UsageException("--content needs a folder");
                     content = Path.GetFullPath(list[ci + 1]);
@@ -36,7 +48,7 @@ namespace Zentrave.LevelTool
                     output.WriteLine(verb.Usage);
                     return 0;
                 }
-                return verb.Run(new ToolContext(content, output, errors, given), new Args(rest));
+                return verb.Run(new ToolContext(content, output, errors), new Args(rest));
             }
             catch (UsageException e)
             {

@@ -23,11 +23,9 @@ public interface IVerb
 public sealed class UsageException(string message) : Exception(message);
 
 /// <summary>What every verb is given: the content folder and where to write.</summary>
-public sealed class ToolContext(string content, TextWriter output, TextWriter errors, bool contentGiven = false)
+public sealed class ToolContext(string content, TextWriter output, TextWriter errors)
 {
     public string Content { get; } = content;
-    /// <summary>The folder came from --content (not the game's own beside the tool).</summary>
-    public bool ContentGiven { get; } = contentGiven;
     public TextWriter Out { get; } = output;
     public TextWriter Err { get; } = errors;
     /// <summary>How many levels the content folder holds (numbered from 1 without a gap).</summary>

@@ -22,7 +22,7 @@ public static class VerbRegistry
             "Usage: Zentrave.LevelTool VERB [LEVELS] [options] [--content DIR]",
             "",
             "LEVELS is a level number, a range or a list: 7, 1-400, 3,5,9-12 (default: every level).",
-            "--content DIR reads the levels from DIR instead of the game's content folder.",
+            "--content DIR reads (and render/generate write) the levels in DIR instead of the repository's content/.",
             "VERB --help shows a verb's own options. Exit codes: 0 all passed, 1 a level failed, 2 bad arguments.",
             "",
             "Verbs:",

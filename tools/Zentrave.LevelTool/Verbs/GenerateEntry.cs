@@ -12,7 +12,7 @@ public sealed class GenerateEntry : IVerb
     public int Run(ToolContext context, Args args)
     {
         var rest = args.Rest.ToList();
-        if (context.ContentGiven) rest.AddRange(["--content", context.Content]);
+        if (!rest.Contains("--content")) rest.AddRange(["--content", context.Content]);
         return GenerateVerb.Run(rest);
     }
 }
