@@ -59,6 +59,17 @@ public class RuleTests
             $"wanted '{place}' ... '{message}' in:\n" + string.Join("\n", r.Errors));
     }
 
+    [Fact]
+    public void From_level_350_a_level_without_a_moving_glass_is_refused()
+    {
+        using var content = new ContentFolder();
+        content.Level(350, Levels.Level(350));
+        var r = content.Read(350);
+        Assert.Contains(r.Errors, e => e.StartsWith("Level350.json: level: 350 is 350 or more", StringComparison.Ordinal) && e.Contains("moving glass"));
+        content.Level(349, Levels.Level(349));
+        Assert.True(content.Read(349).Ok, string.Join("\n", content.Read(349).Errors));
+    }
+
     [Theory]
     [InlineData(40, 32, false)]
     [InlineData(80, 64, false)]

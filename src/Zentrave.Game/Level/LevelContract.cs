@@ -81,7 +81,15 @@ public static class LevelContract
             }
         }
 
-        if (header is { } hd) CheckTarget(all, hd, error);
+        if (header is { } hd)
+        {
+            CheckTarget(all, hd, error);
+            // From this level on the hint bot first waits for the carried glass to reach its marker.
+            if (hd.Level >= New_bot.MovingGlassFrom
+                && !(all.Any(o => o.Name == "moved object" && o.GetComponent<FixedMoveObject>() is not null) && all.Any(o => o.Name == "GlassHint")))
+                error("level", $"{hd.Level} is {New_bot.MovingGlassFrom} or more, where the hint bot waits for a moving glass before it draws: "
+                    + "the level needs a FixedMoveObject on \"moved object\" carrying the glass and a \"GlassHint\"");
+        }
 
         foreach (var f in root.Children.Where(c => c.Name == "Fruit"))
         {
