@@ -18,12 +18,16 @@ public static class BannerPlacement
 {
     public static readonly Vector3 Raised = new(0, 1, 0);
 
-    /// <summary>Stands the level at (0, 1, 0), lowered just enough to keep its play pieces under
-    /// the display whose lowest edge is <paramref name="displayBottom"/> (canvas pixels).</summary>
+    /// <summary>Canvas pixels kept free between the highest play piece and the display.</summary>
+    public const float Margin = 12f;
+
+    /// <summary>Stands the level at (0, 1, 0), lowered just enough to keep its play pieces
+    /// <see cref="Margin"/> under the display whose lowest edge is <paramref name="displayBottom"/> (canvas pixels).</summary>
     public static void Place(SceneObject level, Camera camera, float? displayBottom)
     {
         level.Transform.Position = Raised;
         if (displayBottom is not { } limit || PlayExtent(level, camera) is not { } extent) return;
+        limit -= Margin;
         var overflow = extent.HighestTop - limit;
         if (overflow <= 0) return;
         var lowered = camera.ScreenToWorldPoint(new Vector2(0, limit)).Y - camera.ScreenToWorldPoint(new Vector2(0, limit + overflow)).Y;

@@ -38,7 +38,7 @@ public class BannerClearanceTests(ITestOutputHelper output)
             Assert.Equal(0f, level.Transform.Position.X);
             Assert.InRange(level.Transform.Position.Y, 0f, 1f);
             output.WriteLine($"level {n}: at y {level.Transform.Position.Y:F2}, tops of the play pieces from {low:F0} to {high:F0} px (banner top {bannerTop:F0}, display bottom {hudBottom:F0})");
-            if (low < bannerTop || high > hudBottom + 0.5f) faults.Add($"level {n}: {low:F0} to {high:F0} px");
+            if (low < bannerTop || high > hudBottom - BannerPlacement.Margin + 0.5f) faults.Add($"level {n}: {low:F0} to {high:F0} px");
         }
         Assert.True(faults.Count == 0, "levels that reach under the banner or the display:\n" + string.Join("\n", faults));
     }
@@ -48,7 +48,7 @@ public class BannerClearanceTests(ITestOutputHelper output)
     {
         using var levels = new LevelFixture();
         levels.Write(3, Fixtures.Level(3, position: "[0.4, -0.2]", extra: """
-            , { "name": "Shelf", "position": [0, 3.4], "components": [
+            , { "name": "Shelf", "position": [0, 3.2], "components": [
                 { "type": "ShapeRenderer", "Outline": [[-0.5, -0.1], [0.5, -0.1], [0.5, 0.1], [-0.5, 0.1]] },
                 { "type": "BoxCollider", "Size": [1, 0.2] } ] }
             , { "name": "Leaf", "position": [0, 4.6], "components": [
@@ -60,7 +60,7 @@ public class BannerClearanceTests(ITestOutputHelper output)
         var shelfTop = host.ToScreen(new Vector2(0, SceneObject.Find("Shelf")!.Transform.Position.Y + 0.1f)).Y;
         Assert.Equal(0f, level.Transform.Position.X);
         Assert.InRange(level.Transform.Position.Y, 0.05f, 0.95f);
-        Assert.Equal(display, shelfTop, 0.5f);
-        Assert.Equal(display, BannerPlacement.PlayExtent(level, host.Runtime.MainCamera)!.Value.HighestTop, 0.5f);
+        Assert.Equal(display - BannerPlacement.Margin, shelfTop, 0.5f);
+        Assert.Equal(display - BannerPlacement.Margin, BannerPlacement.PlayExtent(level, host.Runtime.MainCamera)!.Value.HighestTop, 0.5f);
     }
 }

@@ -7,7 +7,7 @@ using static Zentrave.Game.Tests.Screens.ScreenPlay;
 namespace Zentrave.Game.Tests.Services;
 
 /// <summary>Telemetry written over HTTP to a real local JSON database, and to servers that fail.</summary>
-public class TelemetryTests
+public class TelemetryTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static DeviceDetails Device(string id) => TestDevice with { UniqueIdentifier = id };
 
@@ -207,6 +207,7 @@ public class TelemetryTests
             Thread.Sleep(2);
         }
         Assert.True(Reported(), string.Join("\n", host.LogLines));
+        output.WriteLine($"{kind}: longest frame {longest.TotalMilliseconds:F1} ms, {pendingFrames} frames ran while writes were out");
         Assert.True(longest < TimeSpan.FromMilliseconds(500), $"longest frame {longest.TotalMilliseconds:F1} ms");
         if (kind == "silent") Assert.True(pendingFrames > 10, $"only {pendingFrames} frames ran while the writes hung");
 
