@@ -81,11 +81,29 @@ public static class HomeBench
                 while (host.Runtime.Scenes.ActiveScene != "Game") host.Step();
                 Settle(host, 40);
             }
+            // The quit popup over the blur: the first one compiles the blur's shader.
+            Press(host, Find(host, "Home_Btn"));
+            Settle(host, 5);
+            Press(host, Find(host, "Yes"));
+            while (host.Runtime.Scenes.ActiveScene != "Home" || Menu_UI.Inst is null || host.Runtime.Fade.IsFading) host.Step();
+            var popups = new List<double>();
+            for (int i = 0; i < 4; i++)
+            {
+                host.Runtime.Input.QueueKeyDown(Key.Escape);
+                host.Step();
+                host.Runtime.Input.QueueKeyUp(Key.Escape);
+                long t = Stopwatch.GetTimestamp();
+                host.Step();
+                popups.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                Press(host, Find(host, "No"));
+                Settle(host, 3);
+            }
             Console.WriteLine($"home load after a level, {Levels / 10} worlds with photos, {Rounds} rounds:");
             Console.WriteLine($"  click on \"Yes\" to the first home frame: median {Median(leave):0.0} ms, slowest {leave.Max():0.0} ms (of which the fade out is {fade * 1000:0} ms by design)");
             Console.WriteLine($"  the frame that builds and draws Home:    median {Median(load):0.0} ms, slowest {load.Max():0.0} ms (target 100 ms)");
             Console.WriteLine($"  click on \"Start\" to the world list's first frame: median {Median(worlds):0.0} ms, slowest {worlds.Max():0.0} ms");
             Console.WriteLine($"  click on \"Start\" until all 40 photos show:  median {Median(pictures):0.0} ms, slowest {pictures.Max():0.0} ms");
+            Console.WriteLine($"  first quit popup frame over the blur (shader compiled): {popups[0]:0.0} ms; later ones: median {Median(popups.Skip(1).ToList()):0.0} ms");
             return 0;
         }
         catch (InvalidOperationException e)
