@@ -134,4 +134,34 @@ public class HomeWindowTests
         // The card itself is drawn sharp over the blur: its white face is still white.
         Assert.True(Scene.Near(At(b, new Vector2(600, 800)), (255, 255, 255), 6), $"the popup's card is not sharp white: {At(b, new Vector2(600, 800))}");
     }
+
+    // "Yes" in the quit popup is the application's quit: the window's loop ends and the quit
+    // handlers run once (the session's close line is written once), also when the host is
+    // disposed afterwards.
+    [Fact]
+    public void Yes_in_the_quit_popup_ends_the_game_and_runs_the_quit_handlers_once()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(540, 960);
+        int frames;
+        using (var host = Open(dir))
+        {
+            int step = 0;
+            host.Run(frames: 600, afterFrame: () =>
+            {
+                var input = host.Runtime.Input;
+                switch (step++)
+                {
+                    case 2: input.QueueKeyDown(Key.Escape); break;
+                    case 3: input.QueueKeyUp(Key.Escape); break;
+                    case 5: input.QueuePress(CenterOf(Menu_UI.Inst!.QuitPopup!.SelfAndDescendants().First(o => o.Name == "Yes"))); break;
+                    case 6: input.QueueRelease(); break;
+                }
+            });
+            frames = host.FrameNumber;
+        }
+        Assert.InRange(frames, 8, 30);
+        var log = File.ReadAllLines(dir.File("log.txt"));
+        Assert.Single(log, l => l.StartsWith("Time to exit", StringComparison.Ordinal));
+    }
 }
