@@ -90,8 +90,14 @@ public static class CommandLine
                     o = o with { AdsFail = true };
                     break;
                 case "--bench-play":
-                    o = o with { BenchPlay = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "heaviest,stress" };
+                {
+                    string list = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "heaviest,stress";
+                    foreach (string item in list.Split(','))
+                        if (item is not ("heaviest" or "stress" or "all") && !TryPositive(item, out _, 100_000))
+                            return Fail($"--bench-play takes level numbers, heaviest, stress or all, separated by commas, not '{item}'", out error);
+                    o = o with { BenchPlay = list };
                     break;
+                }
                 case "--bench-start":
                     o = o with { BenchStart = true };
                     break;

@@ -24,7 +24,9 @@ public static class PlayBench
 
     public static int Run(LaunchOptions o)
     {
-        using var host = new DesktopHost(o, _ => new MemoryKeyValueStore(), vsync: true, openAudio: false);
+        // Uncapped, the frame interval is the frame's whole cost, rasterising and presenting included.
+        bool capped = Environment.GetEnvironmentVariable("ZENTRAVE_BENCH_UNCAPPED") is null;
+        using var host = new DesktopHost(o, _ => new MemoryKeyValueStore(), vsync: capped, openAudio: false);
         host.ReadDevices = false;
         var rt = host.Runtime;
         GameSetup.Register(rt, new GameOptions());
@@ -50,8 +52,8 @@ public static class PlayBench
                     break;
             }
         }
-        Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, 60 fps cap, {PlaySeconds} s a play ({StressSeconds} s stress); times in ms");
-        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won");
+        Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {(capped ? "60 fps cap" : "no frame cap")}, {PlaySeconds} s a play ({StressSeconds} s stress); times in ms");
+        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  work med p99  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won");
         foreach (var (name, level, stress) in plan) Play(host, name, level, stress);
         Console.WriteLine($"peak RSS {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
         return 0;
@@ -148,9 +150,11 @@ public static class PlayBench
             if (f > 33) over33++;
         }
         var sorted = frames.Order().ToList();
+        // The frame's own work (update, water field, drawing), without the wait for the frame cap.
+        var work = parts.Select(p => p.Item1 + p.Item2 + p.Item3).Order().ToList();
         var st = steps.Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-32} {frames.Count,6} {P(sorted, 0.5),7:0.00} {P(sorted, 0.95),6:0.00} {P(sorted, 0.99),6:0.00} {sorted[^1],6:0.0} {maxLate,7:0.0} {over33,6}"
+            $"{name,-32} {frames.Count,6} {P(sorted, 0.5),7:0.00} {P(sorted, 0.95),6:0.00} {P(sorted, 0.99),6:0.00} {sorted[^1],6:0.0} {maxLate,7:0.0} {over33,6} {P(work, 0.5),5:0.00} {P(work, 0.99),6:0.00}"
             + $" {P(st, 0.5),9:0.00} {P(st, 0.99),5:0.00} {st.Count,6}"
             + $"  {Median(parts, p => p.Item1),6:0.00} {Median(parts, p => p.Item2),5:0.00} {Median(parts, p => p.Item3),5:0.00} {Median(parts, p => p.Item4),7:0.00}"
             + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no")}"));

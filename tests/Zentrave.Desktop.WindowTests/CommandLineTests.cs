@@ -19,7 +19,23 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--bench-play", "heaviest,stress", false)]
+    [InlineData("--bench-play 3,stress", "3,stress", false)]
+    [InlineData("--bench-play --bench-start", "heaviest,stress", true)]
+    [InlineData("--bench-start", null, true)]
+    public void Reads_the_benchmark_options(string args, string? plays, bool start)
+    {
+        var o = CommandLine.Parse(args.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(plays, o!.BenchPlay);
+        Assert.Equal(start, o.BenchStart);
+    }
+
+    [Theory]
     [InlineData("--level", "needs a value")]
+    [InlineData("--bench-play 3,,stress", "--bench-play takes level numbers")]
+    [InlineData("--bench-play 0", "not '0'")]
+    [InlineData("--bench-play heavy", "not 'heavy'")]
     [InlineData("--level 0", "--level")]
     [InlineData("--level -3", "--level")]
     [InlineData("--level 2x", "--level")]
