@@ -128,7 +128,7 @@ public static class HomeCanvasBuilder
         var screen = Group("Level_Screen", root);
         menu.Level_Screen = screen;
         menu.Level_Screen_Star = Header(screen, menu, "Levels", "Level");
-        var grid = ScrollGrid(screen, "Level_Scroll", 3, new Vector2(206, 252), new Vector2(20, 20));
+        var grid = ScrollGrid(screen, "Level_Scroll", 3, new Vector2(206, 220), new Vector2(20, 18));
         menu.Level_Scroll = menu.Level_World = grid;
         screen.SetActive(false);
     }
@@ -182,16 +182,17 @@ public static class HomeCanvasBuilder
 
     private static SceneObject BuildLevelTile()
     {
-        var size = new Vector2(206, 252);
+        // Four rows of these fit between the header and the footer, so a world shows at once.
+        var size = new Vector2(206, 220);
         var tile = TileRoot("Level_Prefab", size);
         var l = tile.AddComponent<Level_Prefab>();
-        l.Level_IMG = Picture(tile, new Vector2(0, 22), new Vector2(118, 177));
-        var badge = Image("Badge", tile, Center, new Vector2(-66, 92), new Vector2(64, 64), Teal, Sprite.Circle("badge", 1f));
-        l.Level_No = Text("Level_No", badge.Object, "", Center, Vector2.Zero, new Vector2(64, 64), 30f, Paper, bold: true);
+        l.Level_IMG = Picture(tile, new Vector2(0, 20), new Vector2(104, 156));
+        var badge = Image("Badge", tile, Center, new Vector2(-68, 76), new Vector2(60, 60), Teal, Sprite.Circle("badge", 1f));
+        l.Level_No = Text("Level_No", badge.Object, "", Center, Vector2.Zero, new Vector2(60, 60), 28f, Paper, bold: true);
         var stars = Node("Stars", tile);
-        Place(stars.AddComponent<UIElement>(), Center, new Vector2(0, -98), new Vector2(180, 44)).RaycastTarget = false;
+        Place(stars.AddComponent<UIElement>(), Center, new Vector2(0, -84), new Vector2(180, 40)).RaycastTarget = false;
         for (var i = 0; i < 3; i++)
-            l.Stars_.Add(Image("Star_" + i, stars, Center, new Vector2(-50 + 50 * i, 0), new Vector2(44, 44), Color.White, ScreenArt.Star).Object);
+            l.Stars_.Add(Image("Star_" + i, stars, Center, new Vector2(-46 + 46 * i, 0), new Vector2(40, 40), Color.White, ScreenArt.Star).Object);
         l.disable_Star = ScreenArt.EmptyStar;
         Lock(tile, size, 96f);
         return tile;
