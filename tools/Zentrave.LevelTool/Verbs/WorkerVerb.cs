@@ -20,7 +20,10 @@ public sealed class WorkerVerb : IVerb
         while (Console.ReadLine() is { } line)
         {
             var level = Args.Range(line.Trim(), count).First();
-            var verdict = LevelVerifier.Verify(context.Content, level, criteria);
+            LevelVerdict verdict;
+            // A fault in one play is that level's verdict, not the end of the worker.
+            try { verdict = LevelVerifier.Verify(context.Content, level, criteria); }
+            catch (Exception e) when (e is not OutOfMemoryException) { verdict = new LevelVerdict { Level = level, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" }; }
             context.Out.WriteLine(verdict.ToJson());
             context.Out.Flush();
         }

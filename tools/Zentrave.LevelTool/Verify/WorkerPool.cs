@@ -19,6 +19,10 @@ public static class WorkerPool
         var threads = Enumerable.Range(0, jobs).Select(_ => new Thread(() =>
         {
             using var worker = Start(content, quick);
+            // Drained as it comes, so a worker writing to its error stream never blocks on a full pipe.
+            var lastError = "";
+            worker.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data; };
+            worker.BeginErrorReadLine();
             while (true)
             {
                 int level;
@@ -27,11 +31,22 @@ public static class WorkerPool
                     if (queue.Count == 0) break;
                     level = queue.Dequeue();
                 }
-                worker.StandardInput.WriteLine(level);
-                worker.StandardInput.Flush();
-                var line = worker.StandardOutput.ReadLine();
-                var verdict = line is null ? null : LevelVerdict.FromJson(line);
-                verdict ??= new LevelVerdict { Level = level, Refused = "the worker stopped: " + worker.StandardError.ReadToEnd().Split('\n').FirstOrDefault() };
+                try
+                {
+                    worker.StandardInput.WriteLine(level);
+                    worker.StandardInput.Flush();
+                }
+                catch (IOException)
+                {
+                    lock (gate) queue.Enqueue(level); // this worker is gone: another one takes the level
+                    break;
+                }
+                // Anything else the play prints on the output is passed over; the verdict is the JSON line.
+                string? line;
+                LevelVerdict? verdict = null;
+                while ((line = worker.StandardOutput.ReadLine()) is not null && (verdict = Parse(line)) is null) { }
+                if (verdict is null) worker.WaitForExit(5000);
+                verdict ??= new LevelVerdict { Level = level, Refused = "the worker stopped: " + lastError };
                 lock (gate)
                 {
                     results.Add(verdict);
@@ -39,7 +54,8 @@ public static class WorkerPool
                 }
                 if (line is null) break;
             }
-            worker.StandardInput.Close();
+            try { worker.StandardInput.Close(); }
+            catch (IOException) { }
             worker.WaitForExit();
         })).ToList();
         foreach (var t in threads) t.Start();
@@ -47,6 +63,13 @@ public static class WorkerPool
         // Levels a dead worker never took are reported, not lost.
         foreach (var level in queue) results.Add(new LevelVerdict { Level = level, Refused = "no worker was left to play it" });
         return results.OrderBy(r => r.Level).ToList();
+    }
+
+    private static LevelVerdict? Parse(string line)
+    {
+        if (!line.StartsWith('{')) return null;
+        try { return LevelVerdict.FromJson(line); }
+        catch (System.Text.Json.JsonException) { return null; }
     }
 
     private static Process Start(string content, bool quick)
