@@ -100,14 +100,18 @@ public static class PlayBench
 
         List<Vector2>? current = null;
         int index = 0, pause = 0;
-        long start = Stopwatch.GetTimestamp(), last = start;
+        long start = Stopwatch.GetTimestamp(), last = start, lastInput = 0;
         double firstSecondEnds = 1000;
         int peakParticles = 0;
         var subSteps = new int[9];
         while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
         {
-            // The stroke in progress: press, one move a frame, release; a short pause between strokes.
-            if (current is null && pause-- <= 0 && strokes.Count > 0)
+            // The stroke in progress: press, one move each 1/60 s, release; a short pause between
+            // strokes. Uncapped frames come faster than that, and the pointer body needs the time.
+            bool due = Stopwatch.GetElapsedTime(lastInput).TotalMilliseconds >= 16.5;
+            if (due) lastInput = Stopwatch.GetTimestamp();
+            if (!due) { }
+            else if (current is null && pause-- <= 0 && strokes.Count > 0)
             {
                 current = strokes.Dequeue();
                 index = 0;
