@@ -63,7 +63,7 @@ public static class GenerateVerb
         var outDir = Path.Combine(content, "Level_Prefab");
         Directory.CreateDirectory(outDir);
         using var prover = new Prover(content);
-        var generator = new Generator(prover) { Trace = trace ? Console.WriteLine : null };
+        var generator = new Generator(prover) { Trace = trace ? Console.WriteLine : null, Taken = Layout.InFolder(content) };
         var failures = 0;
         for (var level = from; level < from + count; level++)
         {
@@ -79,6 +79,7 @@ public static class GenerateVerb
                 continue;
             }
             File.WriteAllText(Path.Combine(outDir, $"Level{level}.json"), LevelWriter.Write(made.Model));
+            generator.Taken[level] = Layout.Of(made.Model);
             Console.WriteLine($"Level{level}: {f.Name} seed {fSeed}{(mirror ? " mirrored" : "")}, try {made.Tries}: hint wins in {made.Hint.WinSeconds:0.00} s "
                 + $"(counter {made.Hint.Counter}/{made.Hint.Counter2}), nothing drawn {made.Bare.Counter}, shifted {made.ShiftWins}/4, "
                 + $"water {made.Model.Water}, target {made.Model.Target}, charge {made.Model.HintCharge}");

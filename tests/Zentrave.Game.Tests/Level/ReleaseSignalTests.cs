@@ -7,13 +7,33 @@ namespace Zentrave.Game.Tests.Level;
 /// stroke wherever the pointer is, so they act together with the pour it starts.</summary>
 public class ReleaseSignalTests
 {
-    [Theory]
-    [InlineData(9, true)]
-    [InlineData(9, false)]
-    [InlineData(10, true)]
-    [InlineData(10, false)]
-    public void A_stroke_let_go_over_a_HUD_button_drops_the_held_props_and_the_level_is_won(int level, bool overButton)
+    /// <summary>The first level of the campaign that holds a plank dropping at the release and a
+    /// lid vanishing at it ("lid"), or a plank whose hinge engages at it ("hinge").</summary>
+    private static int FirstLevelWith(string props)
     {
+        var folder = LevelContent.DefaultFolder;
+        for (var n = 1; n <= LevelCatalog.Read(folder).Count; n++)
+        {
+            var read = LevelFile.ReadLevel(File.ReadAllText(Path.Combine(folder, "Level_Prefab", $"Level{n}.json")), $"Level{n}.json", n, null);
+            if (!read.Ok) continue;
+            var all = read.Root!.SelfAndDescendants().ToList();
+            var held = all.Any(o => o.GetComponent<Down_Object>() is not null);
+            var fits = props == "lid"
+                ? held && all.Any(o => o.GetComponent<Boundry1>() is not null)
+                : held && all.Any(o => o.GetComponent<HingeJoint>() is not null);
+            if (fits) return n;
+        }
+        throw new InvalidOperationException($"no level with the {props} props");
+    }
+
+    [Theory]
+    [InlineData("lid", true)]
+    [InlineData("lid", false)]
+    [InlineData("hinge", true)]
+    [InlineData("hinge", false)]
+    public void A_stroke_let_go_over_a_HUD_button_drops_the_held_props_and_the_level_is_won(string props, bool overButton)
+    {
+        var level = FirstLevelWith(props);
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()));
         var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
         session.Level_Clk = level;
@@ -28,7 +48,7 @@ public class ReleaseSignalTests
         var hinges = root.SelfAndDescendants().Select(o => o.GetComponent<HingeJoint>()).OfType<HingeJoint>().ToList();
         var lids = root.SelfAndDescendants().Where(o => o.GetComponent<Boundry1>() is not null).ToList();
         Assert.NotEmpty(held);
-        Assert.NotEmpty(level == 9 ? lids : hinges.Cast<object>());
+        Assert.NotEmpty(props == "lid" ? lids : hinges.Cast<object>());
 
         var anchors = root.Children.First(c => c.Name == "Hint").Children
             .Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();

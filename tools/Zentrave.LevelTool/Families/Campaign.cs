@@ -23,7 +23,8 @@ public static class Campaign
         string name;
         if (world == 1) name = inWorld < 7 ? "ramp_pegs" : "ramp_gap";
         else if (world == 2) name = inWorld % 2 == 0 ? "ramp_pegs" : "ramp_gap";
-        else if (level >= 350) name = inWorld < 6 ? "moving_glass" : Mixed(level, seed, Introduced.Length);
+        // From 350 on the hint bot waits for a moving glass: every level has one.
+        else if (level >= 350) name = "moving_glass";
         else
         {
             var k = world - 3;

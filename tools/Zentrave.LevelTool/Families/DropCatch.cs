@@ -32,6 +32,13 @@ public sealed class DropCatch : Family
         Decorate(m, r);
         var minX = held.X;
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
-        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX));
+        // Half of them also keep the glass under a lid until the release.
+        var lid = r.Next(2) == 0;
+        var lidY = GroundTop + size.H + r.Range(0.12f, 0.25f);
+        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX, (placed, x) =>
+        {
+            if (lid) placed.Parts.Add(new Part("Lid", PartRole.Lid, Round(new Vector2(x, lidY)), Round(new Vector2(size.W + 0.4f, 0.1f))));
+            return placed;
+        }));
     }
 }

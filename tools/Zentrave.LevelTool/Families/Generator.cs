@@ -11,14 +11,18 @@ public sealed record Generated(LevelModel Model, int Tries, ProbePlay Hint, Prob
  * same family and seed always give the same files. A candidate is kept when:
  *   - the landing probe finds a glass position that catches the target with a margin,
  *   - the hint dragged through the drawing manager wins (a real drawn shape, never a stand-in),
- *   - a tap (nothing drawn) loses,
+ *   - the hint bot wins it in bot-play mode,
+ *   - a tap on an empty spot (nothing drawn) loses, and so does a tap where the hint begins,
  *   - the hint moved by 0.1 left, right, up and down wins at least 3 times of 4.
- * Its star budget is then set from the hint's length (see StarBudget).
+ *   - its layout is not the layout of another level already made (see Layout).
+ * Its star budget is then set from the meter its hint used (see StarBudget).
  */
 public sealed class Generator(Prover prover)
 {
     public int MaxTries { get; init; } = 40;
     public Action<string>? Trace { get; init; }
+    /// <summary>Layouts of the other levels, which a new level must not repeat.</summary>
+    public Dictionary<int, List<Vector2>> Taken { get; init; } = [];
 
     public Generated? Make(Family family, int seed, int level, float difficulty, bool mirror)
     {
@@ -50,12 +54,22 @@ public sealed class Generator(Prover prover)
         var placed = d.Place(m, xs);
         if (placed is null) { why = $"no glass spot catches enough ({xs.Count} drops crossed)"; return null; }
         if (placed.Family == "moving_glass" && placed.Carrier is null) { why = "carrier does not reach"; return null; }
+        var layout = Layout.Of(Orient(placed, mirror));
+        if (Taken.FirstOrDefault(t => t.Key != placed.Level && Layout.Same(t.Value, layout)) is { Value: not null } twin)
+        {
+            why = $"same layout as level {twin.Key}";
+            return null;
+        }
         StarBudget.Apply(placed);
         var level = Orient(placed, mirror);
         var hint = prover.Play(level, Prover.Stroke.Hint);
         if (!hint.Drawn || !hint.Won) { why = $"hint loses ({hint.Counter}/{hint.Counter2})"; return null; }
+        StarBudget.Calibrate(level, prover.MeterForHint(level));
+        var bot = prover.Bot(level);
+        if (!bot.Won || !bot.Drew) { why = $"the hint bot loses ({bot.Counter}/{bot.Counter2})"; return null; }
         var bare = prover.Play(level, Prover.Stroke.Tap);
         if (bare.Won) { why = "nothing drawn wins"; return null; }
+        if (prover.Play(level, Prover.Stroke.TapOnHint).Won) { why = "a tap on the hint wins"; return null; }
         var wins = 0;
         foreach (var s in new[] { new Vector2(-0.1f, 0), new(0.1f, 0), new(0, 0.1f), new(0, -0.1f) })
         {
@@ -82,15 +96,27 @@ public sealed class Generator(Prover prover)
         return c;
     }
 
-    /// <summary>A stable seed from the parts (string hashing in .NET changes from run to run).</summary>
+    /// <summary>A stable seed from the parts (string hashing in .NET changes from run to run),
+    /// well mixed: the random source gives alike sequences for alike seeds.</summary>
     public static int Mix(string family, int seed, int level, int attempt)
     {
         unchecked
         {
-            var h = 2166136261u;
-            foreach (var ch in family) h = (h ^ ch) * 16777619u;
-            foreach (var v in new[] { seed, level, attempt }) h = (h ^ (uint)v) * 16777619u;
+            var h = 1469598103934665603ul;
+            foreach (var ch in family) h = (h ^ ch) * 1099511628211ul;
+            foreach (var v in new[] { seed, level, attempt }) h = SplitMix(h ^ (uint)v);
             return (int)(h & 0x7fffffff);
+        }
+    }
+
+    private static ulong SplitMix(ulong x)
+    {
+        unchecked
+        {
+            x += 0x9E3779B97F4A7C15ul;
+            x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9ul;
+            x = (x ^ (x >> 27)) * 0x94D049BB133111EBul;
+            return x ^ (x >> 31);
         }
     }
 }

@@ -250,13 +250,13 @@ public static class LevelWriter
     {
         var anchors = new JsonArray();
         for (var i = 0; i < m.Hint.Count; i++) anchors.Add(Obj("P" + i.ToString(CultureInfo.InvariantCulture), m.Hint[i]));
-        var positions = new JsonArray(m.Hint.Select(h => (JsonNode)new JsonArray(Num(h.X), Num(h.Y), 0)).ToArray());
         var o = new JsonObject
         {
             ["name"] = "Hint",
             ["active"] = false,
-            ["components"] = new JsonArray(Comp("LineRenderer", ("UseWorldSpace", false), ("Positions", positions), ("StartWidth", 0.08), ("EndWidth", 0.08),
-                ("StartColor", "#E8505BCC"), ("EndColor", "#E8505BCC"), ("Dashed", true), ("SortingOrder", 20))),
+            ["components"] = new JsonArray(
+                Comp("LineRenderer", ("StartWidth", 0.08), ("EndWidth", 0.08), ("StartColor", "#E8505BCC"), ("EndColor", "#E8505BCC"), ("Dashed", true), ("SortingOrder", 20)),
+                Comp("Hint_Positions")),
             ["children"] = anchors,
         };
         return o;

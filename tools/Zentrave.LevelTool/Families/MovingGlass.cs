@@ -4,22 +4,47 @@ using static Zentrave.LevelTool.Families.Composer;
 namespace Zentrave.LevelTool.Families;
 
 /// <summary>The glass rides a carrier back and forth; a touch on the field stops it, and the red
-/// marker shows where it should stop: under where the ramp's water lands.</summary>
+/// marker shows where it should stop: under where the ramp's water lands. The last worlds mix in
+/// what came before: a hot plate or a cold surface under the tank, a bend in the ramp, a plank
+/// that drops at the release.</summary>
 public sealed class MovingGlass : Family
 {
     public override string Name => "moving_glass";
-    public override string Summary => "glass on a moving carrier to stop under the stream";
+    public override string Summary => "glass on a moving carrier to stop under the stream, with earlier props mixed in";
     public override int MinLevel => 350;
 
     public override Draft? Make(Random r, int level, float difficulty)
     {
         var m = Start(Name, 0, level, r, difficulty, big: false);
-        var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.5f, 2.2f));
-        TwoPegs(m, r, p0, p1);
+        var mix = r.Next(5);
+        Vector2 end;
+        if (mix == 3)
+        {
+            var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.1f, 1.4f), slope: r.Range(12f, 17f));
+            var p2 = Round(Along(p1, r.Range(22f, 27f), r.Range(0.6f, 1.0f)));
+            m.Hint.Add(p2);
+            m.Parts.Add(PegUnder("Peg 1", p0, p1, r.Range(0.15f, 0.3f)));
+            m.Parts.Add(PegUnder("Peg 2", p0, p1, r.Range(0.75f, 0.9f)));
+            m.Parts.Add(PegUnder("Peg 3", p1, p2, r.Range(0.6f, 0.8f)));
+            end = p2;
+        }
+        else
+        {
+            var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.5f, 2.2f));
+            TwoPegs(m, r, p0, p1);
+            end = p1;
+        }
+        if (mix is 1 or 2)
+        {
+            var role = mix == 1 ? PartRole.HotPlate : PartRole.Ice;
+            var w = r.Range(0.8f, 1.1f);
+            m.Parts.Add(new Part(role == PartRole.HotPlate ? "Hot Plate" : "Ice", role,
+                Round(new Vector2(Math.Max(m.Emitter.X + 0.1f, -2.8f + w / 2), GroundTop + 0.1f)), Round(new Vector2(w, 0.2f))));
+        }
         var size = GlassSize(r, difficulty, false);
         m.Glasses.Add(NewGlass("Glass", GroundTop + 0.08f, size));
         Decorate(m, r);
-        var minX = Math.Max(p1.X + 0.3f, 0.45f);
+        var minX = Math.Max(end.X + 0.3f, 0.45f);
         var maxX = Math.Min(FieldHalfWidth - size.W / 2 - 0.15f, 1.85f);
         var speed = Round(r.Range(0.8f, Lerp(1.2f, 2.0f, difficulty)));
         return new Draft(m, GroundTop + 0.08f + size.H, minX, maxX, PlaceGlass(minX, maxX, (placed, x) =>

@@ -5,15 +5,16 @@ using Zentrave.Game;
 namespace Zentrave.LevelTool.Families;
 
 /// <summary>How one headless play of a candidate went.</summary>
-public sealed record ProbePlay(bool Opened, bool Won, float WinSeconds, int Counter, int Counter2, bool Drawn, List<float> Crossings);
+/// <param name="MeterUsed">How much of the star meter the stroke took (100 is all of it).</param>
+public sealed record ProbePlay(bool Opened, bool Won, float WinSeconds, int Counter, int Counter2, bool Drawn, List<float> Crossings, float MeterUsed = 0);
 
 /*
  * Plays generated candidates headless through the game's own scene: the hint is dragged
  * through the real drawing manager as a player would (a stroke the manager did not make is
  * never counted), "nothing drawn" is a tap on an empty spot, and the landing probe records where
  * water falls through a height so the glass can be put where it lands.
- * A candidate is written to a scratch content folder as level 1 (the only level there), with
- * the drop seed of its real number, so the proven play is the play of the written file.
+ * A candidate is written to a scratch content folder under its own number, so the proven play
+ * is the play of the written file.
  */
 public sealed class Prover : IDisposable
 {
@@ -32,21 +33,60 @@ public sealed class Prover : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    public enum Stroke { Hint, Tap }
+    public enum Stroke { Hint, Tap, TapOnHint }
+
+    /// <summary>The hint bot plays the candidate in bot-play mode, as the game's own demo and the
+    /// verifier do (on a moving-glass level it waits for the glass and stops it first).</summary>
+    public BotPlayResult Bot(LevelModel model)
+    {
+        Write(model);
+        return BotPlay.Play(_folder, model.Level);
+    }
+
+    /// <summary>How much of the star meter the hint takes when drawn slowly and carefully, every
+    /// 0.1 of it accepted: the stroke the level's star budget is measured against.</summary>
+    public float MeterForHint(LevelModel model)
+    {
+        Write(model);
+        using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = model.Level, ContentPath = _folder }), log: new ListLog());
+        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
+        session.Level_Clk = model.Level;
+        session.isGamePlayByBot = false;
+        DDOL.Inst = session;
+        SceneObject.KeepAcrossScenes(session.Object);
+        host.LoadScene("Game");
+        host.Frames(3);
+        host.DragWorld(LevelPlayer.Densify(model.Hint, CarefulStep));
+        return 100f - (Game_Canvas.Inst?.Per ?? 100f);
+    }
+
+    /// <summary>The finger's travel per frame of a careful stroke (0.9 units a second).</summary>
+    public const float CarefulStep = 0.015f;
+
+    /// <summary>Writes the candidate under its own number; the levels before it are placeholders
+    /// that only hold their places in the count.</summary>
+    private void Write(LevelModel m)
+    {
+        var dir = Path.Combine(_folder, "Level_Prefab");
+        for (; _placeholders < m.Level - 1; _placeholders++)
+            File.WriteAllText(Path.Combine(dir, $"Level{_placeholders + 1}.json"), "{}");
+        File.WriteAllText(Path.Combine(dir, $"Level{m.Level}.json"), LevelWriter.Write(m));
+        LevelContent.ForgetCatalog(_folder);
+    }
+
+    private int _placeholders;
 
     /// <summary>Plays the model; with <paramref name="crossY"/> set, records the x of every drop
     /// falling through that height.</summary>
     public ProbePlay Play(LevelModel model, Stroke stroke, Vector2 shift = default, float? crossY = null, float seconds = 12f)
     {
-        var m = model.Copy();
-        m.Level = 1;
-        File.WriteAllText(Path.Combine(_folder, "Level_Prefab", "Level1.json"), LevelWriter.Write(m, dropSeed: model.Level));
-        LevelContent.ForgetCatalog(_folder);
+        var m = model;
+        Write(m);
 
-        using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = 1, ContentPath = _folder }), log: new ListLog());
+        using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = m.Level, ContentPath = _folder }), log: new ListLog());
         var ddol = SceneObject.Create("DDOL");
         var session = ddol.AddComponent<DDOL>();
-        session.Level_Clk = 1;
+        session.Level_Clk = m.Level;
         session.isGamePlayByBot = false;
         DDOL.Inst = session;
         SceneObject.KeepAcrossScenes(ddol);
@@ -67,12 +107,14 @@ public sealed class Prover : IDisposable
             host.DragWorld(LevelPlayer.Densify(m.Hint.Select(h => h + shift).ToList(), 0.05f));
             drawn = host.Runtime.Objects.Any(o => o.Name.StartsWith("Drawing", StringComparison.Ordinal) && o.Name != "DrawingManager" && !o.IsTemplate);
         }
+        else if (stroke == Stroke.TapOnHint) host.DragWorld([m.Hint[0]]);
         else
         {
             // An empty spot high on the side away from the tank.
             var spot = new Vector2(m.Emitter.X > 0 ? -2.3f : 2.3f, 3.3f);
             host.DragWorld([spot]);
         }
+        var meterUsed = 100f - (Game_Canvas.Inst?.Per ?? 100f);
         var start = host.Runtime.Time.Time;
         var judge = Level_Checker.Inst!;
         var last = new Dictionary<SceneObject, float>();
@@ -89,6 +131,6 @@ public sealed class Prover : IDisposable
             return judge.Check_Once || host.Runtime.Scenes.LoadCount != loads;
         }, seconds);
         var t = host.Runtime.Time.Time - start;
-        return new ProbePlay(true, won && judge.Check_Once, t, judge.Counter, judge.Counter2, drawn, crossings);
+        return new ProbePlay(true, won && judge.Check_Once, t, judge.Counter, judge.Counter2, drawn, crossings, meterUsed);
     }
 }

@@ -2,26 +2,34 @@ namespace Zentrave.LevelTool.Families;
 
 /// <summary>
 /// The star meter's charge per accepted stroke point, from the level's hint. The meter starts at
-/// 100; three stars need it at 67 or more, two at 33 or more. The drawing manager accepts a point
-/// every 0.1 of stroke, so a stroke of length L costs about (L / 0.1 + 1) × charge. A level's
-/// budget B is what its hint costs: harder levels charge more. With B between 17 and 21 the hint
-/// itself (B) and a stroke half as long again (1.5 B ≤ 31.5) keep three stars, a stroke twice as
-/// long (2 B ≥ 34) drops to two, and a scribble four times as long (4 B ≥ 68) to one.
+/// 100; three stars need it at 67 or more, two at 33 or more. The hint drawn slowly through the
+/// drawing manager shows how many points it accepts along it; the charge is set so that this
+/// stroke costs the level's budget B: 24 on level 1 rising to 26 on level 400. A finger's wobble
+/// or scribble adds fewer accepted points than its extra length (the pointer body cuts the
+/// corners): measured, a zigzag about the hint 1.25 times as long costs about 1.13 B, twice as long
+/// about 1.6 B, five times as long 2.9 B or more. So the hint and a small wobble keep three stars
+/// (B, 1.13 B ≤ 29.4), a stroke twice as long drops to two (1.6 B ≥ 38), a scribble to one.
 /// </summary>
 public static class StarBudget
 {
     public const float PointSpacing = 0.1f;
 
-    public static float Budget(float difficulty) => 17f + 4f * Math.Clamp(difficulty, 0, 1);
+    public static float Budget(float difficulty) => 24f + 2f * Math.Clamp(difficulty, 0, 1);
 
-    public static float Charge(float hintLength, float difficulty)
+    /// <summary>A first guess before the hint has been played: from its length.</summary>
+    public static void Apply(LevelModel m) => m.HintCharge = Round(Budget(Difficulty(m.Level)) / (m.HintLength() / PointSpacing + 1));
+
+    /// <summary>The charge that makes the hint's own stroke cost the budget, from a play in which
+    /// the charge <see cref="LevelModel.HintCharge"/> took <paramref name="meterUsed"/>.</summary>
+    public static void Calibrate(LevelModel m, float meterUsed)
     {
-        var points = hintLength / PointSpacing + 1;
-        return MathF.Round(Budget(difficulty) / points * 10000f) / 10000f;
+        if (meterUsed <= 0 || m.HintCharge <= 0) return;
+        var points = meterUsed / m.HintCharge;
+        m.HintCharge = Round(Budget(Difficulty(m.Level)) / points);
     }
-
-    public static void Apply(LevelModel m) => m.HintCharge = Charge(m.HintLength(), Difficulty(m.Level));
 
     /// <summary>Difficulty from 0 (level 1) to 1 (level 400).</summary>
     public static float Difficulty(int level) => Math.Clamp((level - 1) / 399f, 0, 1);
+
+    private static float Round(float v) => MathF.Round(v * 10000f) / 10000f;
 }

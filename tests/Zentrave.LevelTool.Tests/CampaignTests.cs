@@ -1,0 +1,138 @@
+using System.Numerics;
+using Zentrave.Engine;
+using Zentrave.Game;
+using Zentrave.LevelTool.Families;
+
+namespace Zentrave.LevelTool.Tests;
+
+/// <summary>The campaign as shipped in content/: what a player should find across the 400 levels.</summary>
+public class CampaignTests
+{
+    private static readonly string Content = LevelContent.DefaultFolder;
+
+    private static readonly Lazy<List<(int N, LevelHeader Header, SceneObject Root)>> Levels = new(() =>
+    {
+        var list = new List<(int, LevelHeader, SceneObject)>();
+        for (var n = 1; n <= LevelCatalog.Read(Content).Count; n++)
+        {
+            var file = Path.Combine(Content, "Level_Prefab", $"Level{n}.json");
+            var read = LevelFile.ReadLevel(File.ReadAllText(file), file, n, null);
+            Assert.True(read.Ok, string.Join("\n", read.Errors));
+            list.Add((n, read.Header!, read.Root!));
+        }
+        return list;
+    });
+
+    private static IEnumerable<SceneObject> All(SceneObject root) => root.SelfAndDescendants();
+
+    [Fact]
+    public void Four_hundred_levels_with_allowed_targets_and_both_water_quantities()
+    {
+        var levels = Levels.Value;
+        Assert.Equal(400, levels.Count);
+        foreach (var (n, h, root) in levels)
+        {
+            var twoGlasses = All(root).Any(o => o.Name == "G1");
+            var limit = twoGlasses ? 32 : h.Water == 40 ? 32 : 64;
+            Assert.True(h.Target <= limit && h.Target > 0, $"level {n}: target {h.Target} with water {h.Water}");
+        }
+        var forty = levels.Count(l => l.Header.Water == 40);
+        Assert.InRange(forty, 100, 300); // a real mix of 40- and 80-pair levels
+    }
+
+    [Fact]
+    public void Every_prop_script_appears_in_at_least_ten_levels()
+    {
+        var props = new[]
+        {
+            typeof(Boundry), typeof(Boundry1), typeof(Hot_Plate_Script), typeof(SnowScript), typeof(Slider_Plate_Script),
+            typeof(Slideranimation), typeof(Joint_USe_Object), typeof(Down_Object), typeof(FixedMoveObject), typeof(Rotate),
+            typeof(Temp), typeof(Value_Setter), typeof(MP), typeof(Check_identity),
+        };
+        foreach (var t in props)
+        {
+            var count = Levels.Value.Count(l => All(l.Root).Any(o => o.Components.Any(c => c.GetType() == t)));
+            Assert.True(count >= 10, $"{t.Name} is in {count} levels");
+        }
+    }
+
+    [Fact]
+    public void The_moving_glass_comes_only_from_level_350_on_and_always_with_its_marker()
+    {
+        foreach (var (n, _, root) in Levels.Value)
+        {
+            var carrier = All(root).Any(o => o.GetComponent<FixedMoveObject>() is not null);
+            if (n < 350) Assert.False(carrier, $"level {n} has a moving glass before the bot waits for one");
+            if (carrier) Assert.Contains(All(root), o => o.Name == "GlassHint");
+        }
+        Assert.True(Levels.Value.Count(l => l.N >= 350 && All(l.Root).Any(o => o.Name == "moved object")) >= 30);
+    }
+
+    [Fact]
+    public void No_two_levels_share_a_layout()
+    {
+        var layouts = Levels.Value.Select(l => (l.N, Points: Layout.Of(l.Root))).ToList();
+        var same = new List<string>();
+        for (var i = 0; i < layouts.Count; i++)
+            for (var j = i + 1; j < layouts.Count; j++)
+                if (Layout.Same(layouts[i].Points, layouts[j].Points)) same.Add($"{layouts[i].N}={layouts[j].N}");
+        Assert.True(same.Count == 0, "same layout: " + string.Join(", ", same));
+    }
+
+    public static TheoryData<int> Sample() => [1, 57, 143, 228, 316, 377, 400];
+
+    [Theory]
+    [MemberData(nameof(Sample))]
+    public void The_hint_keeps_three_stars_twice_its_length_two_and_a_scribble_one(int level)
+    {
+        Assert.Equal(3, StarsAfter(level, 1));
+        Assert.Equal(3, StarsAfter(level, 1.25f)); // a little wobble costs no star
+        Assert.Equal(2, StarsAfter(level, 2));
+        Assert.Equal(1, StarsAfter(level, 5));
+    }
+
+    /// <summary>Draws a stroke <paramref name="lengths"/> hint lengths long through the drawing
+    /// manager: the hint itself, or a zigzag about it (a wobbling, then a scribbling finger), and
+    /// reads the star result.</summary>
+    private static int StarsAfter(int level, float lengths)
+    {
+        using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level }));
+        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
+        session.Level_Clk = level;
+        session.isGamePlayByBot = false;
+        DDOL.Inst = session;
+        SceneObject.KeepAcrossScenes(session.Object);
+        host.LoadScene("Game");
+        host.Frames(3);
+        var hint = Game_Controller.Inst!.CurrentLevel!.Children.First(c => c.Name == "Hint");
+        var anchors = hint.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();
+        host.DragWorld(LevelPlayer.Densify(Zigzag(anchors, lengths), Prover.CarefulStep));
+        return Game_Canvas.Inst!.star;
+    }
+
+    /// <summary>The path with a triangle wave across it, half-period 0.3, whose amplitude makes
+    /// the whole <paramref name="factor"/> times as long.</summary>
+    private static List<Vector2> Zigzag(IReadOnlyList<Vector2> anchors, float factor)
+    {
+        if (factor <= 1) return [.. anchors];
+        const float half = 0.3f;
+        var amplitude = half * MathF.Sqrt(factor * factor - 1) / 2;
+        var path = new List<Vector2> { anchors[0] };
+        var side = 1;
+        for (var i = 1; i < anchors.Count; i++)
+        {
+            var a = anchors[i - 1];
+            var b = anchors[i];
+            var d = Vector2.Normalize(b - a);
+            var up = new Vector2(-d.Y, d.X);
+            var n = Math.Max(1, (int)MathF.Round(Vector2.Distance(a, b) / half));
+            for (var k = 1; k <= n; k++, side = -side)
+            {
+                var p = Vector2.Lerp(a, b, k / (float)n) + (k == n && i == anchors.Count - 1 ? Vector2.Zero : up * amplitude * side);
+                // Kept on the play field: a finger past its edge or over the heads-up display draws nothing.
+                path.Add(new Vector2(Math.Clamp(p.X, -2.7f, 2.7f), Math.Min(p.Y, 3.6f)));
+            }
+        }
+        return path;
+    }
+}
