@@ -54,7 +54,7 @@ public class HomeWindowTests
         File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "Level_IMG", "3.png"), dir.File("1.png"));
         string shot = dir.File("levels.png");
         Texture photo;
-        int decoded;
+        int decoded, worlds;
         Vector2 first, locked;
         List<Vector2> stars, secondStars;
         using (var host = Open(dir, (Progress.Current_Level, 2), (Progress.StarKey(1), 1)))
@@ -73,10 +73,12 @@ public class HomeWindowTests
             var gpu = host.Textures.Resolve(photo);
             Assert.Equal((150, 150), (gpu.Width, gpu.Height));
             decoded = host.Textures.Decoded;
+            worlds = menu.World_List.Count;
         }
         Assert.Equal(dir.File("1.png"), photo.FilePath);
-        // One decode per level shown: the first world's tile and the ten level tiles share level 1.
-        Assert.Equal(10, decoded);
+        // One decode per level shown: each world tile shows its first level, the first world's tile
+        // and the first level tile share level 1, and levels 2-10 add one each.
+        Assert.Equal(worlds + 9, decoded);
 
         var png = Png.Load(shot);
         Assert.True(Scene.Near(At(png, locked + new Vector2(20, -4)), Gold, 24), $"no padlock on the locked tile: {At(png, locked + new Vector2(20, -4))}");

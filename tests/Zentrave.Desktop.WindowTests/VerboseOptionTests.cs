@@ -18,19 +18,23 @@ public class VerboseOptionTests
         Assert.Equal(verbose, CommandLine.WantsVerbose(o!, name => name == CommandLine.VerboseVariable ? variable : null));
     }
 
+    /// <summary>The first level of the campaign whose glass stands on a conveyor belt.</summary>
+    private static int BeltLevel => Enumerable.Range(1, 400).First(n =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Level_Prefab", $"Level{n}.json")).Contains("\"Slider_Plate_Script\"", StringComparison.Ordinal));
+
     [Fact]
     public void A_plain_start_keeps_verbose_lines_out_of_the_log_file_and_a_verbose_one_keeps_them()
     {
         foreach (var verbose in new[] { false, true })
         {
             using var dir = new TempDataDir();
-            var args = new List<string> { "--level", "11", "--bot", "--frames", "400", "--data", dir.Path };
+            var args = new List<string> { "--level", BeltLevel.ToString(), "--bot", "--frames", "400", "--data", dir.Path };
             if (verbose) args.Add("--verbose");
             var (code, output) = GameProcess.Run([.. args]);
             Assert.True(code == 0, output);
             var log = File.ReadAllText(dir.File("log.txt"));
-            Assert.Contains("Level_Clk=11", log);
-            // The hint bot draws level 11's hint; once the pour frees the glass, the belt under it writes a contact line each step.
+            Assert.Contains($"Level_Clk={BeltLevel}", log);
+            // The hint bot draws the level's hint; once the pour frees the glass, the belt under it writes a contact line each step.
             Assert.Equal(verbose, log.Contains("testing..", StringComparison.Ordinal));
             Assert.Equal(verbose, output.Contains("testing..", StringComparison.Ordinal));
             if (!verbose) Assert.DoesNotContain("ALSA", output);
