@@ -13,6 +13,9 @@ public static class Composer
     public const float FieldHalfWidth = 2.81f;
     /// <summary>How far a hint lies above the supports it rests on.</summary>
     public const float HintLift = 0.15f;
+    /// <summary>The highest tank: its top (0.62 above it) stays below the heads-up display even
+    /// when a banner lifts the level.</summary>
+    public const float MaxEmitterY = 2.85f;
 
     public static float Range(this Random r, float lo, float hi) => lo + (float)r.NextDouble() * (hi - lo);
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
@@ -56,7 +59,7 @@ public static class Composer
     public static (Vector2 P0, Vector2 P1) TankAndRamp(LevelModel m, Random r, float difficulty, float? emitterY = null, float? length = null, float? slope = null)
     {
         var ex = r.Range(-2.3f, -1.5f);
-        var ey = emitterY ?? r.Range(0.2f, 2.9f);
+        var ey = Math.Min(emitterY ?? r.Range(0.2f, 2.9f), MaxEmitterY);
         m.Emitter = new Vector2(ex, ey);
         var p0 = new Vector2(ex - r.Range(0.28f, 0.45f), ey - r.Range(0.7f, 1.3f));
         var a = slope ?? r.Range(15f, 23f);

@@ -48,6 +48,9 @@ public sealed class Generator(Prover prover)
         var parked = m.Copy();
         for (var i = 0; i < parked.Glasses.Count; i++) parked.Glasses[i] = parked.Glasses[i] with { Position = new Vector2(i * 3f - 1.5f, -30f) };
         parked.Carrier = null;
+        // Without its carrier a level from 350 on is refused (the bot would wait for ever): the
+        // probe plays it under a lower number, which changes only the drops' seed.
+        if (parked.Level >= 350) parked.Level -= 100;
         var probe = prover.Play(Orient(parked, mirror), Prover.Stroke.Hint, crossY: d.RimY, seconds: 6f);
         if (!probe.Drawn) { why = "the hint drew no shape"; return null; }
         var xs = mirror ? probe.Crossings.Select(x => -x).ToList() : probe.Crossings;

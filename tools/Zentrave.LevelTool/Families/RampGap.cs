@@ -33,7 +33,7 @@ public sealed class RampGap : Family
         if (rightTop < GroundTop + 0.8f) return null;
         var gap = rightX - leftCorner.X;
         m.Emitter = Round(new Vector2(leftCorner.X + r.Range(0.2f, 0.45f), p0.Y + r.Range(0.6f, 1.4f)));
-        if (m.Emitter.Y > 2.9f) return null;
+        if (m.Emitter.Y > MaxEmitterY) return null;
         var bottom = pit ? -5.2f : GroundTop;
         m.Parts.Add(new Part("Ledge L", PartRole.Ledge, Round(new Vector2((leftCorner.X - 2.9f) / 2, (leftCorner.Y + bottom) / 2)), Round(new Vector2(leftCorner.X + 2.9f, leftCorner.Y - bottom))));
         m.Parts.Add(new Part("Ledge R", PartRole.Ledge, Round(new Vector2((rightX + 2.9f) / 2, (rightTop + bottom) / 2)), Round(new Vector2(2.9f - rightX, rightTop - bottom))));
