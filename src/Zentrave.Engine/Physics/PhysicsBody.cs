@@ -62,6 +62,21 @@ internal sealed class PhysicsBody
 
     public BodyType Type => _type;
 
+    /// <summary>Fixtures added at density 0 while the body was not dynamic, with their own density.</summary>
+    private Dictionary<Fixture, float>? _deferredDensity;
+
+    public void DeferDensity(Fixture f, float density) => (_deferredDensity ??= new())[f] = density;
+
+    public void ForgetDensity(Fixture f) => _deferredDensity?.Remove(f);
+
+    private void RestoreDensities()
+    {
+        if (_deferredDensity is null || _deferredDensity.Count == 0) return;
+        foreach (var f in Body.FixtureList)
+            if (_deferredDensity.TryGetValue(f, out var d)) f.Shape.Density = d;
+        _deferredDensity.Clear();
+    }
+
     public void Park()
     {
         if (Parked || _type != BodyType.Kinematic) return;
@@ -90,6 +105,8 @@ internal sealed class PhysicsBody
     public void SetType(BodyType type)
     {
         if (_type == type) return;
+        // Before the engine sees the new type: it sums the fixture densities when a body turns dynamic.
+        if (type == BodyType.Dynamic) RestoreDensities();
         _type = type;
         Parked = false;
         IdleSteps = 0;

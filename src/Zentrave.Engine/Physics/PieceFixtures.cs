@@ -27,7 +27,7 @@ internal sealed class PieceFixtures
         int changed = 0;
         for (int i = _slots.Count - 1; i >= pieces.Count; i--)
         {
-            if (_slots[i].fixture is { } f) { body.Remove(f); changed++; }
+            if (_slots[i].fixture is { } f) { Detach(body, f); changed++; }
             _slots.RemoveAt(i);
         }
         var wanted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces);
@@ -38,12 +38,19 @@ internal sealed class PieceFixtures
             {
                 var haveFixture = _slots[i].fixture;
                 if (haveFixture is null ? want.Kind == PieceKind.None : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_slots)[i].piece.SameAs(want, tolerance)) continue;
-                if (haveFixture is not null) { body.Remove(haveFixture); changed++; }
+                if (haveFixture is not null) { Detach(body, haveFixture); changed++; }
             }
             Fixture? made = null;
             if (want.Kind != PieceKind.None && PieceGeometry.IsSafe(want))
             {
-                made = new Fixture(ToShape(want));
+                // On a body that is not dynamic the engine would re-sum the mass of every fixture at
+                // each one added (a drawn stroke being held has a thousand, and gets two new ones a
+                // point), although it has no use for that mass: the piece goes in at density 0 and
+                // takes its own density when the body turns dynamic.
+                var host = body.Tag as PhysicsBody;
+                bool defer = host is not null && host.Type != BodyType.Dynamic && want.Density > 0;
+                made = new Fixture(ToShape(want, defer ? 0f : want.Density));
+                if (defer) host!.DeferDensity(made, want.Density);
                 body.Add(made);
                 configure(made);
                 changed++;
@@ -57,7 +64,7 @@ internal sealed class PieceFixtures
     {
         if (body is not null)
         {
-            foreach (var s in _slots) if (s.fixture is { } f && f.Body == body) body.Remove(f);
+            foreach (var s in _slots) if (s.fixture is { } f && f.Body == body) Detach(body, f);
         }
         _slots.Clear();
     }
@@ -69,12 +76,20 @@ internal sealed class PieceFixtures
 
     private static Vector2 A(NVector2 v) => new(v.X, v.Y);
 
-    public static Shape ToShape(in ShapePiece p)
+    private static void Detach(Body body, Fixture f)
+    {
+        body.Remove(f);
+        (body.Tag as PhysicsBody)?.ForgetDensity(f);
+    }
+
+    public static Shape ToShape(in ShapePiece p) => ToShape(p, p.Density);
+
+    public static Shape ToShape(in ShapePiece p, float density)
     {
         switch (p.Kind)
         {
             case PieceKind.Circle:
-                return new CircleShape(p.Radius, p.Density) { Position = A(p.V[0]) };
+                return new CircleShape(p.Radius, density) { Position = A(p.V[0]) };
             case PieceKind.Edge:
                 var e = new EdgeShape(A(p.V[0]), A(p.V[1]));
                 if (p.HasGhost0) { e.HasVertex0 = true; e.Vertex0 = A(p.V[2]); }
@@ -83,7 +98,7 @@ internal sealed class PieceFixtures
             case PieceKind.Polygon:
                 var verts = new Vertices(p.Count);
                 for (int i = 0; i < p.Count; i++) verts.Add(A(p.V[i]));
-                return new PolygonShape(verts, p.Density);
+                return new PolygonShape(verts, density);
             default:
                 throw new ArgumentException("empty piece");
         }

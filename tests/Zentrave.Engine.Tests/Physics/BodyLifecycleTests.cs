@@ -82,6 +82,55 @@ public class BodyLifecycleTests
         Assert.Equal(2, physics.BodyCount);
     }
 
+    /// <summary>Pieces added while a body is kinematic (also once it has stood still long enough
+    /// to be parked) or static carry no mass until it turns dynamic; then its mass data must be
+    /// that of the same shape built on a body that was dynamic all along.</summary>
+    [Theory]
+    [InlineData(BodyType.Kinematic, 1)]
+    [InlineData(BodyType.Kinematic, 40)]
+    [InlineData(BodyType.Static, 40)]
+    public void A_shape_built_before_turning_dynamic_gets_the_mass_data_of_one_built_dynamic(BodyType before, int stepsPerPoint)
+    {
+        using var host = Kit.Host();
+        (Rigidbody rb, PolygonCollider poly) Make(string name, BodyType type)
+        {
+            var o = SceneObject.Create(name);
+            var rb = o.AddComponent<Rigidbody>();
+            rb.BodyType = type;
+            rb.GravityScale = 0;
+            rb.Mass = 3;
+            return (rb, o.AddComponent<PolygonCollider>());
+        }
+        var (late, latePoly) = Make("Late", before);
+        var (early, earlyPoly) = Make("Early", BodyType.Dynamic);
+        var centre = new List<Vector2> { new(-1, 0) };
+        for (int i = 1; i <= 12; i++)
+        {
+            // A bent stroke of even width (a tapered one may keep pieces within a tolerance while
+            // drawn): trapezoids and joint circles, exactly those of a fresh build.
+            centre.Add(centre[^1] + new Vector2(0.1f, 0.03f * MathF.Sin(i)));
+            latePoly.SetPath(Kit.StrokeOutline(centre, 0.12f, 0.12f, drawing: true));
+            Kit.Steps(host, stepsPerPoint);
+        }
+        var final = Kit.StrokeOutline(centre, 0.12f, 0.12f, drawing: false);
+        latePoly.SetPath(final);
+        earlyPoly.SetPath(final);
+        late.BodyType = BodyType.Dynamic;
+        Kit.Steps(host, 1);
+
+        var a = late.Body!.Body;
+        var b = early.Body!.Body;
+        Assert.True(a.FixtureList.Count > 12);
+        Assert.Equal(b.FixtureList.Count, a.FixtureList.Count);
+        Assert.Equal(b.Mass, a.Mass);
+        // Equal up to the order the pieces were summed in.
+        Assert.Equal(b.Inertia, a.Inertia, 5);
+        Assert.Equal(b.LocalCenter.X, a.LocalCenter.X, 5);
+        Assert.Equal(b.LocalCenter.Y, a.LocalCenter.Y, 5);
+        Assert.Equal(b.FixtureList.Select(f => f.Shape.Density).Order(), a.FixtureList.Select(f => f.Shape.Density).Order());
+        Assert.Contains(a.FixtureList, f => f.Shape.Density > 0);
+    }
+
     /// <summary>A stroke as a drawn shape makes it: kinematic while drawn, outline set at every
     /// accepted point, dynamic with mass and centre at release, then frozen and freed by type.</summary>
     [Fact]
