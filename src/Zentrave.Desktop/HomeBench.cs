@@ -14,7 +14,6 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Zentrave.Engine;
 using Zentrave.Game;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Desktop;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game;
-using Zentrave.Game.Services;
 
 namespace Zentrave.Desktop;
 

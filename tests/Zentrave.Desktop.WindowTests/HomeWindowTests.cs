@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Desktop.WindowTests;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game;
-using Zentrave.Game.Drawing;
 
 // Measures what one accepted stroke point costs while a stroke is held: the manager's capture step,
 // the outline it rebuilds and the physics layer's piece update, all inside one headless frame of

@@ -1,6 +1,5 @@
 // Coin_Panel: the coin panel: the balance, and a video button pressable exactly when a rewarded video is loaded.
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

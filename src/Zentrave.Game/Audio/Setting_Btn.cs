@@ -1,7 +1,6 @@
 // Setting_Btn: the settings button: slides its panel in and out, pops the option buttons open or shut, and owns the coin panel.
 using System.Numerics;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

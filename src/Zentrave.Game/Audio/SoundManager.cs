@@ -1,7 +1,6 @@
 // SoundManager: music and sound effects on two audio sources, with the player's music and sound switches.
 using System.Collections;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

@@ -27,8 +27,8 @@ public static class GameSetup
         _ = LevelTypes.All;
         DefineLayers(runtime.Layers);
         runtime.Resources.AddProvider(LevelContent.ForGame(runtime));
-        runtime.Scenes.Register("Home", Scenes.HomeScene.Build);
-        runtime.Scenes.Register("Game", Scenes.GameScene.Build);
+        runtime.Scenes.Register("Home", HomeScene.Build);
+        runtime.Scenes.Register("Game", GameScene.Build);
     }
 
     /// <summary>Loads the first scene: "Game" at the start level, or "Home". A direct start
@@ -39,7 +39,7 @@ public static class GameSetup
         var options = OptionsOf(runtime);
         if (options.StartLevel is { } level)
         {
-            Services.DirectStart.Prepare(runtime, options, level);
+            DirectStart.Prepare(runtime, options, level);
             runtime.Scenes.LoadNow("Game");
         }
         else

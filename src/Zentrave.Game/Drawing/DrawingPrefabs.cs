@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Drawing;
+namespace Zentrave.Game;
 
 /// <summary>Builds the drawing parts of the "Game" scene: the pointer body "MousePointer", the
 /// pencil "Pencil_Nani" and the stroke and drawing manager templates.</summary>

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Drawing;
+namespace Zentrave.Game;
 
 /// <summary>
 /// Play-field fallback for a scene without a level loader: at the first frame, if no drawing

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Drawing;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The pencil cursor "Pencil_Nani", drawn in code: a slanted pencil whose graphite tip sits at

@@ -1,7 +1,6 @@
 // StartHomeBot: the home demo of bot-play: presses "Start", the first world and level 1 a second apart, as a player's taps would.
 using System.Collections;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

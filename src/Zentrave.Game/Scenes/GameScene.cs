@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Scenes;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The "Game" scene: the camera, the background `BG_cam`, the drawing parts and the drawing
@@ -37,11 +37,11 @@ public static class GameScene
         bgRenderer.Color = new Color(0.95f, 0.93f, 0.89f);
         bgRenderer.SortingOrder = -100;
 
-        var managerTemplate = Drawing.DrawingPrefabs.Build(runtime);
+        var managerTemplate = DrawingPrefabs.Build(runtime);
         var manager = managerTemplate.GetComponent<DrawingManager>() ?? managerTemplate.AddComponent<DrawingManager>();
         LevelContent.ForGame(runtime).Catalog.FillTables(manager);
 
-        var canvas = Screens.GameCanvasBuilder.Build(runtime);
+        var canvas = GameCanvasBuilder.Build(runtime);
         canvas.BG_cam = bg;
 
         SceneObject.Create("Transition").AddComponent<SceneTransition>();

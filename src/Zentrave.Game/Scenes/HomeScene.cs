@@ -1,9 +1,8 @@
 // HomeMenu: the title screen: first-run defaults, the unlocked progress into the session, the home music, the level chooser.
 using System.Numerics;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
-namespace Zentrave.Game.Scenes;
+namespace Zentrave.Game;
 
 /// <summary>The "Home" scene: the camera (carrying the blur behind popups), the session object,
 /// the sound manager, the transition, the home canvas and, in bot-play, the

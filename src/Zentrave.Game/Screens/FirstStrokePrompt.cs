@@ -1,9 +1,9 @@
 // FirstStrokePrompt: level 1's animated "Draw a line" prompt on a fresh install, until the first press.
 using System.Numerics;
 using Zentrave.Engine;
-using static Zentrave.Game.Screens.UiKit;
+using static Zentrave.Game.UiKit;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The one hint a new player gets: on level 1 of a fresh install a pen tip traces a line from

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zentrave.Engine;
-using static Zentrave.Game.Screens.UiKit;
+using static Zentrave.Game.UiKit;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// Builds the play screen into the "Game" scene: the sound manager and the canvas with its

@@ -1,6 +1,5 @@
 using System.Collections;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

@@ -1,6 +1,5 @@
 // Game_Canvas: the play screen: level caption, coins, header commands, star meter, level photo, win and lose flows.
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

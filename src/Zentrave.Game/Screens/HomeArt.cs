@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The home screens' pictures, painted in code once per process from signed distances: the

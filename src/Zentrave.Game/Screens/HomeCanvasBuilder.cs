@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zentrave.Engine;
-using static Zentrave.Game.Screens.UiKit;
+using static Zentrave.Game.UiKit;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// Builds the home canvas "Canvas" into the "Home" scene: the title screen "Main" (eye, title,

@@ -1,6 +1,6 @@
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The pictures the home tiles show, found once per home load: the level photo ("n.png" in the

@@ -1,7 +1,7 @@
 // Level_Prefab: a level tile, one of ten reused for every world: lock, number, picture and stars.
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// A level tile. The same ten tiles serve every world, so each set-up overwrites all that an

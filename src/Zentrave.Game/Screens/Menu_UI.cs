@@ -2,7 +2,7 @@
 using System.Collections;
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The home canvas: the title screen, the world list and the level list of one world, the quit

@@ -1,6 +1,6 @@
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The progress store's keys, their first-run defaults and the star totals the screens show.

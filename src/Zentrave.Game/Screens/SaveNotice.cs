@@ -1,9 +1,9 @@
 // SaveNotice: tells the player, while it holds, that progress cannot be stored; play goes on.
 using System.Numerics;
 using Zentrave.Engine;
-using static Zentrave.Game.Screens.UiKit;
+using static Zentrave.Game.UiKit;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// Tells the player, for as long as it holds, that what they win now will not be kept: the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// The screens' pictures, painted in code once per process: a gold star, an empty (grey) star

@@ -1,7 +1,6 @@
 // Winning_Screen: the win screen: star total, caption, stars revealed one by one; in bot-play it moves on to the next level.
 using System.Collections;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

@@ -1,7 +1,7 @@
 // World_Prefab: a world tile: "LEVEL n-(n+9)", the picture of its first level and its stars out of 30; starts locked.
 using Zentrave.Engine;
 
-namespace Zentrave.Game.Screens;
+namespace Zentrave.Game;
 
 /// <summary>
 /// A world tile: caption "LEVEL n-(n+9)", the picture of the world's first level and its star

@@ -1,7 +1,5 @@
 // AdmobController: the ads: banner, interstitial and rewarded video through the desktop ads SDK; each visit of "Home" brings a new one that replaces the one before.
 using Zentrave.Engine;
-using Zentrave.Game.Ads;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

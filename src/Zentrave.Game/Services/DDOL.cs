@@ -1,7 +1,6 @@
 // DDOL: the session object: lives for the whole run, holds the level being played and the device details, counts openings, writes the telemetry.
 using System.Collections;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game;
 

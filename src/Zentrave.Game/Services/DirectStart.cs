@@ -1,7 +1,6 @@
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
-namespace Zentrave.Game.Services;
+namespace Zentrave.Game;
 
 /// <summary>
 /// Opening the "Game" scene at a level without passing through "Home": creates the session

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zentrave.Engine;
-using Zentrave.Game.Drawing;
 
 namespace Zentrave.Game.Tests.Drawing;
 

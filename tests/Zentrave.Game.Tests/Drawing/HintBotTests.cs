@@ -100,7 +100,7 @@ public class HintBotTests : IDisposable
         var start = host.Runtime.Time.Time; // the bot started in the scene's first frame
         var probe = SceneObject.Create("Probe").AddComponent<SignalProbe>();
         var hint = Game_Canvas.Inst!.Hint_Object.Single();
-        var coins = host.Runtime.Store.GetInt(Zentrave.Game.Screens.Progress.Coins);
+        var coins = host.Runtime.Store.GetInt(Zentrave.Game.Progress.Coins);
         Assert.True(host.RunUntil(() => hint.ActiveSelf, 0.6f));
         Assert.InRange(host.Runtime.Time.Time - start, 0.5f, 0.52f);
         host.Seconds(1.3f);
@@ -116,7 +116,7 @@ public class HintBotTests : IDisposable
         var firstDrop = rel.First(f => f.Particles > 0);
         Assert.InRange(firstDrop.T, 1.5f, 1.52f);
         Assert.False(hint.ActiveSelf); // hidden again when the bot read it
-        Assert.Equal(coins, host.Runtime.Store.GetInt(Zentrave.Game.Screens.Progress.Coins)); // free in bot-play
+        Assert.Equal(coins, host.Runtime.Store.GetInt(Zentrave.Game.Progress.Coins)); // free in bot-play
         Assert.False(Game_Canvas.Inst.Line_Drawer!.GetComponent<DrawingManager>()!.Water_Once);
     }
 

@@ -51,7 +51,7 @@ public class HintPathTests : IDisposable
     public void Every_starter_level_shows_its_hint_line_on_its_anchors(int level)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(Zentrave.Game.Screens.Progress.Coins, 10);
+        store.SetInt(Zentrave.Game.Progress.Coins, 10);
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()), store: store);
         var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
         session.Level_Clk = level;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zentrave.Engine;
-using Zentrave.Game.Ads;
 using Xunit.Abstractions;
 
 namespace Zentrave.Game.Tests.Level;
@@ -25,7 +24,7 @@ public class BannerClearanceTests(ITestOutputHelper output)
         foreach (var n in Enumerable.Range(1, catalog.Count))
         {
             using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { Settings = new GameSettings() }));
-            var session = Zentrave.Game.Services.DirectStart.Prepare(host.Runtime, new GameOptions(), n);
+            var session = Zentrave.Game.DirectStart.Prepare(host.Runtime, new GameOptions(), n);
             var ads = AdmobController.Build();
             host.LoadScene("Game");
             host.Frame();

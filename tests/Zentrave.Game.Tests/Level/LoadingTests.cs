@@ -18,7 +18,7 @@ public class LoadingTests : IDisposable
         {
             if (!banner) return;
             var ads = SceneObject.Create("Ads").AddComponent<AdmobController>();
-            ads.bannerView = Ads.HouseAdsSdk.For(rt).CreateBanner("b", Ads.AdSize.Banner, Ads.AdPosition.Bottom);
+            ads.bannerView = HouseAdsSdk.For(rt).CreateBanner("b", AdSize.Banner, AdPosition.Bottom);
             SceneObject.KeepAcrossScenes(ads.Object);
         });
         var level = SceneObject.Find("Level12");
@@ -73,7 +73,7 @@ public class LoadingTests : IDisposable
         Assert.NotNull(loader.CurrentLevel);
         Assert.Empty(Game_Canvas.Inst!.Hint_Object);
         Assert.Equal(0, loader.fruit_Number);
-        Assert.Equal(Scenes.GameScene.FruitColors[1], loader.Effect_Cam!.GetColor("_Color")); // the scene's own
+        Assert.Equal(GameScene.FruitColors[1], loader.Effect_Cam!.GetColor("_Color")); // the scene's own
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()

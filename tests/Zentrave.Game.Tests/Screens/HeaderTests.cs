@@ -1,5 +1,4 @@
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 using static Zentrave.Game.Tests.Screens.ScreenPlay;
 
 namespace Zentrave.Game.Tests.Screens;

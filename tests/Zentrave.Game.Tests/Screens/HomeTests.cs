@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 using static Zentrave.Game.Tests.Screens.HomePlay;
 using static Zentrave.Game.Tests.Screens.ScreenPlay;
 
@@ -333,7 +332,7 @@ public class HomeTests
         host.Click(coins.Ad_Btn.Object);
         Assert.False(coins.Ad_Btn.Interactable);
         var video = host.Runtime.Objects.First(o => o.Name == "Video_Close" && o.ActiveInHierarchy);
-        host.Seconds(Zentrave.Game.Ads.HouseAdsSdk.VideoSeconds + 0.1f);
+        host.Seconds(Zentrave.Game.HouseAdsSdk.VideoSeconds + 0.1f);
         host.Click(video);
         host.Frame();
         Assert.Equal("47", coins.Qnt.Text);

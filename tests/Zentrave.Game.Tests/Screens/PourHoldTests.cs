@@ -33,7 +33,7 @@ public class PourHoldTests
     [InlineData("Hint_Btn", "Close")]
     public void A_hold_left_by_a_popup_ends_with_its_attempt(string opener, string closer)
     {
-        using var host = Open(4, Store((Zentrave.Game.Screens.Progress.Coins, 0)));
+        using var host = Open(4, Store((Zentrave.Game.Progress.Coins, 0)));
         host.Click(Canvas.Object.Named(opener));
         var popup = Canvas.Object.SelfAndDescendants().First(o => o.ActiveInHierarchy && o.Name is "Quitpopup" or "Free_Coin(Clone)");
         host.Click(popup.Named(closer));

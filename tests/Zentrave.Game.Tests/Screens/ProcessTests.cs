@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game.Tests.Screens;
 

@@ -1,4 +1,3 @@
-using Zentrave.Game.Screens;
 using static Zentrave.Game.Tests.Screens.ScreenPlay;
 
 namespace Zentrave.Game.Tests.Screens;

@@ -1,5 +1,4 @@
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 
 namespace Zentrave.Game.Tests.Screens;
 

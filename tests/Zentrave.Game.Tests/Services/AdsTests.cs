@@ -1,6 +1,4 @@
 using Zentrave.Engine;
-using Zentrave.Game.Ads;
-using Zentrave.Game.Screens;
 using static Zentrave.Game.Tests.Screens.ScreenPlay;
 
 namespace Zentrave.Game.Tests.Services;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Zentrave.Engine;
-using Zentrave.Game.Screens;
 using static Zentrave.Game.Tests.Screens.ScreenPlay;
 
 namespace Zentrave.Game.Tests.Services;

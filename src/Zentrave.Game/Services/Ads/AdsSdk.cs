@@ -1,4 +1,4 @@
-namespace Zentrave.Game.Ads;
+namespace Zentrave.Game;
 
 /*
  * The ads SDK as the game sees it: banner views, interstitials, the one shared rewarded-video

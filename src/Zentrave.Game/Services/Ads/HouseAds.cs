@@ -2,9 +2,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Zentrave.Engine;
-using static Zentrave.Game.Screens.UiKit;
+using static Zentrave.Game.UiKit;
 
-namespace Zentrave.Game.Ads;
+namespace Zentrave.Game;
 
 /*
  * The desktop ads SDK: no ad network, only the game's own house ads, drawn with the engine's UI
