@@ -32,7 +32,7 @@ public class ReportTests
         Assert.Equal(1, code); // level 2 fails a criterion
         var text = File.ReadAllText(md);
         // 7 x 2/20 lost + 3 x 4/8 = 2.2
-        Assert.Contains("| 1 | ramp_gap | 7 | 40 | 32 | 4.00 | 9 | 10/10 | 8/10 | 1/10 | 3 | 2.2 | ok |", text);
+        Assert.Contains("| 1 | ramp_gap | 7 | 40 | 32 | 4.00 | 9 | 10/10 | 8/10 | 1/10 | 3 | 0.004 | 2.2 | ok |", text);
         Assert.Contains("| 2 | hand-made | - |", text);
         Assert.Contains("fails random <=2/10", text);
         foreach (var plot in new[] { "difficulty.png", "wintime.png" })

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Zentrave.Game;
 using Zentrave.LevelTool.Cli;
@@ -11,7 +12,7 @@ namespace Zentrave.LevelTool.Verbs;
 /// <summary>
 /// report: a Markdown page with a row per level (family and seed from the file's first line,
 /// water, target, the bot's win time, the count margin at the failure check, the robustness
-/// figures, a difficulty and the picture) and two plots drawn here as PNG: difficulty by level
+/// figures, the star budget, a difficulty and the picture) and two plots drawn here as PNG: difficulty by level
 /// and win time by level. It verifies the levels itself unless given verify's --json output.
 /// </summary>
 public sealed partial class ReportVerb : IVerb
@@ -64,10 +65,11 @@ public sealed partial class ReportVerb : IVerb
         md.Append("Win time: seconds from the bot's pour to the win. Margin: the first glass's count at the failure check minus what the check needs ");
         md.Append("(32 for 40 pairs, 64 otherwise), for the hint drawn with the pointer. Shifted: bot strokes through anchors moved by up to 0.1 that win; ");
         md.Append("player: wobbly player-like strokes that win with a star; random: random strokes that win (fewer is better). ");
+        md.Append("Budget: the star-meter charge per accepted stroke point (`hintCharge`, of a meter of 100), set so the hint's own stroke keeps three stars. ");
         md.Append("Difficulty 0-10: 7 x the share of the 20 near-hint strokes that lose + 3 x min(1, win time / 8 s).\n\n");
         md.Append("![difficulty by level](levels/difficulty.png)\n\n![win time by level](levels/wintime.png)\n\n");
-        md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | stars | difficulty | verdict | picture |\n");
-        md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | stars | budget | difficulty | verdict | picture |\n");
+        md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var v in verdicts)
         {
             var (family, seed) = Origin(context.Content, v.Level);
@@ -75,7 +77,7 @@ public sealed partial class ReportVerb : IVerb
             var link = Path.GetRelativePath(Path.GetDirectoryName(outFile)!, picture).Replace('\\', '/');
             var verdict = v.Refused is not null ? "refused" : v.Ok ? "ok" : "fails " + string.Join(", ", v.Failed.Select(Criteria.Column));
             md.Append(CultureInfo.InvariantCulture,
-                $"| {v.Level} | {family} | {seed} | {v.Water} | {v.Target} | {(v.HintWinSeconds >= 0 ? v.HintWinSeconds.ToString("0.00", CultureInfo.InvariantCulture) : "-")} | {v.CheckMargin} | {Count(v.ShiftedWins)} | {Count(v.PlayerWins)} | {Count(v.RandomWins)} | {v.HintStars} | {Difficulty(v).ToString("0.0", CultureInfo.InvariantCulture)} | {verdict} | {(File.Exists(picture) ? $"![{v.Level}]({link})" : "-")} |\n");
+                $"| {v.Level} | {family} | {seed} | {v.Water} | {v.Target} | {(v.HintWinSeconds >= 0 ? v.HintWinSeconds.ToString("0.00", CultureInfo.InvariantCulture) : "-")} | {v.CheckMargin} | {Count(v.ShiftedWins)} | {Count(v.PlayerWins)} | {Count(v.RandomWins)} | {v.HintStars} | {Budget(context.Content, v.Level)} | {Difficulty(v).ToString("0.0", CultureInfo.InvariantCulture)} | {verdict} | {(File.Exists(picture) ? $"![{v.Level}]({link})" : "-")} |\n");
         }
         Directory.CreateDirectory(Path.GetDirectoryName(outFile)!);
         File.WriteAllText(outFile, md.ToString());
@@ -95,6 +97,20 @@ public sealed partial class ReportVerb : IVerb
         if (v.PlayerWins >= 0) { tries += Criteria.Tries; lost += Criteria.Tries - v.PlayerWins; }
         var narrow = tries == 0 ? 0 : lost / (double)tries;
         return 7 * narrow + 3 * Math.Min(1, v.HintWinSeconds / 8.0);
+    }
+
+    /// <summary>The level file's star-meter charge per accepted point, or "-" when it has none.</summary>
+    public static string Budget(string content, int level)
+    {
+        var file = Path.Combine(content, "Level_Prefab", "Level" + level.ToString(CultureInfo.InvariantCulture) + ".json");
+        if (!File.Exists(file)) return "-";
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.TryGetProperty("hintCharge", out var charge) && charge.TryGetDouble(out var c)
+                ? c.ToString("0.000", CultureInfo.InvariantCulture) : "-";
+        }
+        catch (JsonException) { return "-"; }
     }
 
     /// <summary>Family and seed from a generated file's first line ("// family ramp-gap, seed 7").</summary>
