@@ -115,24 +115,10 @@ public static class LevelPlayer
             if (countAtCheck < 0 && t >= checkAt) countAtCheck = judge.Counter;
             return winAt >= 0 && (!runToCheck || countAtCheck >= 0);
         }, end);
-        var restarted = host.Runtime.Scenes.LoadCount != loads;
-        return new PlayResult
+        return Played(host, level, loads, judge, winAt, drawn, stars, left, cpu, lines) with
         {
-            Level = level,
-            Opened = true,
-            Won = winAt >= 0,
-            WinSeconds = winAt,
-            Counter = restarted ? -1 : judge.Counter,
-            Counter2 = restarted ? -1 : judge.Counter2,
             CountAtCheck = countAtCheck,
             CheckThreshold = threshold,
-            Drawn = drawn,
-            Stars = stars,
-            GlassLeftScreen = left,
-            Restarted = restarted,
-            SimulatedSeconds = host.Runtime.Time.Time,
-            CpuSeconds = cpu.Elapsed.TotalSeconds,
-            Log = [.. lines.Lines],
         };
     }
 
@@ -172,6 +158,13 @@ public static class LevelPlayer
             }
             return pourAt is { } p && host.Runtime.Time.Time - p > seconds;
         }, seconds + 16f);
+        return Played(host, level, loads, judge, winAt, drew, stars, left(), cpu, lines);
+    }
+
+    /// <summary>What a play that opened its level ended with; a restarted level keeps no counts.</summary>
+    private static PlayResult Played(HeadlessHost host, int level, int loads, Level_Checker judge, float winAt, bool drawn, int stars,
+        bool glassLeft, Stopwatch cpu, ListLog lines)
+    {
         var restarted = host.Runtime.Scenes.LoadCount != loads;
         return new PlayResult
         {
@@ -181,9 +174,9 @@ public static class LevelPlayer
             WinSeconds = winAt,
             Counter = restarted ? -1 : judge.Counter,
             Counter2 = restarted ? -1 : judge.Counter2,
-            Drawn = drew,
+            Drawn = drawn,
             Stars = stars,
-            GlassLeftScreen = left(),
+            GlassLeftScreen = glassLeft,
             Restarted = restarted,
             SimulatedSeconds = host.Runtime.Time.Time,
             CpuSeconds = cpu.Elapsed.TotalSeconds,

@@ -72,6 +72,13 @@ public sealed class HouseAdsSdk : IAdsSdk
 
     internal double Now => _runtime.Time.RealTimeAsDouble;
 
+    /// <summary>Ends a load after the house delay: `done(true)` when it fills, `done(false)` when
+    /// loads are switched off; nothing when `wanted` says the ad is no longer there.</summary>
+    internal void RaiseLoad(Func<bool> wanted, Action<bool> done) =>
+        Raise(LoadDelay, () => { if (wanted()) done(!FailLoads); });
+
+    internal static AdFailedToLoadEventArgs NoFill => new(FailMessage);
+
     internal void Raise(float delay, Action raise)
     {
         _queue.Add((Now + delay, _order++, raise));
@@ -135,15 +142,11 @@ public sealed class HouseBanner(HouseAdsSdk sdk, string adUnitId, AdSize size, A
     {
         if (Destroyed) return;
         LastRequest = request;
-        sdk.Raise(HouseAdsSdk.LoadDelay, () =>
+        sdk.RaiseLoad(() => !Destroyed, filled =>
         {
-            if (Destroyed) return;
-            if (sdk.FailLoads) OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(HouseAdsSdk.FailMessage));
-            else
-            {
-                Loaded = true;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
+            if (!filled) { OnAdFailedToLoad?.Invoke(this, HouseAdsSdk.NoFill); return; }
+            Loaded = true;
+            OnAdLoaded?.Invoke(this, EventArgs.Empty);
         });
     }
 
@@ -177,23 +180,17 @@ public sealed class HouseInterstitial(HouseAdsSdk sdk, string adUnitId) : IInter
     {
         if (Destroyed) return;
         State = HouseLoad.Loading;
-        sdk.Raise(HouseAdsSdk.LoadDelay, () =>
-        {
-            if (Destroyed) return;
-            if (sdk.FailLoads)
-            {
-                State = HouseLoad.Failed;
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(HouseAdsSdk.FailMessage));
-            }
-            else
-            {
-                State = HouseLoad.Loaded;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-        });
+        sdk.RaiseLoad(() => !Destroyed, Finish);
     }
 
     public bool IsLoaded() => State == HouseLoad.Loaded && !Destroyed;
+
+    private void Finish(bool filled)
+    {
+        State = filled ? HouseLoad.Loaded : HouseLoad.Failed;
+        if (filled) OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        else OnAdFailedToLoad?.Invoke(this, HouseAdsSdk.NoFill);
+    }
 
     public void Show()
     {
@@ -243,22 +240,17 @@ public sealed class HouseRewardBasedVideo(HouseAdsSdk sdk) : IRewardBasedVideoAd
         if (Showing || State == HouseLoad.Loading) return;
         AdUnitId = adUnitId;
         State = HouseLoad.Loading;
-        sdk.Raise(HouseAdsSdk.LoadDelay, () =>
-        {
-            if (sdk.FailLoads)
-            {
-                State = HouseLoad.Failed;
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(HouseAdsSdk.FailMessage));
-            }
-            else
-            {
-                State = HouseLoad.Loaded;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-        });
+        sdk.RaiseLoad(() => true, Finish);
     }
 
     public bool IsLoaded() => State == HouseLoad.Loaded && !Showing;
+
+    private void Finish(bool filled)
+    {
+        State = filled ? HouseLoad.Loaded : HouseLoad.Failed;
+        if (filled) OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        else OnAdFailedToLoad?.Invoke(this, HouseAdsSdk.NoFill);
+    }
 
     public void Show()
     {
