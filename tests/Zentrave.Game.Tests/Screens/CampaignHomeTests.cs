@@ -24,9 +24,7 @@ public class CampaignHomeTests
 
         Assert.Equal(400, DDOL.Inst!.Total_Level);
         Assert.Equal(40, Menu.World_List.Count);
-        host.ClickNamed(Menu.Main!, "Start");
-        // The world tile's own command (its place in the scrolled list is the home tests' concern).
-        Menu.On_World_Clk(35);
+        host.OpenWorld(35);
         host.Frame();
         Assert.True(Menu.Level_Screen!.ActiveSelf);
         var tile = Menu.Level_List[4];

@@ -33,9 +33,11 @@ public static class HomePlay
         for (var i = 0; i < 200 && !Inside(tile, min, size); i++)
         {
             host.Move(min.X + size.X / 2, min.Y + size.Y / 2);
-            host.Input.QueueWheel(tile.GetComponent<UIElement>()!.Center.Y < min.Y ? -1 : 1);
+            // Towards the middle of the list, so that a tile just above the inner band is not wheeled past it.
+            host.Input.QueueWheel(tile.GetComponent<UIElement>()!.Center.Y < min.Y + size.Y / 2 ? -1 : 1);
             host.Frame();
         }
+        Assert.True(Inside(tile, min, size), $"world tile {index + 1} did not scroll into view");
         host.Click(tile);
     }
 
