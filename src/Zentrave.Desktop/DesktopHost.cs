@@ -65,7 +65,17 @@ public sealed class DesktopHost : IDisposable
         string data = options.DataDir ?? throw new ArgumentException("the data folder is not resolved", nameof(options));
         var verbose = CommandLine.WantsVerbose(options, Environment.GetEnvironmentVariable);
         log = new DebugLog(data, verbose);
-        window = GameWindow.Open(data, Zentrave.Game.GameInfo.Name, vsync, log.Log);
+        // The store opens (SQLite's library loads, every value is read) while the window opens.
+        var store = Task.Run(() => openStore(log));
+        try
+        {
+            window = GameWindow.Open(data, Zentrave.Game.GameInfo.Name, vsync, log.Log);
+        }
+        catch
+        {
+            store.ContinueWith(t => (t.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
         pointerEvents = PointerEvents.Install(out string? noEvents);
         if (pointerEvents is null) log.Warn($"pointer: reading the button once a frame ({noEvents}); a click inside one frame may be missed");
         Raylib.SetTargetFPS(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
@@ -78,7 +88,7 @@ public sealed class DesktopHost : IDisposable
         Runtime = new Runtime(new RuntimeServices
         {
             Log = log,
-            Store = openStore(log),
+            Store = store.GetAwaiter().GetResult(),
             Audio = audio,
             Capture = capture,
             DataPath = data,

@@ -30,6 +30,7 @@ public static class Program
         if (options.BenchPlay is not null) return PlayBench.Run(options);
         if (options.BenchHome) return HomeBench.Run(options);
 
+        if (!options.Demo && !options.Bench) GameSetup.PrepareInBackground(options.Content);
         using var host = new DesktopHost(options, log => new SqliteKeyValueStore(Path.Combine(options.DataDir!, SqliteKeyValueStore.DefaultFileName), log));
         if (options.Demo)
         {

@@ -33,7 +33,11 @@ public sealed class GameWindow : IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var (w, h) = settings.FitTo(mw, mh);
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(w, h);
+            AwaitRenderSize(w, h);
+        }
         if (mw > 0 && mh > 0)
         {
             var origin = Raylib.GetMonitorPosition(monitor);
@@ -45,6 +49,24 @@ public sealed class GameWindow : IDisposable
         if (settings.Borderless) win.ToggleBorderless();
         log($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on a {mw}x{mh} monitor{(win.Borderless ? ", borderless" : "")}");
         return win;
+    }
+
+    /// <summary>
+    /// raylib takes a new size into its viewport and projection only when the window's resize
+    /// event comes back; a frame drawn before that is laid out for the old size (the whole
+    /// canvas shifted by the difference). So the events are read until it has come, for a
+    /// bounded time: a window manager that refuses the size leaves the window as it is.
+    /// </summary>
+    static void AwaitRenderSize(int w, int h)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h) break;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > 50) break;
+            Thread.Sleep(1);
+        }
     }
 
     public CanvasView View => CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

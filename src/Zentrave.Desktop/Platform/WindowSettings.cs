@@ -26,7 +26,7 @@ public sealed record WindowSettings
         try
         {
             if (!File.Exists(path)) return new WindowSettings();
-            var s = JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings);
+            var s = Parse(File.ReadAllText(path));
             if (s is null || s.Width < MinWidth || s.Height < MinHeight || s.Width > 16384 || s.Height > 16384)
             {
                 log?.Invoke($"{path} not used: {(s is null ? "it holds no settings" : $"size {s.Width}x{s.Height} is outside {MinWidth}x{MinHeight} to 16384x16384")}; opening at the default size");
@@ -34,11 +34,33 @@ public sealed record WindowSettings
             }
             return s;
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
             log?.Invoke($"{path} not used: {e.Message}; opening at the default size");
             return new WindowSettings();
         }
+    }
+
+    // Read with the document reader rather than the serializer: the serializer's first use costs
+    // some 25 ms of start-up, and this file is read before the window can open.
+    static WindowSettings? Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) return null;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds a {root.ValueKind}, not an object");
+        var s = new WindowSettings();
+        foreach (var p in root.EnumerateObject())
+        {
+            s = p.Name switch
+            {
+                nameof(Width) => s with { Width = p.Value.GetInt32() },
+                nameof(Height) => s with { Height = p.Value.GetInt32() },
+                nameof(Borderless) => s with { Borderless = p.Value.GetBoolean() },
+                _ => s,
+            };
+        }
+        return s;
     }
 
     /// <summary>Writes the settings through a temporary file so a crash never leaves half a file.</summary>

@@ -87,6 +87,14 @@ public sealed class SoundManager : SceneScript
     private static readonly Lazy<AudioClip[]> Tracks = new(() =>
         Enumerable.Range(0, ClipSynth.MusicCount).Select(ClipSynth.Music).ToArray());
 
+    /// <summary>Starts making the clips on workers, so that the first sound manager built finds
+    /// them ready instead of synthesising them on the main thread (tens of milliseconds).</summary>
+    public static void PrepareClips()
+    {
+        if (!Effects.IsValueCreated) _ = Task.Run(() => Effects.Value);
+        if (!Tracks.IsValueCreated) _ = Task.Run(() => Tracks.Value);
+    }
+
     /// <summary>Creates the sound manager with its two sources in the scene being built.</summary>
     public static SoundManager Build()
     {

@@ -31,6 +31,20 @@ public static class GameSetup
         runtime.Scenes.Register("Game", GameScene.Build);
     }
 
+    /// <summary>
+    /// Starts on workers what the first screens need and can be made away from the runtime: the
+    /// sounds, the level entries and the first use of the telemetry serialiser. A host calls it
+    /// before it opens its window, which takes a good part of start-up; whatever is not ready
+    /// when a screen asks for it is waited for there, with the same result.
+    /// </summary>
+    public static void PrepareInBackground(string? contentPath)
+    {
+        SoundManager.PrepareClips();
+        var folder = contentPath ?? LevelContent.DefaultFolder;
+        _ = Task.Run(() => LevelContent.CatalogOf(folder).ReadHeadersInBackground());
+        _ = Task.Run(() => Json.Serialize(new TelemetryRecords.Level()));
+    }
+
     /// <summary>Loads the first scene: "Game" at the start level, or "Home". A direct start
     /// brings its own session object, since the home scene that would hold it never loads.
     /// Bot-play without a level opens "Home", whose demo presses through to level 1.</summary>

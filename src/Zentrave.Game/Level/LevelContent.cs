@@ -31,15 +31,16 @@ public sealed class LevelContent : IResourceProvider
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The levels present and their table entries (read once per folder and process).</summary>
-    public LevelCatalog Catalog
+    public LevelCatalog Catalog => CatalogOf(Folder);
+
+    /// <summary>The catalogue of a content folder (read once per folder and process).</summary>
+    public static LevelCatalog CatalogOf(string folder)
     {
-        get
+        folder = Path.GetFullPath(folder);
+        lock (Catalogs)
         {
-            lock (Catalogs)
-            {
-                if (!Catalogs.TryGetValue(Folder, out var c)) Catalogs[Folder] = c = LevelCatalog.Read(Folder);
-                return c;
-            }
+            if (!Catalogs.TryGetValue(folder, out var c)) Catalogs[folder] = c = LevelCatalog.Read(folder);
+            return c;
         }
     }
 
@@ -78,23 +79,53 @@ public sealed class LevelContent : IResourceProvider
 }
 
 /// <summary>The levels of a content folder: how many are present (numbered from 1 without a
-/// gap) and each one's table entries, entry n - 1 for level n.</summary>
+/// gap) and each one's table entries, entry n - 1 for level n. The count is known at once from
+/// the file names; the entries are read from the files the first time they are asked for (in
+/// parallel, or ahead of time by <see cref="ReadHeadersInBackground"/>), since the home screen
+/// needs only the count and reading four hundred level files would hold up its first frame.</summary>
 public sealed class LevelCatalog
 {
-    public int Count => Headers.Count;
-    public List<LevelHeader> Headers { get; } = [];
+    private readonly Lazy<List<LevelHeader>> _headers;
+
+    private LevelCatalog(string folder, int count)
+    {
+        Count = count;
+        _headers = new Lazy<List<LevelHeader>>(() => ReadHeaders(folder, count));
+    }
+
+    public int Count { get; }
+
+    public List<LevelHeader> Headers => _headers.Value;
 
     public static LevelCatalog Read(string folder)
     {
-        var c = new LevelCatalog();
-        for (var n = 1; ; n++)
+        var count = 0;
+        while (File.Exists(FileOf(folder, count + 1))) count++;
+        return new LevelCatalog(folder, count);
+    }
+
+    /// <summary>Starts reading the entries on a worker, so that the first level to open finds them ready.</summary>
+    public void ReadHeadersInBackground()
+    {
+        if (!_headers.IsValueCreated) _ = Task.Run(() => _headers.Value);
+    }
+
+    private static string FileOf(string folder, int n) =>
+        Path.Combine(folder, "Level_Prefab", "Level" + n.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    private static List<LevelHeader> ReadHeaders(string folder, int count)
+    {
+        var headers = new LevelHeader[count];
+        Parallel.For(0, count, i =>
         {
-            var file = Path.Combine(folder, "Level_Prefab", "Level" + n.ToString(CultureInfo.InvariantCulture) + ".json");
-            if (!File.Exists(file)) break;
+            var n = i + 1;
+            string? json;
+            try { json = File.ReadAllText(FileOf(folder, n)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { json = null; }
             // A level whose entries cannot be read still holds its place; it is refused when opened.
-            c.Headers.Add(LevelFile.ReadHeader(File.ReadAllText(file)) ?? new LevelHeader(n, 0, 0, 0));
-        }
-        return c;
+            headers[i] = (json is null ? null : LevelFile.ReadHeader(json)) ?? new LevelHeader(n, 0, 0, 0);
+        });
+        return [.. headers];
     }
 
     /// <summary>Fills the drawing manager's per-level tables.</summary>
