@@ -14,6 +14,10 @@ public enum PartRole
 {
     Ground, Ledge, Wall, Peg, HotPlate, Ice, Belt, Bumper, Pit, Lid, HeldPlank, HingedPlank, Rest,
     Fan, Star, Sign, Marker,
+    /// <summary>A heavy ball held still until the release, then free to roll.</summary>
+    Ball,
+    /// <summary>The dark inside of a slot in the floor, where a drawn post can stand; no collider.</summary>
+    Socket,
 }
 
 /// <summary>One part of the level: a box (or a circle for pegs) with a role.</summary>

@@ -114,6 +114,18 @@ public static class LevelWriter
                 comps.Add(Comp("Temp")); break;
             case PartRole.Sign:
                 comps.Add(Comp("ShapeRenderer", ("Outline", box.DeepClone()), ("Fill", "#E8DCC8"), ("Stroke", "#B8A888"), ("StrokeWidth", 0.03), ("SortingOrder", 0))); comps.Add(Comp("Check_identity")); break;
+            case PartRole.Ball:
+                // A rubber ball: a dark rim, a shaded lower half and a glint, so it reads as round and
+                // heavy rather than as one of the grey pegs.
+                comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius, 24)), ("Fill", "#E07B39"), ("Stroke", "#7A3A14"), ("StrokeWidth", 0.035), ("SortingOrder", 4)));
+                comps.Add(Comp("CircleCollider", ("Radius", Num(p.Radius)), ("SharedMaterial", "ground")));
+                comps.Add(Comp("Rigidbody", ("Mass", 8)));
+                comps.Add(Comp("Down_Object"));
+                kids.Add(Obj("Shade", Vector2.Zero, Comp("ShapeRenderer", ("Outline", LowerHalf(p.Radius * 0.92f)), ("Fill", "#B4562033"), ("SortingOrder", 5))));
+                kids.Add(Obj("Glint", new Vector2(-p.Radius * 0.38f, p.Radius * 0.4f), Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius * 0.22f)), ("Fill", "#FFFFFFAA"), ("SortingOrder", 6))));
+                break;
+            case PartRole.Socket:
+                comps.Add(Shape("#161C24", "#0C1016", 1)); break;
             case PartRole.Marker:
                 // Holds a note for whoever edits the level; nothing to see in play.
                 comps.Add(Comp("Value_Setter", ("S", p.Name))); comps.Add(Comp("MP")); break;
@@ -141,10 +153,18 @@ public static class LevelWriter
             Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-w, h), Vec(-w * 0.5f, -h), Vec(0, h), Vec(w * 0.5f, -h), Vec(w, h))), ("Fill", "#00000000"), ("Stroke", "#FFFFFFCC"), ("StrokeWidth", 0.025), ("Closed", false), ("SortingOrder", 3)));
     }
 
-    private static JsonArray CircleOutline(float r)
+    private static JsonArray CircleOutline(float r, int points = 16)
     {
         var a = new JsonArray();
-        for (var k = 0; k < 16; k++) a.Add(Vec(r * MathF.Cos(k * MathF.PI / 8), r * MathF.Sin(k * MathF.PI / 8)));
+        for (var k = 0; k < points; k++) a.Add(Vec(r * MathF.Cos(k * MathF.Tau / points), r * MathF.Sin(k * MathF.Tau / points)));
+        return a;
+    }
+
+    /// <summary>The lower half of a circle, a little inset: the shaded side of a ball lit from above.</summary>
+    private static JsonArray LowerHalf(float r)
+    {
+        var a = new JsonArray();
+        for (var k = 0; k <= 12; k++) a.Add(Vec(r * MathF.Cos(MathF.PI + k * MathF.PI / 12), r * MathF.Sin(MathF.PI + k * MathF.PI / 12) * 0.9f));
         return a;
     }
 

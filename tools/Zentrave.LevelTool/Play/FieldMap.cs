@@ -41,7 +41,9 @@ public static class ParticleList
 {
     public static string Show(HeadlessHost host) => string.Join(" ", host.Runtime.Objects
         .Where(o => o.GetComponent<Zentrave.Game.Down_Object>() is not null)
-        .Select(o => $"[{o.Name}: {o.GetComponent<Rigidbody>()?.BodyType}, turned {o.Transform.EulerAngles.Z:0.0}]"))
+        .Select(o => $"[{o.Name}: {o.GetComponent<Rigidbody>()?.BodyType} at ({o.Transform.Position.X:0.00},{o.Transform.Position.Y:0.00}), turned {o.Transform.EulerAngles.Z:0.0}]")
+        .Concat(host.Runtime.Objects.Where(o => o.Name is "Glass" or "G1" && !o.IsTemplate)
+            .Select(o => $"[{o.Name} at ({o.Transform.Position.X:0.00},{o.Transform.Position.Y:0.00}), turned {o.Transform.EulerAngles.Z:0.0}]")))
         + string.Join(" ", host.Runtime.Objects
         .Where(o => o.Name.Contains("LP") && !o.IsDestroyed)
         .Select(o => $"({o.Transform.Position.X:0.00},{o.Transform.Position.Y:0.00}{(o.ActiveInHierarchy ? "" : " off")})"));

@@ -74,7 +74,7 @@ public static class LevelPlayer
         var glass = SceneObject.Find("Glass");
         var left = false;
         void Watch() { if (glass is { IsDestroyed: false } && !OnScreen(glass.Transform.Position)) left = true; }
-        if (stroke.Bot) return PlayBot(host, level, stroke, seconds, loads, Watch, () => left, cpu, lines);
+        if (stroke.Bot) return PlayBot(host, level, stroke, seconds, loads, Watch, () => left, cpu, lines, watch, watchTimes);
         host.Frames(2);
         WaitForCarrier(host);
 
@@ -123,10 +123,11 @@ public static class LevelPlayer
     }
 
     /// <summary>The hint bot plays: it takes the hint at 0.5 s, draws at 1.0 s and pours at 1.5 s
-    /// (later on a moving-glass level); the play is timed from the pour.</summary>
+    /// (later on a moving-glass level); the play is timed from the pour, and so are the watch times.</summary>
     private static PlayResult PlayBot(HeadlessHost host, int level, Stroke stroke, float seconds, int loads, Action watch, Func<bool> left,
-        Stopwatch cpu, ListLog lines)
+        Stopwatch cpu, ListLog lines, Action<HeadlessHost, float>? show = null, float[]? showTimes = null)
     {
+        var shown = 0;
         if (stroke.AnchorShift is { } shift)
         {
             var hint = Game_Controller.Inst!.CurrentLevel!.Children.FirstOrDefault(c => c.Name == "Hint");
@@ -150,6 +151,8 @@ public static class LevelPlayer
             drew |= bot.clone is { IsDestroyed: false } shape && shape.GetComponent<PolygonCollider>() is { PointCount: >= 4 };
             if (wasLettingGo && !bot.mousebuttonup && pourAt is null) pourAt = host.Runtime.Time.Time;
             wasLettingGo = bot.mousebuttonup;
+            if (show is not null && showTimes is not null && pourAt is { } from && shown < showTimes.Length && host.Runtime.Time.Time - from >= showTimes[shown])
+                show(host, showTimes[shown++]);
             if (judge.Check_Once)
             {
                 winAt = host.Runtime.Time.Time - (pourAt ?? 0);

@@ -10,10 +10,13 @@ public sealed class TraceVerb : IVerb
     public string Name => "trace";
     public string Summary => "play one level with its hint and print the field as text at given times";
     public string Usage => """
-        Usage: Zentrave.LevelTool trace LEVEL [--at 0.2,1.5,3,6] [--nothing]
+        Usage: Zentrave.LevelTool trace LEVEL [--at 0.2,1.5,3,6] [--nothing | --shifted I | --player I | --bot]
 
           --at TIMES   seconds after the release at which to print the field (default 0.2,1.5,3,6)
           --nothing    tap an empty spot instead of drawing the hint
+          --shifted I  the hint bot's stroke with the anchors moved as in verify's I-th shifted play (0-9)
+          --player I   verify's I-th player-like stroke (0-9)
+          --bot        the hint bot's own stroke
         Map: # solid, : trigger, U glass, = drawn shape, o water.
         """;
 
@@ -21,12 +24,20 @@ public sealed class TraceVerb : IVerb
     {
         var at = args.Value("--at") ?? "0.2,1.5,3,6";
         var nothing = args.Flag("--nothing");
+        var shifted = args.Int("--shifted", 0, Criteria.Tries - 1);
+        var player = args.Int("--player", 0, Criteria.Tries - 1);
+        var bot = args.Flag("--bot");
         var times = at.Split(',').Select(t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0
             ? v : throw new UsageException($"--at takes seconds like 0.2,1.5,3, not '{t}'")).ToArray();
         var levels = args.Levels(context.LevelCount, allowNone: false);
         if (levels.Count != 1) throw new UsageException("trace plays one level");
         var level = levels[0];
-        var stroke = nothing ? Stroke.Tap : Strokes.Hint(LevelPlayer.Anchors(context.Content, level));
+        var anchors = LevelPlayer.Anchors(context.Content, level);
+        var stroke = nothing ? Stroke.Tap
+            : shifted is { } s ? Strokes.ShiftedBot(anchors.Count, LevelVerifier.Seed(level, 2, s))
+            : player is { } p ? Strokes.Player(anchors, LevelVerifier.Seed(level, 3, p))
+            : bot ? Stroke.HintBot()
+            : Strokes.Hint(anchors);
         var r = LevelPlayer.Play(context.Content, level, stroke, seconds: times.Max() + 0.1f,
             watch: (h, t) => { context.Out.Write(FieldMap.Map(h, t)); context.Out.WriteLine(ParticleList.Show(h)); }, watchTimes: times);
         foreach (var l in r.Log.Take(30)) context.Out.WriteLine("log: " + l);

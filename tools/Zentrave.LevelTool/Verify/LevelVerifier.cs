@@ -95,7 +95,8 @@ public static class LevelVerifier
         };
     }
 
-    private static int Seed(int level, int kind, int i) => level * 1000 + kind * 100 + i;
+    /// <summary>The seed of verify's i-th random (kind 1), shifted (2) or player-like (3) stroke of a level.</summary>
+    public static int Seed(int level, int kind, int i) => level * 1000 + kind * 100 + i;
 
     private static string F(float f) => f.ToString("0.00", CultureInfo.InvariantCulture);
 }
