@@ -115,7 +115,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private World NewWorld() => new(new AVector2(_gravity.X, _gravity.Y));
+    private World NewWorld() => new(new BroadPhase()) { Gravity = new AVector2(_gravity.X, _gravity.Y) };
 
     // ---- registration -------------------------------------------------------------------------
 
