@@ -13,8 +13,9 @@ namespace Zentrave.Engine;
  *
  * Algorithm: walk the engine's contact list once after the step, keep touching and enabled contacts
  * between two solid colliders of which at least one has a script that handles collisions (water touching
- * water, most of the list, interests nobody), and record one entry per manifold point, keyed by the pair of
- * collider ids (lower id first, normal turned to point from the lower id to the higher). Several
+ * water, most of the list, interests nobody; with no such script in the world the walk is skipped), and
+ * record one entry per manifold point, keyed by the pair of collider ids (lower id first, normal
+ * turned to point from the lower id to the higher). Several
  * engine contacts of one collider pair (a band of many pieces) merge into one pair. Entries are
  * sorted by key and walk order; the distinct keys are compared with the previous step's sorted keys.
  * A type change or a switch off and on makes the engine drop a body's contacts and find them again
@@ -45,10 +46,42 @@ internal sealed class ContactTracker
 
     public bool IsEnter(long key) => _entered.Contains(key);
 
-    public void Gather(World world, long step)
+    /// <param name="anyListeners">False when no collider in the world has a script that handles
+    /// collisions: then no contact can make an entry and the contact list is not walked.</param>
+    public void Gather(World world, long step, bool anyListeners = true)
     {
         _entries.Clear();
         _pairs.Clear();
+        if (anyListeners) Collect(world);
+        _entries.Sort(static (x, y) => x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Seq.CompareTo(y.Seq));
+
+        _keys.Clear();
+        foreach (var e in _entries)
+        {
+            if (_keys.Count > 0 && _keys[^1] == e.Key) continue;
+            _keys.Add(e.Key);
+            _pairs[e.Key] = (e.A, e.B);
+        }
+        bool carried = false;
+        foreach (var (key, pair) in _previousPairs)
+        {
+            if (_pairs.ContainsKey(key) || !pair.a.Alive || !pair.b.Alive) continue;
+            if (!RecentlyReset(pair.a, step) && !RecentlyReset(pair.b, step)) continue;
+            _keys.Add(key);
+            _pairs[key] = pair;
+            carried = true;
+        }
+        if (carried) _keys.Sort();
+        _entered.Clear();
+        foreach (long k in _keys) if (_previousKeys.BinarySearch(k) < 0) _entered.Add(k);
+        (_previousKeys, _keys) = (_keys, _previousKeys);
+        (_previousPairs, _pairs) = (_pairs, _previousPairs);
+    }
+
+    /// <summary>One entry per manifold point of each touching contact a script listens to, in the
+    /// engine's contact order.</summary>
+    private void Collect(World world)
+    {
         int seq = 0;
         foreach (var c in world.ContactList)
         {
@@ -83,29 +116,6 @@ internal sealed class ContactTracker
                 });
             }
         }
-        _entries.Sort(static (x, y) => x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Seq.CompareTo(y.Seq));
-
-        _keys.Clear();
-        foreach (var e in _entries)
-        {
-            if (_keys.Count > 0 && _keys[^1] == e.Key) continue;
-            _keys.Add(e.Key);
-            _pairs[e.Key] = (e.A, e.B);
-        }
-        bool carried = false;
-        foreach (var (key, pair) in _previousPairs)
-        {
-            if (_pairs.ContainsKey(key) || !pair.a.Alive || !pair.b.Alive) continue;
-            if (!RecentlyReset(pair.a, step) && !RecentlyReset(pair.b, step)) continue;
-            _keys.Add(key);
-            _pairs[key] = pair;
-            carried = true;
-        }
-        if (carried) _keys.Sort();
-        _entered.Clear();
-        foreach (long k in _keys) if (_previousKeys.BinarySearch(k) < 0) _entered.Add(k);
-        (_previousKeys, _keys) = (_keys, _previousKeys);
-        (_previousPairs, _pairs) = (_pairs, _previousPairs);
     }
 
     private static bool RecentlyReset(ColliderHandle h, long step) =>

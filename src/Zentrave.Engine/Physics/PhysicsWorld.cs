@@ -257,8 +257,16 @@ public sealed class PhysicsWorld
         Edits.Flush();
         foreach (var b in _bodies) SyncBodyOut(b);
         _sensors.Update(Aether, _triggers, Runtime.Layers.GetIgnoreLayerCollision);
-        _contacts.Gather(Aether, StepCount);
+        _contacts.Gather(Aether, StepCount, AnyContactListeners());
         StepCount++;
+    }
+
+    /// <summary>Whether any collider's object has a script that handles collisions (most levels
+    /// have none, and a pile of water has thousands of contacts to walk).</summary>
+    private bool AnyContactListeners()
+    {
+        foreach (var c in _colliders) if (c.Handle is { } h && h.HasListeners()) return true;
+        return false;
     }
 
     /// <summary>
