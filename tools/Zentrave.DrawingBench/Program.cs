@@ -12,11 +12,18 @@ using Zentrave.Game;
 
 var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1000, 3000, 10000];
 Console.WriteLine("points  point+next(ms)  2 idle(ms)  per-point(ms)  worst-frame(ms)  release(ms)  falling(ms)  mode");
-// One unprinted round first: the runtime compiles hot code again after its first calls, and the
-// first configuration measured would otherwise pay for that.
-foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
-    foreach (var even in new[] { false, true })
-        Measure(Math.Min(300, sizes.Min()), mode, even, print: false);
+// Unprinted rounds first: the runtime compiles hot code again after its first calls, and the
+// first configuration measured would otherwise pay for that. A single short round was not enough:
+// the configuration measured first then cost 0.26-0.33 ms a point against 0.19 in the same
+// process, with a worst frame of 4-6 ms (the runtime recompiling). The rounds go on until every
+// configuration has been drawn at 1000 points (or the smallest size asked for) and two seconds
+// have passed.
+var warmUp = Stopwatch.StartNew();
+do
+    foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
+        foreach (var even in new[] { false, true })
+            Measure(Math.Min(1000, sizes.Min()), mode, even, print: false);
+while (warmUp.Elapsed.TotalSeconds < 2);
 foreach (var size in sizes)
     foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
         foreach (var even in new[] { false, true })
