@@ -33,7 +33,7 @@ public sealed class StopAndFunnelFamilyTests : IDisposable
     private static Vector2 At(string name) => SceneObject.Find(name) is { } o ? new Vector2(o.Transform.Position.X, o.Transform.Position.Y) : new Vector2(float.NaN);
 
     [Theory]
-    [InlineData("rim_v")]
+    [InlineData("rim_chute")]
     [InlineData("glass_catch")]
     [InlineData("ball_stopper")]
     public void A_made_level_is_won_by_the_hint_bot_and_lost_with_nothing_drawn(string family)
@@ -89,9 +89,9 @@ public sealed class StopAndFunnelFamilyTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_v_the_stream_falls_beside_the_glass()
+    public void Without_the_chute_the_stream_falls_beside_the_glass()
     {
-        var dir = Made("rim_v");
+        var dir = Made("rim_chute");
         var header = LevelFile.ReadLevelFile(dir, 1, null).Header!;
         var bare = LevelPlayer.Play(dir, 1, Stroke.Tap, runToCheck: true);
         Assert.True(bare.CountAtCheck >= 0 && bare.CountAtCheck < header.Target / 2, $"{bare.CountAtCheck} of {header.Target} went in without a stroke");

@@ -15,7 +15,7 @@ public sealed class GlassCatch : Family
     public override string Name => "glass_catch";
     public override string Summary => "glass carried past the stream by a conveyor; the stroke is a post that stops it there";
 
-    public const float BeltHeight = 0.55f;
+    public const float BeltHeight = 0.7f;
 
     public override Draft? Make(Random r, int level, float difficulty)
     {
@@ -42,8 +42,9 @@ public sealed class GlassCatch : Family
             { Speed = -speed, Animated = animated });
         m.Parts.Add(new Part("Slot", PartRole.Socket, Round(new Vector2(slotX, GroundTop + BeltHeight / 2 - 0.01f)), Round(new Vector2(slot, BeltHeight - 0.02f))));
         m.Parts.Add(new Part("Bumper", PartRole.Bumper, new Vector2(-2.65f, beltTop + 0.33f), new Vector2(0.3f, 0.7f)));
-        // The post: drawn from the top down into the slot, its top a little towards the far side.
-        m.Hint.Add(Round(new Vector2(slotX - 0.05f, beltTop + r.Range(0.6f, 0.75f))));
+        // The post: drawn from the top down into the slot, its top towards the far side, tall enough
+        // that the glass's wall meets it rather than its foot riding up a post that leans towards it.
+        m.Hint.Add(Round(new Vector2(slotX - 0.08f, beltTop + r.Range(0.8f, 0.95f))));
         m.Hint.Add(Round(new Vector2(slotX + 0.01f, GroundTop + 0.17f)));
         // The tank pours straight down where the glass is to stop, high enough that a glass that
         // was not stopped has run past before the first drops arrive.

@@ -119,7 +119,7 @@ public static class LevelWriter
                 // heavy rather than as one of the grey pegs.
                 comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius, 24)), ("Fill", "#E07B39"), ("Stroke", "#7A3A14"), ("StrokeWidth", 0.035), ("SortingOrder", 4)));
                 comps.Add(Comp("CircleCollider", ("Radius", Num(p.Radius)), ("SharedMaterial", "ground")));
-                comps.Add(Comp("Rigidbody", ("Mass", 8)));
+                comps.Add(Comp("Rigidbody", ("Mass", 12)));
                 comps.Add(Comp("Down_Object"));
                 kids.Add(Obj("Shade", Vector2.Zero, Comp("ShapeRenderer", ("Outline", LowerHalf(p.Radius * 0.92f)), ("Fill", "#B4562033"), ("SortingOrder", 5))));
                 kids.Add(Obj("Glint", new Vector2(-p.Radius * 0.38f, p.Radius * 0.4f), Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius * 0.22f)), ("Fill", "#FFFFFFAA"), ("SortingOrder", 6))));

@@ -10,10 +10,11 @@ public sealed class TraceVerb : IVerb
     public string Name => "trace";
     public string Summary => "play one level with its hint and print the field as text at given times";
     public string Usage => """
-        Usage: Zentrave.LevelTool trace LEVEL [--at 0.2,1.5,3,6] [--nothing | --shifted I | --player I | --bot]
+        Usage: Zentrave.LevelTool trace LEVEL [--at 0.2,1.5,3,6] [--nothing | --random I | --shifted I | --player I | --bot]
 
           --at TIMES   seconds after the release at which to print the field (default 0.2,1.5,3,6)
           --nothing    tap an empty spot instead of drawing the hint
+          --random I   verify's I-th random stroke (0-9)
           --shifted I  the hint bot's stroke with the anchors moved as in verify's I-th shifted play (0-9)
           --player I   verify's I-th player-like stroke (0-9)
           --bot        the hint bot's own stroke
@@ -24,6 +25,7 @@ public sealed class TraceVerb : IVerb
     {
         var at = args.Value("--at") ?? "0.2,1.5,3,6";
         var nothing = args.Flag("--nothing");
+        var random = args.Int("--random", 0, Criteria.Tries - 1);
         var shifted = args.Int("--shifted", 0, Criteria.Tries - 1);
         var player = args.Int("--player", 0, Criteria.Tries - 1);
         var bot = args.Flag("--bot");
@@ -34,6 +36,7 @@ public sealed class TraceVerb : IVerb
         var level = levels[0];
         var anchors = LevelPlayer.Anchors(context.Content, level);
         var stroke = nothing ? Stroke.Tap
+            : random is { } k ? Strokes.Random(LevelVerifier.Seed(level, 1, k))
             : shifted is { } s ? Strokes.ShiftedBot(anchors.Count, LevelVerifier.Seed(level, 2, s))
             : player is { } p ? Strokes.Player(anchors, LevelVerifier.Seed(level, 3, p))
             : bot ? Stroke.HintBot()
