@@ -50,6 +50,11 @@ internal sealed class BandOutline
     public int FirstChangedSegment { get; private set; }
     public int FirstChangedJoint { get; private set; }
 
+    /// <summary>Slots the last Build recomputed, in rising order; every other slot below the
+    /// current count holds the piece it held after the Build before.</summary>
+    public List<int> ChangedSegments { get; } = new();
+    public List<int> ChangedJoints { get; } = new();
+
     public IReadOnlyList<Vector2> KeptCentre => _centre;
 
     /// <summary>Smallest positive width among the kept points (0 when none).</summary>
@@ -107,6 +112,8 @@ internal sealed class BandOutline
 
         FirstChangedSegment = segs;
         FirstChangedJoint = k;
+        ChangedSegments.Clear();
+        ChangedJoints.Clear();
         for (int j = Math.Min(unchangedSlots, _segKeys.Count); j < segs; j++)
         {
             var key = (_centre[j], _centre[j + 1], _width[j], _width[j + 1]);
@@ -116,6 +123,7 @@ internal sealed class BandOutline
                 if (o.a == key.Item1 && o.b == key.Item2 && o.wa == key.Item3 && o.wb == key.Item4) continue;
             }
             if (j < FirstChangedSegment) FirstChangedSegment = j;
+            ChangedSegments.Add(j);
             Segments[j] = Trapezoid(key.Item1, key.Item2, key.Item3, key.Item4);
             if (j < _segKeys.Count) _segKeys[j] = key; else _segKeys.Add(key);
         }
@@ -129,6 +137,7 @@ internal sealed class BandOutline
                 if (o.p == key.Item1 && o.c == key.Item2 && o.n == key.Item3 && o.w == key.Item4 && o.kind == key.Item5) continue;
             }
             if (j < FirstChangedJoint) FirstChangedJoint = j;
+            ChangedJoints.Add(j);
             Joints[j] = kind switch
             {
                 1 => Circle(key.Item2, key.Item4, 1f),

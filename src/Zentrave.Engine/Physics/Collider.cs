@@ -28,6 +28,8 @@ public abstract class Collider : Component
     [NotCloned] private List<ShapePiece>[]? _channels;
     /// <summary>Per channel: slots below this index are unchanged since the last build (0: compare all).</summary>
     [NotCloned] internal int[]? ChannelHints;
+    /// <summary>Per channel, when set: the only slots that may differ from the last build (rising).</summary>
+    [NotCloned] internal List<int>?[]? ChannelChanges;
     /// <summary>How far a built piece may stray from the wanted one before it is rebuilt.</summary>
     [NotCloned] internal float PieceTolerance = PieceFixtures.Tolerance;
     /// <summary>Set by the world before a rebuild: the body is kinematic, that is, the shape is
@@ -94,6 +96,7 @@ public abstract class Collider : Component
             {
                 _channels = new List<ShapePiece>[ChannelCount];
                 ChannelHints = new int[ChannelCount];
+                ChannelChanges = new List<int>?[ChannelCount];
                 for (int i = 0; i < _channels.Length; i++) _channels[i] = new List<ShapePiece>();
             }
             return _channels;

@@ -599,6 +599,7 @@ public sealed class PhysicsWorld
                 float scale = MathF.Sqrt(MathF.Abs(toBody.GetDeterminant()));
                 var channels = c.Channels;
                 Array.Clear(c.ChannelHints!);
+                Array.Clear(c.ChannelChanges!);
                 c.MayLag = rb is { BodyType: BodyType.Kinematic };
                 c.BuildPieces(toBody, scale, channels);
                 // Width now (cheap for every kind); the box around the pieces only when a step needs it.
@@ -607,7 +608,7 @@ public sealed class PhysicsWorld
                 while (h.Parts.Count < channels.Length) h.Parts.Add(new PieceFixtures());
                 var layers = Runtime.Layers;
                 for (int i = 0; i < channels.Length; i++)
-                    h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers), c.ChannelHints![i], c.PieceTolerance);
+                    h.Parts[i].Sync(host.Body, channels[i], f => c.ConfigureFixture(f, layers), c.ChannelHints![i], c.PieceTolerance, c.ChannelChanges![i]);
                 host.ApplyMass();
             }
             c.ChainStamp = stamp;

@@ -21,8 +21,15 @@ internal sealed class PieceFixtures
     /// <summary>
     /// Brings the fixtures in line with <paramref name="pieces"/>; returns how many fixtures changed.
     /// Slots below <paramref name="unchangedBelow"/> are known to hold the pieces of the last sync.
+    /// <paramref name="changedSlots"/>, when given, lists (rising) the only slots whose wanted piece
+    /// may differ from the one they were last compared with. Any other slot whose fixture was
+    /// made from exactly its wanted piece (or has none to make) would compare equal again under any
+    /// tolerance, so it is passed over without comparing; a slot kept within the tolerance is still
+    /// compared, since the tolerance may have changed. A long stroke being drawn changes a few slots
+    /// anywhere along it at each point, and this spares comparing the thousand others.
     /// </summary>
-    public int Sync(Body body, List<ShapePiece> pieces, Action<Fixture> configure, int unchangedBelow = 0, float tolerance = Tolerance)
+    public int Sync(Body body, List<ShapePiece> pieces, Action<Fixture> configure, int unchangedBelow = 0,
+        float tolerance = Tolerance, List<int>? changedSlots = null)
     {
         int changed = 0;
         for (int i = _slots.Count - 1; i >= pieces.Count; i--)
@@ -30,33 +37,62 @@ internal sealed class PieceFixtures
             if (_slots[i].fixture is { } f) { Detach(body, f); changed++; }
             _slots.RemoveAt(i);
         }
+        if (_exact.Count > _slots.Count) _exact.RemoveRange(_slots.Count, _exact.Count - _slots.Count);
         var wanted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces);
-        for (int i = Math.Min(unchangedBelow, _slots.Count); i < wanted.Length; i++)
+        bool skip = changedSlots is not null;
+        if (skip)
         {
-            ref readonly var want = ref wanted[i];
-            if (i < _slots.Count)
-            {
-                var haveFixture = _slots[i].fixture;
-                if (haveFixture is null ? want.Kind == PieceKind.None : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_slots)[i].piece.SameAs(want, tolerance)) continue;
-                if (haveFixture is not null) { Detach(body, haveFixture); changed++; }
-            }
-            Fixture? made = null;
-            if (want.Kind != PieceKind.None && PieceGeometry.IsSafe(want))
-            {
-                // On a body that is not dynamic the engine would re-sum the mass of every fixture at
-                // each one added (a drawn stroke being held has a thousand, and gets two new ones a
-                // point), although it has no use for that mass: the piece goes in at density 0 and
-                // takes its own density when the body turns dynamic.
-                var host = body.Tag as PhysicsBody;
-                bool defer = host is not null && host.Type != BodyType.Dynamic && want.Density > 0;
-                made = new Fixture(ToShape(want, defer ? 0f : want.Density));
-                if (defer) host!.DeferDensity(made, want.Density);
-                body.Add(made);
-                configure(made);
-                changed++;
-            }
-            if (i < _slots.Count) _slots[i] = (want, made); else _slots.Add((want, made));
+            if (_mark.Length < wanted.Length) Array.Resize(ref _mark, Math.Max(wanted.Length, 2 * _mark.Length));
+            foreach (int i in changedSlots!) if (i >= 0 && i < wanted.Length) _mark[i] = true;
         }
+        int known = _slots.Count;
+        for (int i = Math.Min(unchangedBelow, known); i < wanted.Length; i++)
+        {
+            if (skip && i < known && !_mark[i] && _exact[i]) continue;
+            changed += SyncSlot(body, i, wanted[i], configure, tolerance);
+        }
+        if (skip) foreach (int i in changedSlots!) if (i >= 0 && i < _mark.Length) _mark[i] = false;
+        return changed;
+    }
+
+    /// <summary>Per slot: its fixture was made from exactly the wanted piece it was last compared
+    /// with, or it has no fixture to make.</summary>
+    private readonly List<bool> _exact = new();
+    /// <summary>Scratch marks of the changed slots during a sync.</summary>
+    private bool[] _mark = new bool[16];
+
+    private int SyncSlot(Body body, int i, in ShapePiece want, Action<Fixture> configure, float tolerance)
+    {
+        int changed = 0;
+        if (i < _slots.Count)
+        {
+            var haveFixture = _slots[i].fixture;
+            if (haveFixture is null ? want.Kind == PieceKind.None : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_slots)[i].piece.SameAs(want, tolerance))
+            {
+                // Equal within no tolerance at all is equal within any.
+                _exact[i] = haveFixture is null || System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_slots)[i].piece.SameAs(want, 0f);
+                return 0;
+            }
+            if (haveFixture is not null) { Detach(body, haveFixture); changed++; }
+        }
+        Fixture? made = null;
+        if (want.Kind != PieceKind.None && PieceGeometry.IsSafe(want))
+        {
+            // On a body that is not dynamic the engine would re-sum the mass of every fixture at
+            // each one added (a drawn stroke being held has a thousand, and gets two new ones a
+            // point), although it has no use for that mass: the piece goes in at density 0 and
+            // takes its own density when the body turns dynamic.
+            var host = body.Tag as PhysicsBody;
+            bool defer = host is not null && host.Type != BodyType.Dynamic && want.Density > 0;
+            made = new Fixture(ToShape(want, defer ? 0f : want.Density));
+            if (defer) host!.DeferDensity(made, want.Density);
+            body.Add(made);
+            configure(made);
+            changed++;
+        }
+        // A new fixture is made from the piece itself; one that could not be made never will be.
+        if (i < _slots.Count) { _slots[i] = (want, made); _exact[i] = true; }
+        else { _slots.Add((want, made)); _exact.Add(true); }
         return changed;
     }
 
@@ -67,6 +103,7 @@ internal sealed class PieceFixtures
             foreach (var s in _slots) if (s.fixture is { } f && f.Body == body) Detach(body, f);
         }
         _slots.Clear();
+        _exact.Clear();
     }
 
     public void ForEach(Action<Fixture> action)

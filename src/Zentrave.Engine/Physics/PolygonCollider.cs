@@ -134,6 +134,8 @@ public sealed class PolygonCollider : Collider
             {
                 ChannelHints![0] = _band.FirstChangedSegment;
                 ChannelHints[1] = _band.FirstChangedJoint;
+                ChannelChanges![0] = _band.ChangedSegments;
+                ChannelChanges[1] = _band.ChangedJoints;
             }
             return;
         }

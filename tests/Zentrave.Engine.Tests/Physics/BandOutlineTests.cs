@@ -219,6 +219,90 @@ public class BandOutlineTests
         for (int k = 0; k < want.Count; k++) Assert.True(want[k].SameAs(have[k], 0f), $"piece {k} differs");
     }
 
+    [Theory]
+    [InlineData(0.16f, 0.10f, false)]
+    [InlineData(0.05f, 0.10f, false)]
+    [InlineData(0.16f, 0.10f, true)]
+    [InlineData(0.05f, 0.05f, true)]
+    public void Passing_over_slots_the_band_did_not_change_leaves_the_same_fixtures_as_comparing_them(float widthStart, float widthEnd, bool edits)
+    {
+        // The same pieces, hints and tolerances fed to fixtures that compare every slot from the
+        // hint on: the fixtures, piece by piece and in body order, must be the same.
+        using var host = Kit.Host();
+        var shape = SceneObject.Create("Drawing0");
+        shape.AddComponent<Rigidbody>().BodyType = BodyType.Kinematic;
+        var poly = shape.AddComponent<PolygonCollider>();
+        var engine = shape.GetComponent<Rigidbody>()!.Body!.Body;
+        var world = new nkast.Aether.Physics2D.Dynamics.World();
+        var reference = world.CreateBody(bodyType: nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        var parts = new[] { new PieceFixtures(), new PieceFixtures() };
+        var rng = new Random(11);
+        var pts = new List<Vector2> { Vector2.Zero };
+        int kept = 0;
+        var tolerances = new HashSet<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            int move = edits ? rng.Next(10) : 0;
+            if (move < 7 || pts.Count < 4) pts.Add(pts[^1] + new Vector2(0.1f * MathF.Cos(i * 0.05f), 0.1f * MathF.Sin(i * 0.11f)));
+            else if (move == 7) pts.RemoveAt(pts.Count - 1);
+            else if (move == 8) pts[rng.Next(pts.Count)] += new Vector2(0.0004f, 0.0002f);
+            else pts.Add(pts[^1]);
+            poly.SetPath(Kit.StrokeOutline(pts, widthStart, widthEnd, drawing: true));
+            Kit.Steps(host, 1);
+            for (int k = 0; k < 2; k++)
+                parts[k].Sync(reference, poly.Channels[k], _ => { }, poly.ChannelHints![k], poly.PieceTolerance);
+
+            Assert.Equal(reference.FixtureList.Count, engine.FixtureList.Count);
+            for (int f = 0; f < engine.FixtureList.Count; f++)
+                Assert.True(SameShape(reference.FixtureList[f].Shape, engine.FixtureList[f].Shape), $"point {i}: fixture {f} differs");
+            // Fixtures that stand for a piece within the tolerance rather than exactly.
+            var exact = poly.Channels[0].Where(p => p.Kind == PieceKind.Polygon)
+                .Select(p => string.Join(";", Enumerable.Range(0, p.Count).Select(v => p.V[v]))).ToHashSet();
+            kept += engine.FixtureList.Count(f => f.Shape is nkast.Aether.Physics2D.Collision.Shapes.PolygonShape ps
+                && !exact.Contains(string.Join(";", ps.Vertices.Select(v => new Vector2(v.X, v.Y)))));
+            tolerances.Add(poly.PieceTolerance);
+        }
+        Assert.True(poly.IsBand);
+        // A taper re-spreads the widths at every point, so pieces are kept within a tolerance; a
+        // narrowing one moves that tolerance with its newest, narrowest width.
+        if (widthStart != widthEnd) Assert.True(kept > 0, "no piece was ever kept within the tolerance");
+        if (widthStart > widthEnd) Assert.True(tolerances.Count > 1, "the tolerance never changed");
+    }
+
+    [Theory]
+    // shift of the wanted piece, tolerance of the first sync, of the second, rebuilt at the second
+    [InlineData(0.005f, 0.01f, 0.001f, true)]   // kept within 0.01, no longer within 0.001
+    [InlineData(0.005f, 0.01f, 0.01f, false)]
+    [InlineData(0f, 0.01f, 0.001f, false)]       // made from the piece itself: equal under any tolerance
+    public void A_slot_kept_within_the_tolerance_is_compared_again_though_the_band_did_not_change_it(float shift, float first, float second, bool rebuilt)
+    {
+        var world = new nkast.Aether.Physics2D.Dynamics.World();
+        var body = world.CreateBody();
+        var fixtures = new PieceFixtures();
+        var pieces = new List<ShapePiece> { ShapePiece.Circle(Vector2.Zero, 0.1f, 1), ShapePiece.Circle(Vector2.UnitX, 0.1f, 1) };
+        fixtures.Sync(body, pieces, _ => { }, 0, first);
+        pieces[1] = ShapePiece.Circle(Vector2.UnitX + new Vector2(shift, 0), 0.1f, 1);
+        Assert.Equal(0, fixtures.Sync(body, pieces, _ => { }, 0, first, changedSlots: [1]));
+        var before = body.FixtureList[1];
+        // The band changed nothing this time: only the tolerance moved.
+        int changed = fixtures.Sync(body, pieces, _ => { }, 0, second, changedSlots: []);
+        Assert.Equal(rebuilt ? 2 : 0, changed);
+        Assert.Equal(!rebuilt, body.FixtureList.Contains(before));
+    }
+
+    private static bool SameShape(nkast.Aether.Physics2D.Collision.Shapes.Shape a, nkast.Aether.Physics2D.Collision.Shapes.Shape b)
+    {
+        switch (a, b)
+        {
+            case (nkast.Aether.Physics2D.Collision.Shapes.CircleShape ca, nkast.Aether.Physics2D.Collision.Shapes.CircleShape cb):
+                return ca.Radius == cb.Radius && ca.Position == cb.Position;
+            case (nkast.Aether.Physics2D.Collision.Shapes.PolygonShape pa, nkast.Aether.Physics2D.Collision.Shapes.PolygonShape pb):
+                return pa.Vertices.Count == pb.Vertices.Count && pa.Vertices.Zip(pb.Vertices).All(v => v.First == v.Second);
+            default:
+                return false;
+        }
+    }
+
     [Fact]
     public void Reading_only_the_changed_end_gives_the_same_pieces_as_reading_everything()
     {
