@@ -90,6 +90,7 @@ public static class PlayBench
         var frames = new List<double>();
         var parts = new List<(double, double, double, double)>();
         var steps = new List<double>();
+        var frameSteps = new List<(int Count, double Ms, int Gc, double Cpu)>();
         rt.StepMilliseconds = steps;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var strokes = new Queue<List<Vector2>>();
@@ -121,11 +122,14 @@ public static class PlayBench
                 if (index < current.Count) rt.Input.QueueMove(current[index++]);
                 else { rt.Input.QueueRelease(); current = null; pause = 6; }
             }
+            int stepsBefore = steps.Count, gcBefore = GC.CollectionCount(0);
+            double cpuBefore = ThreadCpuMs();
             host.Step();
             subSteps[Math.Clamp(rt.Physics.LastSubSteps, 0, 8)]++;
             long now = Stopwatch.GetTimestamp();
             frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             parts.Add(host.LastTimings);
+            frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuMs() - cpuBefore));
             last = now;
             if (frames.Count % 30 == 0) peakParticles = Math.Max(peakParticles, CountParticles(rt));
         }
@@ -134,6 +138,25 @@ public static class PlayBench
         {
             host.Step(Path.Combine(Path.GetFullPath(trace), $"bench-{(stress ? "stress" : level.ToString(CultureInfo.InvariantCulture))}.png"));
             Console.WriteLine("  frames by sub-steps of their last step: " + string.Join(", ", subSteps.Select((c, k) => (c, k)).Where(p => p.c > 0).Select(p => $"{p.k}: {p.c}")));
+            using (var csv = new StreamWriter(Path.Combine(Path.GetFullPath(trace), $"frames-{(stress ? "stress" : level.ToString(CultureInfo.InvariantCulture))}.csv")))
+            {
+                csv.WriteLine("frame,interval,update,steps,step_ms,water,draw,present,gc0,cpu");
+                for (int i = 0; i < frames.Count; i++)
+                {
+                    var (u, w, d, pr) = parts[i];
+                    var fs = frameSteps[i];
+                    csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{frames[i]:0.000},{u:0.000},{fs.Count},{fs.Ms:0.000},{w:0.000},{d:0.000},{pr:0.000},{fs.Gc},{fs.Cpu:0.000}"));
+                }
+            }
+            double at = 0;
+            var late = frames.Select((f, i) => (f, i, t: at += f)).Where(x => x.t > firstSecondEnds).OrderByDescending(x => x.f).Take(12).ToList();
+            foreach (var (f, i, t) in late)
+            {
+                var (u, w, d, pr) = parts[i];
+                var fs = frameSteps[i];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  worst frame {i} at {t / 1000:0.00} s: {f:0.00} ms = update {u:0.00} (steps {fs.Count}, {fs.Ms:0.00} ms) water {w:0.00} draw {d:0.00} present {pr:0.00}, gc0 {fs.Gc}, main thread on a core {fs.Cpu:0.00} ms"));
+            }
             for (int i = 0; i < steps.Count; i += 50)
                 Console.WriteLine($"  steps {i}-{i + 49}: median {P(steps.Skip(i).Take(50).Order().ToList(), 0.5):0.00} max {steps.Skip(i).Take(50).Max():0.00}");
         }
@@ -161,6 +184,20 @@ public static class PlayBench
             + $" {P(st, 0.5),9:0.00} {P(st, 0.99),5:0.00} {st.Count,6}"
             + $"  {Median(parts, p => p.Item1),6:0.00} {Median(parts, p => p.Item2),5:0.00} {Median(parts, p => p.Item3),5:0.00} {Median(parts, p => p.Item4),7:0.00}"
             + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no")}"));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    /// <summary>CPU time of the calling thread in ms (Linux), NaN elsewhere: a frame whose wall time
+    /// is far above it was waiting (for the GL's raster threads, the frame cap, or the scheduler).</summary>
+    static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        return ClockGetTime(3, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
     }
 
     static int CountParticles(Runtime rt)

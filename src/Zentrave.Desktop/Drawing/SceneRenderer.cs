@@ -143,8 +143,18 @@ public sealed class SceneRenderer
             }
         }
         drawList.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (_, _, r) in drawList)
+        int first = 0;
+        if (drawList.Count > 0 && drawList[0].Renderer is SpriteRenderer back && CoversCanvas(back, out var fill))
         {
+            // An opaque backdrop over the whole canvas is the same picture as a clear to its
+            // colour, and under software GL a clear is nearly free where a full-screen quad
+            // costs as much to fill as all the rest of a level's art.
+            Raylib.ClearBackground(fill);
+            first = 1;
+        }
+        for (int k = first; k < drawList.Count; k++)
+        {
+            var r = drawList[k].Renderer;
             switch (r)
             {
                 case WaterLook w:
@@ -158,6 +168,42 @@ public sealed class SceneRenderer
                 case ShapeRenderer sh: DrawShape(sh); break;
             }
         }
+    }
+
+    /// <summary>True when the sprite is a plain opaque rectangle whose drawn quad holds the whole canvas.</summary>
+    bool CoversCanvas(SpriteRenderer sr, out RColor color)
+    {
+        color = ToRl(sr.Color);
+        var sprite = sr.Sprite!;
+        if (sprite.Shape != SpriteShape.Rect || sr.Belt || color.A != 255) return false;
+        var m = WorldMatrix(sr.Object);
+        Vector2 size = sprite.Size, lo = -sprite.Pivot * size, hi = (Vector2.One - sprite.Pivot) * size;
+        return HoldsCanvas([LocalToCanvas(m, lo), LocalToCanvas(m, new(hi.X, lo.Y)), LocalToCanvas(m, hi), LocalToCanvas(m, new(lo.X, hi.Y))]);
+    }
+
+    /// <summary>Whether a convex quad in canvas pixels (either winding) holds the whole canvas, edges included.</summary>
+    public static bool HoldsCanvas(ReadOnlySpan<Vector2> quad)
+    {
+        ReadOnlySpan<Vector2> corners = [new(0, 0), new(CanvasView.Width, 0), new(CanvasView.Width, CanvasView.Height), new(0, CanvasView.Height)];
+        foreach (var c in corners)
+            if (!InsideConvex(quad, c)) return false;
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies inside (or on) a convex quad given in either winding.</summary>
+    static bool InsideConvex(ReadOnlySpan<Vector2> quad, Vector2 p)
+    {
+        int sign = 0;
+        for (int i = 0; i < quad.Length; i++)
+        {
+            Vector2 a = quad[i], b = quad[(i + 1) % quad.Length];
+            float cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            int s = cross > 0 ? 1 : cross < 0 ? -1 : 0;
+            if (s == 0) continue;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
     }
 
     void DrawSprite(SpriteRenderer sr)

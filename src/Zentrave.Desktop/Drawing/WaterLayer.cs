@@ -8,8 +8,11 @@
  * the field: below the threshold nothing, a thin band above it the rim ("_StrokeColor"), above
  * that the body ("_Color"). fwidth() softens both edges by about a pixel.
  * Data: the target covers the canvas area of the window, at most at canvas resolution (a larger
- * window samples it bilinearly, which keeps thresholded edges smooth). Only the particles'
- * bounding box (grown by a blob) goes through the shader: software GL pays per pixel shaded.
+ * window samples it bilinearly, which keeps thresholded edges smooth). Only the 16-pixel tiles
+ * of the target that some blob reaches (grown by the shader's edge margin) go through the
+ * shader, one quad per run of such tiles in a row: software GL pays per pixel shaded, and a
+ * pouring stream's bounding box is mostly empty. Elsewhere the field is zero and the shader
+ * would discard every pixel, so the picture is the same.
  */
 using System.Numerics;
 using Raylib_cs;
@@ -47,8 +50,10 @@ public sealed class WaterLayer : IDisposable
     RenderTexture2D target;
     int targetW, targetH;
     float targetScale;
-    // Target pixels (y down) that hold blobs this frame: x0, y0, x1, y1; empty when x1 <= x0.
-    int boxX0, boxY0, boxX1, boxY1;
+    const int Tile = 16, TileShift = 4, EdgeMargin = 2;
+    // Tiles of the target (y down) that hold blobs this frame: bit i of row j is tile (i, j).
+    // The target is at most the canvas's 720 pixels wide: 45 tiles fit one ulong.
+    ulong[] tileRows = [];
 
     /// <summary>Blob quad size as a multiple of the particle radius: larger merges neighbours more.</summary>
     public float BlobFactor { get; set; } = 3.2f;
@@ -82,8 +87,7 @@ public sealed class WaterLayer : IDisposable
     public void RenderField(CanvasView view, ReadOnlySpan<Vector2> centers, float radius)
     {
         EnsureTarget(view);
-        boxX0 = boxY0 = int.MaxValue;
-        boxX1 = boxY1 = int.MinValue;
+        Array.Clear(tileRows);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         if (centers.Length > 0)
@@ -94,10 +98,7 @@ public sealed class WaterLayer : IDisposable
             foreach (Vector2 c in centers)
             {
                 float x = c.X * targetScale, y = (CanvasView.Height - c.Y) * targetScale;
-                boxX0 = Math.Min(boxX0, (int)MathF.Floor(x - half));
-                boxY0 = Math.Min(boxY0, (int)MathF.Floor(y - half));
-                boxX1 = Math.Max(boxX1, (int)MathF.Ceiling(x + half));
-                boxY1 = Math.Max(boxY1, (int)MathF.Ceiling(y + half));
+                MarkTiles(x - half, y - half, x + half, y + half);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin((int)DrawMode.Quads);
                 Rlgl.Color4ub(255, 255, 255, 255);
@@ -113,23 +114,46 @@ public sealed class WaterLayer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    void MarkTiles(float x0, float y0, float x1, float y1)
+    {
+        int tx0 = Math.Max(0, (int)MathF.Floor(x0) - EdgeMargin) >> TileShift;
+        int ty0 = Math.Max(0, (int)MathF.Floor(y0) - EdgeMargin) >> TileShift;
+        int tx1 = Math.Min(targetW - 1, (int)MathF.Ceiling(x1) + EdgeMargin) >> TileShift;
+        int ty1 = Math.Min(tileRows.Length - 1, (Math.Min(targetH - 1, (int)MathF.Ceiling(y1) + EdgeMargin)) >> TileShift);
+        if (tx1 < tx0 || ty1 < ty0 || x1 < 0 || y1 < 0) return;
+        ulong bits = (tx1 - tx0 >= 63 ? ulong.MaxValue : (1UL << (tx1 - tx0 + 1)) - 1) << tx0;
+        for (int j = ty0; j <= ty1; j++) tileRows[j] |= bits;
+    }
+
     /// <summary>Draws the thresholded field over the canvas area in the given colours.</summary>
     public void Composite(CanvasView view, Color body, Color stroke)
     {
         if (target.Id == 0) return;
-        int x0 = Math.Max(0, boxX0 - 2), y0 = Math.Max(0, boxY0 - 2);
-        int x1 = Math.Min(targetW, boxX1 + 2), y1 = Math.Min(targetH, boxY1 + 2);
-        if (x1 <= x0 || y1 <= y0) return;
+        bool any = false;
+        foreach (ulong row in tileRows) any |= row != 0;
+        if (!any) return;
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, locColor, ToVec4(body), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locStroke, ToVec4(stroke), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locThreshold, Threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locRim, Rim, ShaderUniformDataType.Float);
-        // The target is stored bottom row first: rows y0..y1 as drawn are rows H-y1..H-y0 of the texture.
-        var src = new Rectangle(x0, targetH - y1, x1 - x0, -(y1 - y0));
         float k = view.Scale / targetScale;
-        var dst = new Rectangle(view.OffsetX + x0 * k, view.OffsetY + y0 * k, (x1 - x0) * k, (y1 - y0) * k);
-        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        for (int j = 0; j < tileRows.Length; j++)
+        {
+            ulong row = tileRows[j];
+            int y0 = j * Tile, y1 = Math.Min(targetH, y0 + Tile);
+            while (row != 0)
+            {
+                int first = System.Numerics.BitOperations.TrailingZeroCount(row);
+                int run = System.Numerics.BitOperations.TrailingZeroCount(~(row >> first));
+                row &= run >= 64 ? 0 : ~(((1UL << run) - 1) << first);
+                int x0 = first * Tile, x1 = Math.Min(targetW, (first + run) * Tile);
+                // The target is stored bottom row first: rows y0..y1 as drawn are rows H-y1..H-y0 of the texture.
+                var src = new Rectangle(x0, targetH - y1, x1 - x0, -(y1 - y0));
+                var dst = new Rectangle(view.OffsetX + x0 * k, view.OffsetY + y0 * k, (x1 - x0) * k, (y1 - y0) * k);
+                Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+            }
+        }
         Raylib.EndShaderMode();
     }
 
@@ -145,6 +169,7 @@ public sealed class WaterLayer : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targetW = w;
         targetH = h;
+        tileRows = new ulong[(h + Tile - 1) / Tile];
         targetScale = scale;
     }
 
