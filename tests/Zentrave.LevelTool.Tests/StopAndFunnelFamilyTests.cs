@@ -10,25 +10,35 @@ namespace Zentrave.LevelTool.Tests;
 /// is there for really happens without it (the ball rolls into the glass, the belt carries the
 /// glass past the stream, the stream falls beside the glass).
 /// </summary>
-public sealed class StopAndFunnelFamilyTests : IDisposable
+public sealed class StopAndFunnelFamilyTests(StopAndFunnelFamilyTests.Levels made) : IClassFixture<StopAndFunnelFamilyTests.Levels>
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "zentrave-family-test-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
+    /// <summary>Level 1 of each family, made once by the generate verb for all the tests here.</summary>
+    public sealed class Levels : IDisposable
     {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "zentrave-family-test-" + Guid.NewGuid().ToString("N"));
+        private readonly Dictionary<string, string> _made = [];
+
+        public string Of(string family)
+        {
+            lock (_made)
+            {
+                if (_made.TryGetValue(family, out var known)) return known;
+                var dir = Path.Combine(_root, family);
+                Directory.CreateDirectory(dir);
+                File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
+                Assert.Equal(0, GenerateVerb.Run(["--family", family, "--seed", "5", "--count", "1", "--from", "1", "--content", dir]));
+                Assert.StartsWith($"// family {family},", File.ReadAllText(Path.Combine(dir, "Level_Prefab", "Level1.json")));
+                return _made[family] = dir;
+            }
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_root, true); } catch (IOException) { }
+        }
     }
 
-    /// <summary>A folder holding level 1 of the family, made by the generate verb.</summary>
-    private string Made(string family, int seed = 5)
-    {
-        var dir = Path.Combine(_root, family + seed);
-        Directory.CreateDirectory(dir);
-        File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
-        Assert.Equal(0, GenerateVerb.Run(["--family", family, "--seed", seed.ToString(), "--count", "1", "--from", "1", "--content", dir]));
-        Assert.StartsWith($"// family {family},", File.ReadAllText(Path.Combine(dir, "Level_Prefab", "Level1.json")));
-        return dir;
-    }
+    private string Made(string family) => made.Of(family);
 
     private static Vector2 At(string name) => SceneObject.Find(name) is { } o ? new Vector2(o.Transform.Position.X, o.Transform.Position.Y) : new Vector2(float.NaN);
 

@@ -32,8 +32,10 @@ public sealed class RimChute : Family
         var pillarTop = vertex.Y + (pillarX - vertex.X) * tan - HintLift;
         var far = pillarX + r.Range(0.25f, 0.45f);
         var p0 = new Vector2(far, vertex.Y + (far - vertex.X) * tan);
-        var inner = r.Range(28f, 38f) * MathF.PI / 180f;
-        var p2 = vertex + 0.55f * new Vector2(-MathF.Cos(inner), -MathF.Sin(inner));
+        // The short arm pours over the glass's middle: poured in at one wall, the drops heap
+        // there and spill over the far wall long before the glass is full.
+        var inner = r.Range(15f, 22f) * MathF.PI / 180f;
+        var p2 = vertex + MathF.Max(0.5f, (size.W / 2 + 0.05f) / MathF.Cos(inner)) * new Vector2(-MathF.Cos(inner), -MathF.Sin(inner));
         if (p0.X > 2.7f || p2.X < glassX - size.W / 2 + 0.12f) return null;
         var pillarW = Math.Min(r.Range(0.45f, 0.8f), 2.9f - pillarX);
         m.Parts.Add(new Part("Pillar", PartRole.Ledge, Round(new Vector2(pillarX + pillarW / 2, (pillarTop + GroundTop) / 2)), Round(new Vector2(pillarW, pillarTop - GroundTop))));
