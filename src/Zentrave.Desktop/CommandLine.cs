@@ -47,8 +47,9 @@ public static class CommandLine
           --bench              measure frame times of the demo scene and exit
           --ads-fail           make every ad load fail (to see the game without ads)
           --bench-play [LIST]  play levels with their hint strokes at the frame cap and print
-                               frame and step times (LIST: level numbers, heaviest, stress, all;
-                               default heaviest,stress)
+                               frame and step times (LIST: level numbers, heaviest, stress,
+                               sample = every twentieth level from 10, all; default
+                               heaviest,stress)
           --bench-start        print the time from start to the first drawn frame, then exit
           --bench-home         print the time from the click that leaves a level to the first
                                home frame (40 worlds with their pictures), then exit
@@ -93,8 +94,8 @@ public static class CommandLine
                 {
                     string list = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "heaviest,stress";
                     foreach (string item in list.Split(','))
-                        if (item is not ("heaviest" or "stress" or "all") && !TryPositive(item, out _, 100_000))
-                            return Fail($"--bench-play takes level numbers, heaviest, stress or all, separated by commas, not '{item}'", out error);
+                        if (item is not ("heaviest" or "stress" or "all" or "sample") && !TryPositive(item, out _, 100_000))
+                            return Fail($"--bench-play takes level numbers, heaviest, stress, sample or all, separated by commas, not '{item}'", out error);
                     o = o with { BenchPlay = list };
                     break;
                 }

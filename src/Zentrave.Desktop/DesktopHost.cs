@@ -65,8 +65,10 @@ public sealed class DesktopHost : IDisposable
         string data = options.DataDir ?? throw new ArgumentException("the data folder is not resolved", nameof(options));
         var verbose = CommandLine.WantsVerbose(options, Environment.GetEnvironmentVariable);
         log = new DebugLog(data, verbose);
-        // The store opens (SQLite's library loads, every value is read) while the window opens.
+        // The store opens (SQLite's library loads, every value is read) and the drawing kit's
+        // textures and fonts are made while the window opens.
         var store = Task.Run(() => openStore(log));
+        var drawing = RenderKit.Prepare();
         try
         {
             window = GameWindow.Open(data, Zentrave.Game.GameInfo.Name, vsync, log.Log);
@@ -76,11 +78,13 @@ public sealed class DesktopHost : IDisposable
             store.ContinueWith(t => (t.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw;
         }
+        StartupClock.Mark("log open, window settings read, window and GL context open");
         pointerEvents = PointerEvents.Install(out string? noEvents);
         if (pointerEvents is null) log.Warn($"pointer: reading the button once a frame ({noEvents}); a click inside one frame may be missed");
         Raylib.SetTargetFPS(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
         Action<string> warn = line => log.Warn(line);
-        kit = new RenderKit(warn);
+        kit = new RenderKit(warn, drawing);
+        StartupClock.Mark("render kit (painted textures, fonts, water shader)");
         textureCache = new TextureCache(kit.Textures, warn);
         renderer = new SceneRenderer(kit, textureCache, poses);
         audio = new DesktopAudio(openAudio, warn, quietDevice: !verbose);
@@ -97,6 +101,7 @@ public sealed class DesktopHost : IDisposable
         });
         Runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         Runtime.MakeCurrent();
+        StartupClock.Mark("audio, capture, store (opened meanwhile) and runtime");
     }
 
     /// <summary>Runs until the window closes, a script quits, or <paramref name="frames"/> have run.</summary>

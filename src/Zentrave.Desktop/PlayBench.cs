@@ -41,10 +41,15 @@ public static class PlayBench
                 case "all":
                     for (int n = 1; n <= catalog.Count; n++) plan.Add(($"level {n}", n, false));
                     break;
+                case "sample":
+                    // Every shipped level takes some 90 minutes; one in twenty, spread over the
+                    // campaign, takes five.
+                    for (int n = 10; n <= catalog.Count; n += 20) plan.Add(($"level {n}", n, false));
+                    break;
                 default:
                     if (!int.TryParse(item, NumberStyles.None, CultureInfo.InvariantCulture, out int lv) || lv < 1 || lv > catalog.Count)
                     {
-                        Console.Error.WriteLine($"--bench-play: '{item}' is not a level from 1 to {catalog.Count}, 'heaviest', 'stress' or 'all'");
+                        Console.Error.WriteLine($"--bench-play: '{item}' is not a level from 1 to {catalog.Count}, 'heaviest', 'stress', 'sample' or 'all'");
                         return 2;
                     }
                     plan.Add(($"level {lv}", lv, false));

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupClock.Mark("runtime start to Main");
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
             return Fail(error!);
@@ -31,6 +32,7 @@ public static class Program
         if (options.BenchHome) return HomeBench.Run(options);
 
         if (!options.Demo && !options.Bench) GameSetup.PrepareInBackground(options.Content);
+        StartupClock.Mark("options and data folder");
         using var host = new DesktopHost(options, log => new SqliteKeyValueStore(Path.Combine(options.DataDir!, SqliteKeyValueStore.DefaultFileName), log));
         if (options.Demo)
         {
@@ -42,14 +44,17 @@ public static class Program
             var settings = GameSettings.Load(options.DataDir!, host.Runtime.Log, Environment.GetEnvironmentVariable);
             if (options.AdsFail) settings = settings with { AdsFailToLoad = true };
             GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot, Settings = settings, ContentPath = options.Content });
+            StartupClock.Mark("settings and scenes registered");
             GameSetup.Start(host.Runtime);
+            StartupClock.Mark($"\"{host.Runtime.Scenes.ActiveScene}\" loaded");
         }
         if (options.BenchStart)
         {
             // From the process start (the runtime's own start-up included) to the first frame shown.
             host.Step();
-            var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine($"first frame of {host.Runtime.Scenes.ActiveScene}: {ms:0} ms after start");
+            StartupClock.Mark("first frame (starts, update, draw, present)");
+            Console.WriteLine($"first frame of {host.Runtime.Scenes.ActiveScene}: {StartupClock.Total:0} ms after start");
+            foreach (var (phase, ms) in StartupClock.Phases()) Console.WriteLine($"  {ms,6:0.0} ms  {phase}");
             return 0;
         }
         host.Run(options.Frames, options.Screenshot);

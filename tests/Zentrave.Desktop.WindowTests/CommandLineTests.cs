@@ -21,6 +21,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bench-play", "heaviest,stress", false)]
     [InlineData("--bench-play 3,stress", "3,stress", false)]
+    [InlineData("--bench-play sample,stress", "sample,stress", false)]
     [InlineData("--bench-play --bench-start", "heaviest,stress", true)]
     [InlineData("--bench-start", null, true)]
     public void Reads_the_benchmark_options(string args, string? plays, bool start)

@@ -6,10 +6,15 @@ namespace Zentrave.Desktop;
 /// <summary>
 /// The UI font: DejaVu Sans from the system font folders with the Latin-1 letters, or raylib's
 /// built-in font (ASCII only) when no DejaVu Sans is installed, so the game starts either way.
+/// Rasterising the glyphs and packing the atlas needs no GL, so <see cref="Rasterise"/> may run
+/// on a worker while the window opens; only the atlas's upload waits for the GL context. The
+/// font is the one raylib's LoadFontEx makes, step for step.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     const int BaseSize = 64;
+    // raylib's padding around each glyph in the atlas of a TrueType font.
+    const int GlyphPadding = 4;
 
     static readonly string[] Folders =
     [
@@ -29,25 +34,67 @@ public sealed class FontSet : IDisposable
     public string Source { get; }
 
     /// <param name="fileName">"DejaVuSans.ttf" or "DejaVuSans-Bold.ttf".</param>
-    public FontSet(string fileName, Action<string> log)
+    public FontSet(string fileName, Action<string> log) : this(Rasterise(fileName), log) { }
+
+    /// <summary>Uploads a rasterised font's atlas (on the window's thread).</summary>
+    public unsafe FontSet(Glyphs glyphs, Action<string> log)
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var folders = Folders.Concat([Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts")]);
-        foreach (string path in folders.Select(f => Path.Combine(f, fileName)))
+        if (glyphs.Path is { } path)
         {
-            if (!File.Exists(path)) continue;
-            int[] codepoints = Latin1();
-            Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            Font = f;
-            Source = path;
-            owned = true;
-            return;
+            Font f = glyphs.Font;
+            f.Texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+            Raylib.UnloadImage(glyphs.Atlas);
+            if (f.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                Font = f;
+                Source = path;
+                owned = true;
+                return;
+            }
+            Raylib.UnloadFont(f);
         }
         Font = Raylib.GetFontDefault();
         Source = "built-in";
-        log($"{fileName} not found in the system font folders; using the built-in font (ASCII only)");
+        log($"{glyphs.FileName} not found in the system font folders; using the built-in font (ASCII only)");
+    }
+
+    /// <summary>A font's glyphs and atlas made without GL, waiting for its texture; no path when no file could be read.</summary>
+    public sealed record Glyphs(string FileName, string? Path, Font Font, Image Atlas);
+
+    /// <summary>Finds the font file and makes its glyphs and atlas (any thread).</summary>
+    public static unsafe Glyphs Rasterise(string fileName)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folders = Folders.Concat([System.IO.Path.Combine(home, ".local/share/fonts"), System.IO.Path.Combine(home, ".fonts")]);
+        foreach (string path in folders.Select(f => System.IO.Path.Combine(f, fileName)))
+        {
+            if (!File.Exists(path)) continue;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            int[] codepoints = Latin1();
+            var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length };
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+                font.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+            if (font.Glyphs == null) continue;
+            font.GlyphPadding = GlyphPadding;
+            Rectangle* recs;
+            Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+            font.Recs = recs;
+            // As raylib keeps them: each glyph's image is its piece of the atlas.
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            if (atlas.Width > 0) return new Glyphs(fileName, path, font, atlas);
+            // No GL here: free the glyphs and their rectangles, not the font (which would free a texture).
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(recs);
+        }
+        return new Glyphs(fileName, null, default, default);
     }
 
     /// <summary>Printable ASCII and the printable Latin-1 supplement.</summary>

@@ -17,11 +17,23 @@ public sealed class RenderKit : IDisposable
     BlurPass? blur;
     readonly Action<string> log;
 
-    public RenderKit(Action<string> log)
+    const string Regular = "DejaVuSans.ttf", Bold = "DejaVuSans-Bold.ttf";
+
+    /// <summary>The kit's work that needs no GL (painting the textures, rasterising the fonts),
+    /// started on workers so that it runs while the window opens.</summary>
+    public sealed record Prepared(Task<List<TextureBank.Painted>> Textures, Task<FontSet.Glyphs> Fonts, Task<FontSet.Glyphs> BoldFonts);
+
+    public static Prepared Prepare() =>
+        new(Task.Run(TextureBank.Paint), Task.Run(() => FontSet.Rasterise(Regular)), Task.Run(() => FontSet.Rasterise(Bold)));
+
+    public RenderKit(Action<string> log) : this(log, null) { }
+
+    /// <param name="prepared">From <see cref="Prepare"/>; null does it all here.</param>
+    public RenderKit(Action<string> log, Prepared? prepared)
     {
-        Textures = new TextureBank();
-        Fonts = new FontSet("DejaVuSans.ttf", log);
-        BoldFonts = new FontSet("DejaVuSans-Bold.ttf", log);
+        Textures = new TextureBank(prepared?.Textures.GetAwaiter().GetResult() ?? TextureBank.Paint());
+        Fonts = new FontSet(prepared?.Fonts.GetAwaiter().GetResult() ?? FontSet.Rasterise(Regular), log);
+        BoldFonts = new FontSet(prepared?.BoldFonts.GetAwaiter().GetResult() ?? FontSet.Rasterise(Bold), log);
         Water = new WaterLayer(Textures.Blob);
         if (!Water.ShaderOk) log("water shader failed to compile; water is drawn as plain blobs");
         this.log = log;

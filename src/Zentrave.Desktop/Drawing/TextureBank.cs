@@ -10,6 +10,8 @@
  *  roundrect a rounded square for nine-slice buttons and panels
  *  shadow    a blurred square for soft drop shadows
  *  white     a plain pixel block
+ * Painting needs no GL, so Paint may run on a worker while the window opens; the textures are
+ * uploaded on the window's thread.
  */
 using System.Numerics;
 using Raylib_cs;
@@ -31,39 +33,61 @@ public sealed class TextureBank : IDisposable
 
     public const int RoundRectSize = 64, RoundRectRadius = 20;
 
-    public TextureBank()
+    public TextureBank() : this(Paint()) { }
+
+    /// <summary>Uploads painted images (on the window's thread).</summary>
+    public TextureBank(IReadOnlyList<Painted> images)
     {
-        White = Add("white", 4, 4, (_, _) => 1f, false);
-        Blob = Add("blob", 64, 64, (x, y) =>
+        foreach (var image in images) Upload(image);
+        White = byName["white"];
+        Blob = byName["blob"];
+        Circle = byName["circle"];
+        Star = byName["star"];
+        Pencil = byName["pencil"];
+        Dash = byName["dash"];
+        RoundRect = byName["roundrect"];
+        Shadow = byName["shadow"];
+    }
+
+    /// <summary>One texture's pixels, painted and waiting for its upload.</summary>
+    public sealed record Painted(string Name, int Width, int Height, Color[] Pixels, bool Repeat);
+
+    /// <summary>Paints every texture of the bank (any thread).</summary>
+    public static List<Painted> Paint()
+    {
+        var images = new List<Painted>();
+        images.Add(Paint("white", 4, 4, (_, _) => 1f, false));
+        images.Add(Paint("blob", 64, 64, (x, y) =>
         {
             float r2 = x * x + y * y;
             return r2 >= 1f ? 0f : (1f - r2) * (1f - r2);
-        }, false);
-        Circle = Add("circle", 128, 128, (x, y) => Edge(1f - MathF.Sqrt(x * x + y * y), 128), false);
-        Star = Add("star", 128, 128, (x, y) => Edge(StarDistance(new Vector2(x, -y)), 128), false);
+        }, false));
+        images.Add(Paint("circle", 128, 128, (x, y) => Edge(1f - MathF.Sqrt(x * x + y * y), 128), false));
+        images.Add(Paint("star", 128, 128, (x, y) => Edge(StarDistance(new Vector2(x, -y)), 128), false));
         var grain = new Random(7);
         float[] streak = new float[16];
         for (int i = 0; i < streak.Length; i++) streak[i] = 0.75f + 0.25f * (float)grain.NextDouble();
-        Pencil = Add("pencil", 64, 16, (x, y) =>
+        images.Add(Paint("pencil", 64, 16, (x, y) =>
         {
             int row = Math.Clamp((int)((y + 1f) * 8f), 0, 15);
             float across = 1f - MathF.Abs(y);
             return Math.Clamp(across * 3f, 0f, 1f) * streak[row] * (0.9f + 0.1f * MathF.Sin(x * 20f + row));
-        }, true);
-        Dash = Add("dash", 32, 8, (x, _) => Math.Clamp((0.5f - MathF.Abs(x + 0.5f)) * 16f + 0.5f, 0f, 1f), true);
-        RoundRect = Add("roundrect", RoundRectSize, RoundRectSize, (x, y) =>
+        }, true));
+        images.Add(Paint("dash", 32, 8, (x, _) => Math.Clamp((0.5f - MathF.Abs(x + 0.5f)) * 16f + 0.5f, 0f, 1f), true));
+        images.Add(Paint("roundrect", RoundRectSize, RoundRectSize, (x, y) =>
         {
             float half = RoundRectSize / 2f, r = RoundRectRadius;
             float px = MathF.Abs(x) * half, py = MathF.Abs(y) * half;
             float qx = MathF.Max(px - (half - r), 0f), qy = MathF.Max(py - (half - r), 0f);
             float outside = MathF.Sqrt(qx * qx + qy * qy) - r + MathF.Min(MathF.Max(px - (half - r), py - (half - r)), 0f);
             return Math.Clamp(0.5f - outside, 0f, 1f);
-        }, false);
-        Shadow = Add("shadow", 64, 64, (x, y) =>
+        }, false));
+        images.Add(Paint("shadow", 64, 64, (x, y) =>
         {
             float fx = Math.Clamp((1f - MathF.Abs(x)) * 3f, 0f, 1f), fy = Math.Clamp((1f - MathF.Abs(y)) * 3f, 0f, 1f);
             return fx * fx * (3 - 2 * fx) * fy * fy * (3 - 2 * fy);
-        }, false);
+        }, false));
+            return images;
     }
 
     /// <summary>A texture by name ("circle", "star", ...), or null when none is called that.</summary>
@@ -75,8 +99,8 @@ public sealed class TextureBank : IDisposable
     /// <summary>Signed distance (positive inside) to a five-pointed star of outer radius 0.95.</summary>
     static float StarDistance(Vector2 p) => Zentrave.Engine.ShapeMath.StarDistance(p, 0.95f, 0.4f);
 
-    /// <summary>Paints a white texture whose alpha is <paramref name="alpha"/>(x, y), x and y in [-1, 1] at texel centres.</summary>
-    unsafe Texture2D Add(string name, int w, int h, Func<float, float, float> alpha, bool repeat)
+    /// <summary>Paints a white image whose alpha is <paramref name="alpha"/>(x, y), x and y in [-1, 1] at texel centres.</summary>
+    static Painted Paint(string name, int w, int h, Func<float, float, float> alpha, bool repeat)
     {
         var pixels = new Color[w * h];
         for (int j = 0; j < h; j++)
@@ -86,16 +110,20 @@ public sealed class TextureBank : IDisposable
             byte a = (byte)MathF.Round(Math.Clamp(alpha(x, y), 0f, 1f) * 255f);
             pixels[j * w + i] = new Color((byte)255, (byte)255, (byte)255, a);
         }
+        return new Painted(name, w, h, pixels, repeat);
+    }
+
+    unsafe void Upload(Painted p)
+    {
         Texture2D tex;
-        fixed (Color* data = pixels)
+        fixed (Color* data = p.Pixels)
         {
-            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        byName[name] = tex;
-        return tex;
+        Raylib.SetTextureWrap(tex, p.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        byName[p.Name] = tex;
     }
 
     public void Dispose()
