@@ -59,6 +59,11 @@ return 0;
 
 static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool even, bool print = true)
 {
+    // The configurations before left a heap of garbage; its full collection would otherwise land
+    // in this one's frames (a worst frame of about 3 ms in whichever came first after the warm-up).
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
+    GC.Collect();
     using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()));
     SceneObject? pointer = null;
     DrawingManager? manager = null;
