@@ -7,10 +7,11 @@ namespace Zentrave.Engine;
 /*
  * Broad phase: the engine's own box tree with a cheaper way of finding new pairs.
  *
- * Must: hand the engine the same new pairs in the same order as its stock broad phase, so that
- * contacts are made in the same order and a level plays bit for bit as before; only faster where
- * many proxies move in one step (a falling stream, a stroke's pieces re-added, a body's type
- * changed, which touches every one of its proxies).
+ * Must: hand the engine the same new pairs in the same order as its stock broad phase (less the
+ * pairs its callback ignores at once), so that contacts are made in the same order and a level
+ * plays bit for bit as before; only faster where many proxies move in one step (a falling stream,
+ * a falling stroke, a stroke's pieces re-added, a body's type changed, which touches every one of
+ * its proxies).
  *
  * Assumes: single thread; proxy ids are the tree's node ids (below 2^31).
  *
@@ -22,8 +23,11 @@ namespace Zentrave.Engine;
  * same order is the plain integer order and the runtime's primitive sort applies; a hit on another
  * proxy that moved too and has the larger id is skipped, since that proxy's own query finds the
  * pair (fat boxes do not change while pairs are gathered, and overlap is symmetric), which halves
- * the keys when everything moves. A proxy enters the move buffer once per step however often it is
- * moved or touched, and removing one scans the buffer only when the proxy is in it.
+ * the keys when everything moves. A hit on a proxy of the querying proxy's own body is skipped too:
+ * the engine's pair callback returns at once for such a pair, and a falling stroke of a thousand
+ * pieces would otherwise sort some twenty thousand of them every sub-step. A proxy enters the move
+ * buffer once per step however often it is moved or touched, and removing one scans the buffer only
+ * when the proxy is in it.
  *
  * Data: the tree; the move buffer; per proxy id, whether it is in the move buffer; the key buffer.
  */
@@ -37,6 +41,7 @@ internal sealed class BroadPhase : IBroadPhase
     private int _keyCount;
     private int _proxyCount;
     private int _queryProxyId;
+    private Body? _queryBody;
     private readonly BroadPhaseQueryCallback _onHit;
 
     public BroadPhase() => _onHit = OnHit;
@@ -88,6 +93,8 @@ internal sealed class BroadPhase : IBroadPhase
     {
         int self = _queryProxyId;
         if (proxyId == self) return true;
+        // Two pieces of one body never touch; the engine drops such a pair first thing.
+        if (_queryBody is not null && _tree.GetUserData(proxyId).Fixture?.Body == _queryBody) return true;
         // Both moved: the query of the larger id reports the pair.
         if (proxyId > self && proxyId < _moved.Length && _moved[proxyId]) return true;
         if (_keyCount == _keys.Length) Array.Resize(ref _keys, _keys.Length * 2);
@@ -103,11 +110,13 @@ internal sealed class BroadPhase : IBroadPhase
             _queryProxyId = _moveBuffer[i];
             if (_queryProxyId == -1) continue;
             var box = _tree.GetFatAABB(_queryProxyId);
+            _queryBody = _tree.GetUserData(_queryProxyId).Fixture?.Body;
             _tree.Query(_onHit, ref box);
         }
         for (int i = 0; i < _moveCount; i++)
             if (_moveBuffer[i] is var id and >= 0) _moved[id] = false;
         _moveCount = 0;
+        _queryBody = null;
         Array.Sort(_keys, 0, _keyCount);
         long last = -1;
         for (int i = 0; i < _keyCount; i++)

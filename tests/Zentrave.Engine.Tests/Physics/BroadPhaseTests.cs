@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Zentrave.Engine.Tests.Physics;
@@ -76,6 +77,54 @@ public class BroadPhaseTests
         }
         Assert.Equal(stock.ProxyCount, ours.ProxyCount);
         Assert.True(reported > 100, $"only {reported} pairs reported: the scene does not exercise the pair search");
+    }
+
+    [Fact]
+    public void A_world_stepped_with_it_moves_exactly_as_with_the_engines_own()
+    {
+        // Water poured on a stroke of many pieces that falls onto the ground: every body the same
+        // to the last bit, every contact made in the same order.
+        var stock = PourOnStroke(new World(new AVector2(0, -9.81f)));
+        var ours = PourOnStroke(new World(new BroadPhase()) { Gravity = new AVector2(0, -9.81f) });
+        for (int step = 0; step < 200; step++)
+        {
+            stock.Step(0.01f);
+            ours.Step(0.01f);
+            Assert.Equal(Poses(stock), Poses(ours));
+            Assert.Equal(Contacts(stock), Contacts(ours));
+        }
+        Assert.True(Contacts(ours).Count(c => c.touching) > 50, "the scene made too few touching contacts");
+    }
+
+    private static World PourOnStroke(World world)
+    {
+        var ground = world.CreateBody(new AVector2(0, -1));
+        ground.CreateRectangle(8, 0.2f, 0, AVector2.Zero);
+        var stroke = world.CreateBody(new AVector2(0, 0.5f), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        for (int i = 0; i < 40; i++)
+        {
+            var piece = stroke.CreateRectangle(0.11f, 0.06f, 1, new AVector2(-2 + i * 0.1f, 0.02f * MathF.Sin(i)));
+            piece.Friction = 0.5f;
+        }
+        for (int i = 0; i < 80; i++)
+        {
+            var drop = world.CreateBody(new AVector2(-1.5f + 0.17f * (i % 18) + 0.01f * (i % 5), 1 + 0.17f * (i / 18)), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+            drop.CreateCircle(0.08f, 1).Friction = 0.05f;
+        }
+        return world;
+    }
+
+    private static List<(float, float, float)> Poses(World world) =>
+        world.BodyList.Select(b => (b.Position.X, b.Position.Y, b.Rotation)).ToList();
+
+    private static List<(int, int, int, int, bool touching)> Contacts(World world)
+    {
+        var bodies = world.BodyList.ToList();
+        var list = new List<(int, int, int, int, bool)>();
+        foreach (var c in world.ContactList)
+            list.Add((bodies.IndexOf(c.FixtureA.Body), c.FixtureA.Body.FixtureList.IndexOf(c.FixtureA),
+                bodies.IndexOf(c.FixtureB.Body), c.FixtureB.Body.FixtureList.IndexOf(c.FixtureB), c.IsTouching));
+        return list;
     }
 
     private static AABB Box(AVector2 centre, float half) =>
