@@ -20,7 +20,10 @@ public sealed class RimChute : Family
     {
         var big = r.Next(4) == 0;
         var m = Start(Name, 0, level, r, difficulty, big);
-        var size = GlassSize(r, difficulty, big);
+        // Poured in from one side the drops heap before they level, so a narrow glass needs the
+        // height to hold its count.
+        var (w, h) = GlassSize(r, difficulty, big);
+        var size = (W: w, H: h + 0.15f + 0.25f * difficulty);
         var glassX = r.Range(-1.5f, 0.1f);
         var rimX = glassX + size.W / 2 + 0.05f;
         var rimY = GroundTop + size.H;
@@ -33,9 +36,12 @@ public sealed class RimChute : Family
         var far = pillarX + r.Range(0.25f, 0.45f);
         var p0 = new Vector2(far, vertex.Y + (far - vertex.X) * tan);
         // The short arm pours over the glass's middle: poured in at one wall, the drops heap
-        // there and spill over the far wall long before the glass is full.
-        var inner = r.Range(15f, 22f) * MathF.PI / 180f;
-        var p2 = vertex + MathF.Max(0.5f, (size.W / 2 + 0.05f) / MathF.Cos(inner)) * new Vector2(-MathF.Cos(inner), -MathF.Sin(inner));
+        // there and spill over the far wall long before the glass is full. In a narrow glass it
+        // bends down more steeply, which also hooks the chute on the rim: a chute that hardly
+        // bends slides down into the glass when it is drawn a little off.
+        var reach = size.W / 2 + 0.05f;
+        var inner = MathF.Max(r.Range(15f, 22f) * MathF.PI / 180f, MathF.Acos(MathF.Min(1f, reach / 0.5f)));
+        var p2 = vertex + MathF.Max(0.5f, reach / MathF.Cos(inner)) * new Vector2(-MathF.Cos(inner), -MathF.Sin(inner));
         if (p0.X > 2.7f || p2.X < glassX - size.W / 2 + 0.12f) return null;
         var pillarW = Math.Min(r.Range(0.45f, 0.8f), 2.9f - pillarX);
         m.Parts.Add(new Part("Pillar", PartRole.Ledge, Round(new Vector2(pillarX + pillarW / 2, (pillarTop + GroundTop) / 2)), Round(new Vector2(pillarW, pillarTop - GroundTop))));
