@@ -42,9 +42,11 @@ public sealed class GlassCatch : Family
             { Speed = -speed, Animated = animated });
         m.Parts.Add(new Part("Slot", PartRole.Socket, Round(new Vector2(slotX, GroundTop + BeltHeight / 2 - 0.01f)), Round(new Vector2(slot, BeltHeight - 0.02f))));
         m.Parts.Add(new Part("Bumper", PartRole.Bumper, new Vector2(-2.65f, beltTop + 0.33f), new Vector2(0.3f, 0.7f)));
-        // The post: drawn from the top down into the slot, its top towards the far side, tall enough
-        // that the glass's wall meets it rather than its foot riding up a post that leans towards it.
-        m.Hint.Add(Round(new Vector2(slotX - 0.08f, beltTop + r.Range(0.8f, 0.95f))));
+        // The post: drawn from the top down into the slot, its top towards the far side. The slot
+        // is deep, so it stands steeply and the glass's foot cannot ride up it; it stands only a
+        // little above the belt, so the glass meets it low: a post that stops the wall high up
+        // lets the belt push the foot on into the slot and tip the glass over.
+        m.Hint.Add(Round(new Vector2(slotX - 0.08f, beltTop + r.Range(0.45f, 0.55f))));
         m.Hint.Add(Round(new Vector2(slotX + 0.01f, GroundTop + 0.17f)));
         // The tank pours straight down where the glass is to stop, high enough that a glass that
         // was not stopped has run past before the first drops arrive.
