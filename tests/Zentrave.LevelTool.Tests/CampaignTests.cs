@@ -79,6 +79,44 @@ public class CampaignTests
         Assert.True(same.Count == 0, "same layout: " + string.Join(", ", same));
     }
 
+    /// <summary>Read from the files, quarter by quarter of the campaign (ten worlds each): the
+    /// glasses narrow against the glass their water needs at the start, and the levels hold more
+    /// kinds of prop.</summary>
+    [Fact]
+    public void Later_worlds_have_narrower_glasses_and_more_kinds_of_prop()
+    {
+        var quarters = Levels.Value.GroupBy(l => (l.N - 1) / 100).OrderBy(g => g.Key).ToList();
+        var narrowness = quarters.Select(q => Median(q.SelectMany(l => InnerWidths(l.Root).Select(w => w / (l.Header.Water == 40 ? 1.3f : 1.45f))))).ToList();
+        var props = quarters.Select(q => q.Average(l => Verbs.ReportVerb.PropKinds(Content, l.N).Count)).ToList();
+        var shown = $"glass width / first width by quarter: {string.Join(", ", narrowness.Select(n => n.ToString("0.00")))}; prop kinds: {string.Join(", ", props.Select(p => p.ToString("0.00")))}";
+        for (var i = 1; i < quarters.Count; i++)
+        {
+            Assert.True(narrowness[i] < narrowness[i - 1], shown);
+            Assert.True(props[i] >= props[i - 1], shown);
+        }
+        Assert.True(props[^1] >= props[0] + 0.5, shown);
+    }
+
+    /// <summary>Every level of a world shares its sky; the next world has another.</summary>
+    [Fact]
+    public void Each_world_has_its_own_sky_and_the_next_world_another()
+    {
+        string Sky(SceneObject root) => All(root).First(o => o.Name == "Sky").GetComponent<ShapeRenderer>()!.Fill.ToString();
+        var worlds = Levels.Value.GroupBy(l => (l.N - 1) / 10).OrderBy(g => g.Key).Select(g => g.Select(l => Sky(l.Root)).Distinct().ToList()).ToList();
+        Assert.All(worlds, w => Assert.Single(w));
+        for (var i = 1; i < worlds.Count; i++) Assert.NotEqual(worlds[i - 1][0], worlds[i][0]);
+    }
+
+    private static IEnumerable<float> InnerWidths(SceneObject root) =>
+        All(root).Where(o => o.Name is "Glass" or "G1").Select(g =>
+            g.Children.First(c => c.Name == "wall R").Transform.LocalPosition.X - g.Children.First(c => c.Name == "wall L").Transform.LocalPosition.X - 0.1f);
+
+    private static float Median(IEnumerable<float> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v[v.Count / 2];
+    }
+
     public static TheoryData<int> Sample() => [1, 57, 143, 228, 316, 377, 400];
 
     [Theory]

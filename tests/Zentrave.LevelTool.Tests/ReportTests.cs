@@ -1,4 +1,5 @@
 using Zentrave.LevelTool.Picture;
+using Zentrave.LevelTool.Verbs;
 using Zentrave.LevelTool.Verify;
 
 namespace Zentrave.LevelTool.Tests;
@@ -18,11 +19,15 @@ public class ReportTests
     public void A_report_row_carries_the_family_the_figures_and_the_verdict()
     {
         using var content = new ContentFolder();
-        content.Level(1, "// family ramp_gap, seed 7\n" + Levels.Level());
+        content.Level(1, "// family ramp_gap, seed 7\n" + Levels.Level(extra: """
+            , { "name": "Hot", "position": [-2, -3], "components": [ { "type": "BoxCollider", "Size": [1, 0.2] }, { "type": "Hot_Plate_Script" } ] }
+            , { "name": "Lid", "position": [1, -2], "components": [ { "type": "BoxCollider", "Size": [1.4, 0.1] }, { "type": "Boundry1" } ] }
+            """));
         content.Level(2, Levels.Level(2));
         var verdicts = Path.Combine(content.Path, "v.jsonl");
         File.WriteAllLines(verdicts, [
             new LevelVerdict { Level = 1, Water = 40, Target = 32, HintWinSeconds = 4f, CheckMargin = 9, HintStars = 3, RandomWins = 1, ShiftedWins = 10, PlayerWins = 8,
+                WideWins = 6, PlayerStars = 2.5,
                 Passed = new() { [Criterion.Hint] = true, [Criterion.Player] = true } }.ToJson(),
             new LevelVerdict { Level = 2, Water = 40, Target = 32, HintWinSeconds = 2f, RandomWins = 3, ShiftedWins = 10, PlayerWins = 10,
                 Passed = new() { [Criterion.Hint] = true, [Criterion.Random] = false } }.ToJson(),
@@ -31,12 +36,38 @@ public class ReportTests
         var (code, _) = Run("report", "--content", content.Path, "--verdicts", verdicts, "--out", md);
         Assert.Equal(1, code); // level 2 fails a criterion
         var text = File.ReadAllText(md);
-        // 7 x 2/20 lost + 3 x 4/8 = 2.2
-        Assert.Contains("| 1 | ramp_gap | 7 | 40 | 32 | 4.00 | 9 | 10/10 | 8/10 | 1/10 | 3 | 0.004 | 2.2 | ok |", text);
+        // 4 x 4/10 wide lost + 2 x 2/20 near lost + 2 x (1 - 9/32 spare) + 0.75 x (3 - 2.5) stars + 0.5 x 2 props + 0.5 x 4/8 s = 4.9
+        Assert.Contains("| 1 | ramp_gap | 7 | 40 | 32 | 4.00 | 9 | 10/10 | 8/10 | 1/10 | 6/10 | 0.28 | 2.5 | 3 | 0.004 | hot plate, lid | 4.9 | ok |", text);
         Assert.Contains("| 2 | hand-made | - |", text);
         Assert.Contains("fails random <=2/10", text);
         foreach (var plot in new[] { "difficulty.png", "wintime.png" })
             Assert.True(Rgba.Load(Path.Combine(content.Path, "docs", "levels", plot)).Width > 100, plot);
+    }
+
+    public static TheoryData<string, LevelVerdict, int> Harder()
+    {
+        var b = Plain;
+        return new()
+        {
+            { "wider strokes lose", b with { WideWins = 5 }, 0 },
+            { "a near stroke loses", b with { PlayerWins = 9 }, 0 },
+            { "less water to spare", b with { CheckMargin = 4 }, 0 },
+            { "a player's stroke keeps fewer stars", b with { PlayerStars = 2.2 }, 0 },
+            { "one more kind of prop", b, 1 },
+            { "the water takes longer", b with { HintWinSeconds = 6f }, 0 },
+        };
+    }
+
+    private static readonly LevelVerdict Plain = new()
+    {
+        Level = 1, Water = 40, Target = 28, HintWinSeconds = 3f, CheckMargin = 20, ShiftedWins = 10, PlayerWins = 10, WideWins = 10, PlayerStars = 3,
+    };
+
+    [Theory]
+    [MemberData(nameof(Harder))]
+    public void Difficulty_rises_with_each_thing_that_makes_a_level_harder(string what, LevelVerdict harder, int morePropKinds)
+    {
+        Assert.True(ReportVerb.Difficulty(harder, 1 + morePropKinds) > ReportVerb.Difficulty(Plain, 1), what);
     }
 
     [Fact]

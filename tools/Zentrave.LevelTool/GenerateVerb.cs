@@ -68,10 +68,10 @@ public static class GenerateVerb
         for (var level = from; level < from + count; level++)
         {
             var (f, fSeed, mirror) = family == Campaign.Name ? Campaign.For(level, seed) : (Family.Find(family)!, seed, Generator.Mix(family, seed, level, -1) % 2 == 1);
-            var made = generator.Make(f, fSeed, level, StarBudget.Difficulty(level), mirror);
+            var made = generator.Make(f, fSeed, level, Schedule.Difficulty(level), mirror);
             // The campaign keeps its plan: a family that found nothing takes the next seeds.
             for (var again = 1; made is null && family == Campaign.Name && again <= 3; again++)
-                made = generator.Make(f, fSeed = seed + 1000 * again, level, StarBudget.Difficulty(level), mirror);
+                made = generator.Make(f, fSeed = seed + 1000 * again, level, Schedule.Difficulty(level), mirror);
             if (made is null)
             {
                 Console.WriteLine($"Level{level}: {f.Name} seed {fSeed}: no candidate proved itself");

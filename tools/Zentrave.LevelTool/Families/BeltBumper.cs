@@ -34,6 +34,6 @@ public sealed class BeltBumper : Family
                 { Speed = -speed, Animated = animated });
             placed.Parts.Add(new Part("Bumper", PartRole.Bumper, Round(new Vector2(wallX, beltTop + 0.35f)), new Vector2(0.3f, 0.7f)));
             return placed.WithGlassAt(0, Round(new Vector2(startX, beltTop)));
-        }));
+        }, tight: Tight(difficulty)));
     }
 }

@@ -17,9 +17,9 @@ public sealed class BentRamp : Family
         var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.2f, 1.6f), slope: r.Range(12f, 17f));
         var p2 = Round(Along(p1, r.Range(22f, 27f), r.Range(0.9f, 1.3f)));
         m.Hint.Add(p2);
-        m.Parts.Add(PegUnder("Peg 1", p0, p1, r.Range(0.15f, 0.3f)));
-        m.Parts.Add(PegUnder("Peg 2", p0, p1, r.Range(0.75f, 0.9f)));
-        m.Parts.Add(PegUnder("Peg 3", p1, p2, r.Range(0.6f, 0.8f)));
+        m.Parts.Add(SupportUnder(m, "Peg 1", p0, p1, r.Range(0.15f, 0.3f)));
+        m.Parts.Add(SupportUnder(m, "Peg 2", p0, p1, r.Range(0.75f, 0.9f)));
+        m.Parts.Add(SupportUnder(m, "Peg 3", p1, p2, r.Range(0.6f, 0.8f)));
         // A wall under the first part keeps a straight stroke from reaching the glass.
         var wallTop = p1.Y - r.Range(0.9f, 1.3f);
         if (wallTop < GroundTop + 1.6f) return null;
@@ -30,6 +30,6 @@ public sealed class BentRamp : Family
         Decorate(m, r);
         var minX = Math.Max(p2.X + 0.2f, wallX + size.W / 2 + 0.3f);
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
-        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX));
+        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX, tight: Tight(difficulty)));
     }
 }

@@ -36,9 +36,25 @@ public static class Campaign
 
     private static string Mixed(int level, int seed, int known)
     {
-        // Earlier families and the two lessons, drawn evenly.
-        var pool = new List<string> { "ramp_pegs", "ramp_gap" };
-        pool.AddRange(Introduced.Take(known));
-        return pool[Generator.Mix("mix", seed, level, 0) % pool.Count];
+        // Earlier families and the two lessons; the lessons grow rarer as the campaign goes on,
+        // the newest family comes up more often in the worlds right after its own, and the
+        // two-glass splitter more often late.
+        var d = Schedule.Difficulty(level);
+        var lessons = Math.Max(0.3f, 1f - 1.2f * d);
+        var pool = new List<(string Name, float Weight)> { ("ramp_pegs", lessons), ("ramp_gap", lessons) };
+        for (var i = 0; i < known; i++)
+        {
+            var name = Introduced[i];
+            var weight = name == "splitter" ? 1f + 1.5f * d : 1f;
+            if (i == known - 1 && known < Introduced.Length) weight += 1f;
+            pool.Add((name, weight));
+        }
+        var u = Generator.Mix("mix", seed, level, 0) / (float)int.MaxValue * pool.Sum(p => p.Weight);
+        foreach (var (name, weight) in pool)
+        {
+            if (u < weight) return name;
+            u -= weight;
+        }
+        return pool[^1].Name;
     }
 }

@@ -39,6 +39,6 @@ public sealed class DropCatch : Family
         {
             if (lid) placed.Parts.Add(new Part("Lid", PartRole.Lid, Round(new Vector2(x, lidY)), Round(new Vector2(size.W + 0.4f, 0.1f))));
             return placed;
-        }));
+        }, tight: Tight(difficulty)));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zentrave.LevelTool.Verify;
 
 namespace Zentrave.LevelTool.Families;
 
@@ -80,9 +81,15 @@ public sealed class Generator(Prover prover)
             else if (wins < 1 && s.Y != 0) break;
         }
         if (wins < 3) { why = $"only {wins}/4 shifted hints win"; return null; }
+        // Last, the verifier's own criteria on the written file: its plays are seeded by the level
+        // number, so a level kept here passes them again in the campaign's content.
+        var full = LevelVerifier.Verify(prover.Folder, level.Level, Gate, figures: false);
+        if (!full.Ok) { why = "verify: " + string.Join(", ", full.Failed.Select(c => $"{Criteria.Column(c)} ({full.Detail.GetValueOrDefault(c)})")); return null; }
         why = $"kept: hint wins in {hint.WinSeconds:0.00} s, bare {bare.Counter}, shifted {wins}/4";
         return new Generated(level, 0, hint, bare, wins);
     }
+
+    private static readonly Criterion[] Gate = [Criterion.Tap, Criterion.Random, Criterion.Shifted, Criterion.Player, Criterion.Glass];
 
     private static LevelModel Orient(LevelModel m, bool mirror) => mirror ? m.Mirrored() : m;
 

@@ -26,6 +26,6 @@ public sealed class HingedPlank : Family
         var minX = plank.X;
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
         if (plank.Y - 0.8f < GroundTop + size.H) return null;
-        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX));
+        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX, tight: Tight(difficulty)));
     }
 }

@@ -34,8 +34,8 @@ public sealed class HotShield : Family
         m.Glasses.Add(NewGlass("Glass", GroundTop, size));
         Decorate(m, r);
         var plateRight = cx + w / 2;
-        var minX = Math.Max(p1.X + 0.3f, plateRight + size.W / 2 + 0.25f);
+        var minX = Math.Max(p1.X + 0.3f + Throw(difficulty), plateRight + size.W / 2 + 0.25f);
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
-        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX));
+        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX, Hurdles(r, difficulty, p1), tight: Tight(difficulty)));
     }
 }

@@ -12,7 +12,7 @@ namespace Zentrave.LevelTool.Families;
 /// <summary>What a part does in play, which decides its look and its scripts.</summary>
 public enum PartRole
 {
-    Ground, Ledge, Wall, Peg, HotPlate, Ice, Belt, Bumper, Pit, Lid, HeldPlank, HingedPlank, Rest,
+    Ground, Ledge, Wall, Peg, Shelf, Bolt, HotPlate, Ice, Belt, Bumper, Pit, Lid, HeldPlank, HingedPlank, Rest,
     Fan, Star, Sign, Marker,
     /// <summary>A heavy ball held still until the release, then free to roll.</summary>
     Ball,

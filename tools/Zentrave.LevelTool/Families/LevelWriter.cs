@@ -17,7 +17,9 @@ public static class LevelWriter
     {
         var sprites = new JsonObject();
         var children = new JsonArray();
-        foreach (var p in m.Parts) children.Add(PartNode(p, sprites));
+        var theme = Theme.For(m.Level);
+        children.Add(BackdropNode(m.Level));
+        foreach (var p in m.Parts) children.Add(PartNode(p, sprites, theme));
         children.Add(EmitterNode(m));
         if (m.Carrier is { } carrier) children.Add(CarrierNodes(m, carrier, sprites, out _));
         else foreach (var g in m.Glasses) children.Add(GlassNode(g, m.Glasses.Count > 1, sprites));
@@ -61,7 +63,18 @@ public static class LevelWriter
         return $"// family {m.Family}, seed {m.Seed.ToString(CultureInfo.InvariantCulture)}\n" + Format(root, 0) + "\n";
     }
 
-    private static JsonObject PartNode(Part p, JsonObject sprites)
+    /// <summary>The world's scenery behind the play: shapes only, nothing for water or strokes to meet.</summary>
+    private static JsonObject BackdropNode(int level)
+    {
+        var shapes = new JsonArray();
+        foreach (var b in Theme.Backdrop(level))
+            shapes.Add(Obj(b.Name, Vector2.Zero, Comp("ShapeRenderer", ("Outline", new JsonArray(b.Outline.Select(v => (JsonNode)Vec(v.X, v.Y)).ToArray())), ("Fill", b.Fill), ("SortingOrder", b.Order))));
+        var o = Obj("Backdrop", Vector2.Zero);
+        o["children"] = shapes;
+        return o;
+    }
+
+    private static JsonObject PartNode(Part p, JsonObject sprites, Theme theme)
     {
         var comps = new JsonArray();
         var half = p.Size / 2;
@@ -73,11 +86,15 @@ public static class LevelWriter
         var kids = new JsonArray();
         switch (p.Role)
         {
-            case PartRole.Ground: case PartRole.Ledge: case PartRole.Wall: case PartRole.Bumper:
-                comps.Add(Shape(p.Role == PartRole.Bumper ? "#4A5A6C" : "#3A4A5C")); comps.Add(Box()); break;
+            case PartRole.Ground: case PartRole.Ledge: case PartRole.Wall:
+                comps.Add(Shape(theme.Ground)); comps.Add(Box()); break;
+            case PartRole.Bumper:
+                comps.Add(Shape("#4A5A6C")); comps.Add(Box()); break;
             case PartRole.Peg: case PartRole.Rest:
-                comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius)), ("Fill", "#5B6B7E"), ("Stroke", "#3A4A5C"), ("StrokeWidth", 0.03), ("SortingOrder", 2)));
+                comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius)), ("Fill", theme.Peg), ("Stroke", theme.PegRim), ("StrokeWidth", 0.03), ("SortingOrder", 2)));
                 comps.Add(Comp("CircleCollider", ("Radius", Num(p.Radius)), ("SharedMaterial", "ground"))); break;
+            case PartRole.Shelf: case PartRole.Bolt:
+                comps.Add(Shape(theme.Peg, theme.PegRim)); comps.Add(Box()); break;
             case PartRole.HotPlate:
                 comps.Add(Shape("#E8505B", "#FFB23F")); comps.Add(Box()); comps.Add(Comp("Hot_Plate_Script"));
                 for (var i = 0; i < 3; i++) kids.Add(Flame(p, i)); break;

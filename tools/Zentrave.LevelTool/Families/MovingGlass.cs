@@ -23,9 +23,9 @@ public sealed class MovingGlass : Family
             var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.1f, 1.4f), slope: r.Range(12f, 17f));
             var p2 = Round(Along(p1, r.Range(22f, 27f), r.Range(0.6f, 1.0f)));
             m.Hint.Add(p2);
-            m.Parts.Add(PegUnder("Peg 1", p0, p1, r.Range(0.15f, 0.3f)));
-            m.Parts.Add(PegUnder("Peg 2", p0, p1, r.Range(0.75f, 0.9f)));
-            m.Parts.Add(PegUnder("Peg 3", p1, p2, r.Range(0.6f, 0.8f)));
+            m.Parts.Add(SupportUnder(m, "Peg 1", p0, p1, r.Range(0.15f, 0.3f)));
+            m.Parts.Add(SupportUnder(m, "Peg 2", p0, p1, r.Range(0.75f, 0.9f)));
+            m.Parts.Add(SupportUnder(m, "Peg 3", p1, p2, r.Range(0.6f, 0.8f)));
             end = p2;
         }
         else
@@ -52,6 +52,6 @@ public sealed class MovingGlass : Family
             // Travel 0..2: the glass stays on the field at both ends.
             placed.Carrier = new CarrierSpec(2, speed, false, x);
             return placed;
-        }));
+        }, tight: Tight(difficulty)));
     }
 }

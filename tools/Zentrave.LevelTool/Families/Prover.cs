@@ -20,6 +20,9 @@ public sealed class Prover : IDisposable
 {
     private readonly string _folder;
 
+    /// <summary>The scratch content folder the candidates are written to, under their own numbers.</summary>
+    public string Folder => _folder;
+
     public Prover(string contentFolder)
     {
         _folder = Path.Combine(Path.GetTempPath(), "zentrave-gen-" + Guid.NewGuid().ToString("N"));

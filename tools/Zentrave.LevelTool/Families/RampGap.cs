@@ -26,7 +26,7 @@ public sealed class RampGap : Family
         var p1 = Along(p0, a, r.Range(1.4f, 2.0f));
         m.Hint.Add(Round(p0));
         m.Hint.Add(Round(p1));
-        m.Parts.Add(PegUnder("Peg", p0, p1, r.Range(0.75f, 0.88f)));
+        m.Parts.Add(SupportUnder(m, "Peg", p0, p1, r.Range(0.75f, 0.88f)));
         var size = GlassSize(r, difficulty, big);
         var rightX = p1.X + r.Range(0.0f, 0.3f);
         var rightTop = p1.Y - size.H - r.Range(0.5f, 1.1f);
@@ -40,8 +40,8 @@ public sealed class RampGap : Family
         if (pit) m.Parts.Add(new Part("Pit", PartRole.Pit, new Vector2(Round((leftCorner.X + rightX) / 2), -4.75f), new Vector2(Round(gap - 0.02f), 0.4f)));
         m.Glasses.Add(NewGlass("Glass", Round(rightTop), size));
         Decorate(m, r);
-        var minX = rightX + size.W / 2 + (pit ? 0.15f : 0.35f);
+        var minX = rightX + size.W / 2 + (pit ? 0.15f : 0.35f) + Throw(difficulty) / 2;
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
-        return new Draft(m, rightTop + size.H, minX, maxX, PlaceGlass(minX, maxX));
+        return new Draft(m, rightTop + size.H, minX, maxX, PlaceGlass(minX, maxX, tight: Tight(difficulty)));
     }
 }

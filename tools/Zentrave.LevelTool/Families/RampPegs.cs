@@ -18,8 +18,8 @@ public sealed class RampPegs : Family
         var size = GlassSize(r, difficulty, big);
         m.Glasses.Add(NewGlass("Glass", GroundTop, size));
         Decorate(m, r);
-        var minX = p1.X + 0.3f;
+        var minX = p1.X + 0.3f + Throw(difficulty);
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
-        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX));
+        return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX, Hurdles(r, difficulty, p1), tight: Tight(difficulty)));
     }
 }

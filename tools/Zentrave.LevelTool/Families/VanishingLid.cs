@@ -19,13 +19,15 @@ public sealed class VanishingLid : Family
         var size = GlassSize(r, difficulty, big);
         m.Glasses.Add(NewGlass("Glass", GroundTop, size));
         Decorate(m, r);
-        var minX = Math.Max(p1.X + 0.3f, m.Emitter.X + 0.9f + size.W / 2);
+        var minX = Math.Max(p1.X + 0.3f + Throw(difficulty), m.Emitter.X + 0.9f + size.W / 2);
+        var post = r.NextDouble() < Lerp(-0.2f, 0.7f, difficulty);
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
         var lidY = GroundTop + size.H + r.Range(0.12f, 0.3f);
         return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX, (placed, x) =>
         {
             placed.Parts.Add(new Part("Lid", PartRole.Lid, Round(new Vector2(x, lidY)), Round(new Vector2(size.W + 0.4f, 0.1f))));
+            if (post && PostBetween(p1, x, placed.Glass, GroundTop) is { } p) placed.Parts.Add(p);
             return placed;
-        }));
+        }, tight: Tight(difficulty)));
     }
 }

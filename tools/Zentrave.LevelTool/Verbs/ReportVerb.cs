@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Zentrave.Engine;
 using Zentrave.Game;
 using Zentrave.LevelTool.Cli;
 using Zentrave.LevelTool.Picture;
@@ -27,8 +28,11 @@ public sealed partial class ReportVerb : IVerb
           --verdicts FILE  the one-line-a-level JSON of 'verify --json FILE' instead of verifying again
           --jobs N         worker processes when verifying (default: every core)
 
-        Difficulty, 0 to 10: 7 x the share of near-hint strokes that lose (of the 10 shifted and the
-        10 player-like ones) + 3 x the bot's win time over 8 s (at most 1).
+        Difficulty, 0 to 10: 4 x the share of the 10 wider strokes (anchors moved by up to 0.3) that
+        lose + 2 x the share of the 20 near-hint strokes that lose + 2 x how little water the hint
+        has to spare at the failure check (1 - spare / target, spare at most the target) + 0.75 x the
+        stars a player-like stroke falls short of three + 0.5 a kind of prop the level holds (at most
+        2) + 0.5 x the bot's win time over 8 s (at most 0.5); at most 10.
         """;
 
     public int Run(ToolContext context, Args args)
@@ -52,7 +56,8 @@ public sealed partial class ReportVerb : IVerb
 
         var plots = Path.Combine(Path.GetDirectoryName(outFile)!, "levels");
         Directory.CreateDirectory(plots);
-        var diff = verdicts.Select(v => (v.Level, Difficulty(v))).ToList();
+        var kinds = verdicts.ToDictionary(v => v.Level, v => PropKinds(context.Content, v.Level));
+        var diff = verdicts.Select(v => (v.Level, Difficulty(v, kinds[v.Level].Count))).ToList();
         var wins = verdicts.Select(v => (v.Level, v.HintWinSeconds >= 0 ? (double)v.HintWinSeconds : double.NaN)).ToList();
         BarPlot.Draw(diff, 10, (232, 80, 91)).Save(Path.Combine(plots, "difficulty.png"));
         BarPlot.Draw(wins, Math.Max(1, Math.Ceiling(wins.Where(w => double.IsFinite(w.Item2)).Select(w => w.Item2).DefaultIfEmpty(1).Max())), (66, 153, 242))
@@ -66,10 +71,15 @@ public sealed partial class ReportVerb : IVerb
         md.Append("(32 for 40 pairs, 64 otherwise), for the hint drawn with the pointer. Shifted: bot strokes through anchors moved by up to 0.1 that win; ");
         md.Append("player: wobbly player-like strokes that win with a star; random: random strokes that win (fewer is better). ");
         md.Append("Budget: the star-meter charge per accepted stroke point (`hintCharge`, of a meter of 100), set so the hint's own stroke keeps three stars. ");
-        md.Append("Difficulty 0-10: 7 x the share of the 20 near-hint strokes that lose + 3 x min(1, win time / 8 s).\n\n");
+        md.Append("Wide: bot strokes through anchors moved by up to 0.3 that win (a figure, not a criterion: how exactly the level must be drawn). ");
+        md.Append("Player stars: the mean stars of the player-like strokes that won. Props: the kinds of prop the level holds that change its play ");
+        md.Append("(hot plate, cold surface, belt, fall-out pit, lid, dropping plank, hinge, moving glass, second glass, post or wall in the way). ");
+        md.Append("Spare: the hint's first-glass count at the failure check less the target, as a share of the target. ");
+        md.Append("Difficulty 0-10: 4 x the share of the 10 wide strokes that lose + 2 x the share of the 20 near-hint strokes that lose ");
+        md.Append("+ 2 x (1 - spare, spare at most 1) + 0.75 x (3 - player stars) + 0.5 x props (at most 4) + 0.5 x min(1, win time / 8 s), at most 10.\n\n");
         md.Append("![difficulty by level](levels/difficulty.png)\n\n![win time by level](levels/wintime.png)\n\n");
-        md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | stars | budget | difficulty | verdict | picture |\n");
-        md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | wide | spare | player stars | stars | budget | props | difficulty | verdict | picture |\n");
+        md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var v in verdicts)
         {
             var (family, seed) = Origin(context.Content, v.Level);
@@ -77,7 +87,7 @@ public sealed partial class ReportVerb : IVerb
             var link = Path.GetRelativePath(Path.GetDirectoryName(outFile)!, picture).Replace('\\', '/');
             var verdict = v.Refused is not null ? "refused" : v.Ok ? "ok" : "fails " + string.Join(", ", v.Failed.Select(Criteria.Column));
             md.Append(CultureInfo.InvariantCulture,
-                $"| {v.Level} | {family} | {seed} | {v.Water} | {v.Target} | {(v.HintWinSeconds >= 0 ? v.HintWinSeconds.ToString("0.00", CultureInfo.InvariantCulture) : "-")} | {v.CheckMargin} | {Count(v.ShiftedWins)} | {Count(v.PlayerWins)} | {Count(v.RandomWins)} | {v.HintStars} | {Budget(context.Content, v.Level)} | {Difficulty(v).ToString("0.0", CultureInfo.InvariantCulture)} | {verdict} | {(File.Exists(picture) ? $"![{v.Level}]({link})" : "-")} |\n");
+                $"| {v.Level} | {family} | {seed} | {v.Water} | {v.Target} | {(v.HintWinSeconds >= 0 ? v.HintWinSeconds.ToString("0.00", CultureInfo.InvariantCulture) : "-")} | {v.CheckMargin} | {Count(v.ShiftedWins)} | {Count(v.PlayerWins)} | {Count(v.RandomWins)} | {Count(v.WideWins)} | {Spare(v).ToString("0.00", CultureInfo.InvariantCulture)} | {(v.PlayerWins > 0 && v.PlayerStars >= 1 ? v.PlayerStars.ToString("0.0", CultureInfo.InvariantCulture) : "-")} | {v.HintStars} | {Budget(context.Content, v.Level)} | {(kinds[v.Level].Count == 0 ? "-" : string.Join(", ", kinds[v.Level]))} | {Difficulty(v, kinds[v.Level].Count).ToString("0.0", CultureInfo.InvariantCulture)} | {verdict} | {(File.Exists(picture) ? $"![{v.Level}]({link})" : "-")} |\n");
         }
         Directory.CreateDirectory(Path.GetDirectoryName(outFile)!);
         File.WriteAllText(outFile, md.ToString());
@@ -87,16 +97,49 @@ public sealed partial class ReportVerb : IVerb
 
     private static string Count(int wins) => wins < 0 ? "-" : $"{wins}/{Criteria.Tries}";
 
-    /// <summary>7 x the share of near-hint strokes that lose + 3 x the win time's share of 8 s.</summary>
-    public static double Difficulty(LevelVerdict v)
+    /// <summary>
+    /// How hard the level is to a player, 0 to 10, from what its plays showed and what it holds:
+    /// how exactly it must be drawn (the wider strokes that lose, the near ones that lose), how
+    /// little water the hint has to spare over the target, how dear the star meter is (stars a player-like stroke falls short of three), how much there is
+    /// to read in it (kinds of prop, at most four counted) and how long the water takes.
+    /// </summary>
+    public static double Difficulty(LevelVerdict v, int propKinds)
     {
         if (v.Refused is not null || v.HintWinSeconds < 0) return double.NaN;
         var tries = 0;
         var lost = 0;
         if (v.ShiftedWins >= 0) { tries += Criteria.Tries; lost += Criteria.Tries - v.ShiftedWins; }
         if (v.PlayerWins >= 0) { tries += Criteria.Tries; lost += Criteria.Tries - v.PlayerWins; }
-        var narrow = tries == 0 ? 0 : lost / (double)tries;
-        return 7 * narrow + 3 * Math.Min(1, v.HintWinSeconds / 8.0);
+        var near = tries == 0 ? 0 : lost / (double)tries;
+        var wide = v.WideWins < 0 ? 0 : (Criteria.Tries - v.WideWins) / (double)Criteria.Tries;
+        // Verdicts written before the stars were kept carry none: no figure rather than a low one.
+        var stars = v.PlayerWins > 0 && v.PlayerStars >= 1 ? 3 - v.PlayerStars : 0;
+        var tight = 1 - Math.Clamp(Spare(v), 0, 1);
+        return Math.Min(10, 4 * wide + 2 * near + 2 * tight + 0.75 * stars + 0.5 * Math.Min(4, propKinds) + 0.5 * Math.Min(1, v.HintWinSeconds / 8.0));
+    }
+
+    /// <summary>What the hint's first glass held at the failure check beyond the target, as a share of the target.</summary>
+    public static double Spare(LevelVerdict v) => v.Target <= 0 ? 0 : (v.CheckMargin + (v.Water == 40 ? 32 : 64) - v.Target) / (double)v.Target;
+
+    /// <summary>The kinds of prop in the level's file that change how it plays, by name.</summary>
+    public static List<string> PropKinds(string content, int level)
+    {
+        var read = LevelFile.ReadLevelFile(content, level, CheckVerb.GameLayers());
+        if (!read.Ok) return [];
+        var all = read.Root!.SelfAndDescendants().ToList();
+        bool Has<T>() where T : Component => all.Any(o => o.Components.Any(c => c is T));
+        var kinds = new List<string>();
+        if (Has<Hot_Plate_Script>()) kinds.Add("hot plate");
+        if (Has<SnowScript>()) kinds.Add("cold surface");
+        if (Has<Slider_Plate_Script>() || Has<Slideranimation>()) kinds.Add("belt");
+        if (Has<Boundry>()) kinds.Add("pit");
+        if (Has<Boundry1>()) kinds.Add("lid");
+        if (all.Any(o => o.GetComponent<Down_Object>() is not null && o.GetComponent<Joint_USe_Object>() is null)) kinds.Add("dropping plank");
+        if (Has<Joint_USe_Object>()) kinds.Add("hinge");
+        if (Has<FixedMoveObject>()) kinds.Add("moving glass");
+        if (all.Any(o => o.Name == "G1")) kinds.Add("second glass");
+        if (all.Any(o => o.Name is "Post" or "Wall")) kinds.Add("post");
+        return kinds;
     }
 
     /// <summary>The level file's star-meter charge per accepted point, or "-" when it has none.</summary>

@@ -34,6 +34,8 @@ public static class Criteria
     public const int ShiftedWinsNeeded = 9;
     public const int PlayerWinsNeeded = 8;
     public const float Shift = 0.1f;
+    /// <summary>How far the wider strokes of the difficulty figure move each anchor, each way.</summary>
+    public const float WideShift = 0.3f;
 
     public static string Column(Criterion c) => c switch
     {

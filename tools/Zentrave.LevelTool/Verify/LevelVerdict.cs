@@ -21,6 +21,11 @@ public sealed record LevelVerdict
     public int RandomWins { get; init; } = -1;
     public int ShiftedWins { get; init; } = -1;
     public int PlayerWins { get; init; } = -1;
+    /// <summary>Of the wider strokes (anchors moved by up to <see cref="Criteria.WideShift"/>), how many win: a
+    /// figure of how exactly the level asks to be drawn, not a criterion (-1 when not played).</summary>
+    public int WideWins { get; init; } = -1;
+    /// <summary>Mean stars of the player-like strokes that won (0 when none did or they were not played).</summary>
+    public double PlayerStars { get; init; }
     public double SimulatedSeconds { get; init; }
     public double CpuSeconds { get; init; }
 

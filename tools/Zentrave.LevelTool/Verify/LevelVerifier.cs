@@ -12,7 +12,8 @@ namespace Zentrave.LevelTool.Verify;
 /// </summary>
 public static class LevelVerifier
 {
-    public static LevelVerdict Verify(string content, int level, IReadOnlyCollection<Criterion> criteria)
+    /// <param name="figures">Also play the wider strokes of the difficulty figure (with the shifted criterion).</param>
+    public static LevelVerdict Verify(string content, int level, IReadOnlyCollection<Criterion> criteria, bool figures = true)
     {
         var read = LevelFile.ReadLevelFile(content, level, Verbs.CheckVerb.GameLayers());
         if (!read.Ok) return new LevelVerdict { Level = level, Refused = read.Errors.FirstOrDefault() ?? "refused" };
@@ -81,16 +82,23 @@ public static class LevelVerifier
             passed[Criterion.Shifted] = shiftedWins >= Criteria.ShiftedWinsNeeded;
             detail[Criterion.Shifted] = $"{shiftedWins}/{Criteria.Tries}";
         }
+        var wideWins = -1;
+        if (figures && criteria.Contains(Criterion.Shifted) && anchors.Count >= 2)
+            wideWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchors.Count, Seed(level, 4, i), Criteria.WideShift)) is { Won: true, Drawn: true });
         var playerWins = -1;
+        var playerStars = 0.0;
         if (criteria.Contains(Criterion.Player) && anchors.Count >= 2)
         {
-            playerWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.Player(anchors, Seed(level, 3, i))) is { Won: true, Stars: >= 1 });
+            var stars = Enumerable.Range(0, Criteria.Tries).Select(i => Run(Strokes.Player(anchors, Seed(level, 3, i))) is { Won: true, Stars: >= 1 } p ? p.Stars : 0).ToList();
+            playerWins = stars.Count(s => s > 0);
+            playerStars = playerWins == 0 ? 0 : stars.Where(s => s > 0).Average();
             passed[Criterion.Player] = playerWins >= Criteria.PlayerWinsNeeded;
             detail[Criterion.Player] = $"{playerWins}/{Criteria.Tries}";
         }
         return verdict with
         {
             Passed = passed, Detail = detail, RandomWins = randomWins, ShiftedWins = shiftedWins, PlayerWins = playerWins,
+            WideWins = wideWins, PlayerStars = playerStars,
             SimulatedSeconds = sim, CpuSeconds = cpu,
         };
     }

@@ -33,10 +33,10 @@ public static class Strokes
     }
 
     /// <summary>The hint bot's stroke with each anchor moved by up to <see cref="Criteria.Shift"/> on x and on y.</summary>
-    public static Stroke ShiftedBot(int anchors, int seed)
+    public static Stroke ShiftedBot(int anchors, int seed, float by = Criteria.Shift)
     {
         var rng = new System.Random(seed);
-        var shift = Enumerable.Range(0, anchors).Select(_ => new Vector2(Range(rng, -Criteria.Shift, Criteria.Shift), Range(rng, -Criteria.Shift, Criteria.Shift))).ToList();
+        var shift = Enumerable.Range(0, anchors).Select(_ => new Vector2(Range(rng, -by, by), Range(rng, -by, by))).ToList();
         return Stroke.HintBot(shift);
     }
 
