@@ -26,7 +26,8 @@ public static class Composer
         var m = new LevelModel { Family = family, Seed = seed, Level = level, Fruit = 1 + r.Next(8) };
         m.Water = big ? 80 : 40;
         // The full target (the most the failure check allows) grows more likely as the campaign goes on.
-        m.Target = r.NextDouble() < 2 * difficulty ? (big ? 64 : 32) : big ? 64 - 8 * r.Next(2) : 32 - 4 * r.Next(2);
+        m.Target = big ? 64 - 8 * r.Next(2) : 32 - 4 * r.Next(2);
+        if (difficulty > 0 && r.NextDouble() < 2 * difficulty) m.Target = big ? 64 : 32;
         if (ground) m.Parts.Add(new Part("Ground", PartRole.Ground, new Vector2(0, GroundTop - 0.25f), new Vector2(5.8f, 0.5f)));
         return m;
     }
