@@ -97,6 +97,24 @@ public class CampaignTests
         Assert.True(props[^1] >= props[0] + 0.5, shown);
     }
 
+    /// <summary>After the two lesson worlds, a family first appears in the first five levels of a
+    /// world of its own, and only after that in the mixed levels of later worlds.</summary>
+    [Fact]
+    public void Each_family_is_introduced_in_a_world_of_its_own_before_it_is_mixed()
+    {
+        var families = Levels.Value.Select(l => (l.N, Family: Verbs.ReportVerb.Origin(Content, l.N).Family)).ToList();
+        var lessons = new[] { "ramp_pegs", "ramp_gap" };
+        var introduced = families.Where(f => !lessons.Contains(f.Family) && f.Family != "moving_glass").GroupBy(f => f.Family).ToList();
+        Assert.True(introduced.Count >= 12, string.Join(", ", introduced.Select(g => g.Key)));
+        foreach (var g in introduced)
+        {
+            var first = g.Min(f => f.N);
+            Assert.True((first - 1) % 10 == 0 && first > 20, $"{g.Key} first comes at level {first}");
+            for (var n = first; n < first + 5; n++) Assert.Equal(g.Key, families[n - 1].Family);
+            Assert.Contains(g, f => f.N > first + 10); // mixed in later worlds
+        }
+    }
+
     /// <summary>Every level of a world shares its sky; the next world has another.</summary>
     [Fact]
     public void Each_world_has_its_own_sky_and_the_next_world_another()

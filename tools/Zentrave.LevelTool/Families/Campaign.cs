@@ -2,8 +2,8 @@ namespace Zentrave.LevelTool.Families;
 
 /// <summary>
 /// The plan of the campaign: which family each level comes from. Worlds 1-2 teach the stroke
-/// (ramps on pegs, gaps); each later world brings in one new family for its first levels and
-/// then mixes it with the ones before; the moving glass waits for level 350.
+/// (ramps on pegs, gaps); each later world (3 to 14) brings in one new family for its first
+/// levels and then mixes it with the ones before; the moving glass waits for level 350.
 /// </summary>
 public static class Campaign
 {
@@ -13,6 +13,7 @@ public static class Campaign
     private static readonly string[] Introduced =
     [
         "hot_shield", "cold_avoid", "vanishing_lid", "belt_wall", "fall_out", "drop_catch", "hinged_plank", "bent_ramp", "splitter",
+        "rim_chute", "glass_catch", "ball_stopper",
     ];
 
     public static (Family Family, int Seed, bool Mirror) For(int level, int seed)

@@ -5,8 +5,7 @@ namespace Zentrave.LevelTool.Families;
 
 /// <summary>The glass rides a carrier back and forth; a touch on the field stops it, and the red
 /// marker shows where it should stop: under where the ramp's water lands. The last worlds mix in
-/// what came before: a hot plate or a cold surface under the tank, a bend in the ramp, a plank
-/// that drops at the release.</summary>
+/// what came before: a hot plate or a cold surface under the tank, a bend in the ramp.</summary>
 public sealed class MovingGlass : Family
 {
     public override string Name => "moving_glass";
@@ -16,9 +15,13 @@ public sealed class MovingGlass : Family
     public override Draft? Make(Random r, int level, float difficulty)
     {
         var m = Start(Name, 0, level, r, difficulty, big: false);
-        var mix = r.Next(5);
+        // A bend in one level of four; a hot plate or a cold surface under the tank more often
+        // as the last worlds go on, with or without the bend.
+        var bent = r.Next(4) == 0;
+        var hazard = r.NextDouble() < 0.45 + 0.4 * difficulty;
+        var hot = r.Next(2) == 0;
         Vector2 end;
-        if (mix == 3)
+        if (bent)
         {
             var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.1f, 1.4f), slope: r.Range(12f, 17f));
             var p2 = Round(Along(p1, r.Range(22f, 27f), r.Range(0.6f, 1.0f)));
@@ -34,9 +37,9 @@ public sealed class MovingGlass : Family
             TwoPegs(m, r, p0, p1);
             end = p1;
         }
-        if (mix is 1 or 2)
+        if (hazard)
         {
-            var role = mix == 1 ? PartRole.HotPlate : PartRole.Ice;
+            var role = hot ? PartRole.HotPlate : PartRole.Ice;
             var w = r.Range(0.8f, 1.1f);
             m.Parts.Add(new Part(role == PartRole.HotPlate ? "Hot Plate" : "Ice", role,
                 Round(new Vector2(Math.Max(m.Emitter.X + 0.1f, -2.8f + w / 2), GroundTop + 0.1f)), Round(new Vector2(w, 0.2f))));

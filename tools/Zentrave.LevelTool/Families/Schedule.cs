@@ -17,7 +17,7 @@ public static class Schedule
         var inWorld = (level - 1) % 10;
         var trend = 0.8f * Math.Clamp(world / (float)(Worlds - 1), 0, 1);
         var climb = 0.2f * inWorld / 9f;
-        var breather = inWorld == 0 ? 0.08f : 0;
+        var breather = inWorld == 0 ? 0.15f : inWorld == 1 ? 0.05f : 0;
         return Math.Clamp(trend + climb - breather, 0, 1);
     }
 }
