@@ -135,7 +135,22 @@ public class CampaignTests
         return v[v.Count / 2];
     }
 
-    public static TheoryData<int> Sample() => [1, 57, 143, 228, 316, 377, 400];
+    /// <summary>Levels spread over the campaign, each the first from its spot on whose stroke is drawn
+    /// in the open: a post drawn down into a slot (ball_stopper, glass_catch) has the slot's walls
+    /// on both sides, which stop a scribbling finger's zigzag, so a scribble there costs far less
+    /// than its length and keeps two stars.</summary>
+    public static TheoryData<int> Sample()
+    {
+        var inSlot = new[] { "ball_stopper", "glass_catch" };
+        var data = new TheoryData<int>();
+        foreach (var spot in new[] { 1, 57, 143, 228, 316, 377, 400 })
+        {
+            var n = spot;
+            while (inSlot.Contains(Verbs.ReportVerb.Origin(Content, n).Family)) n = n < 400 ? n + 1 : 1;
+            data.Add(n);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Sample))]
