@@ -30,14 +30,17 @@ public static class PlayBench
         var rt = host.Runtime;
         GameSetup.Register(rt, new GameOptions());
         var catalog = LevelContent.ForGame(rt).Catalog;
-        int heaviest = Heaviest(catalog);
+        int heaviest = Heaviest(catalog, allowRestart: true);
+        // The stress play draws shapes all over the field, which may push a glass into a restart
+        // region; a reloaded scene would end the very pour being measured.
+        int stressLevel = Heaviest(catalog, allowRestart: false);
         var plan = new List<(string Name, int Level, bool Stress)>();
         foreach (var item in (o.BenchPlay ?? "heaviest,stress").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             switch (item)
             {
                 case "heaviest": plan.Add(($"level {heaviest}", heaviest, false)); break;
-                case "stress": plan.Add(($"stress ({heaviest}, {2 * StressPairs} particles)", heaviest, true)); break;
+                case "stress": plan.Add(($"stress ({stressLevel}, {2 * StressPairs} particles)", stressLevel, true)); break;
                 case "all":
                     for (int n = 1; n <= catalog.Count; n++) plan.Add(($"level {n}", n, false));
                     break;
@@ -58,26 +61,35 @@ public static class PlayBench
         }
         Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {(capped ? "60 fps cap" : "no frame cap")}, {PlaySeconds} s a play ({StressSeconds} s stress); times in ms");
         Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  work med p99  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won");
-        foreach (var (name, level, stress) in plan) Play(host, name, level, stress);
+        bool complete = true;
+        foreach (var (name, level, stress) in plan) complete &= Play(host, name, level, stress);
         Console.WriteLine($"peak RSS {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
-        return 0;
+        return complete ? 0 : 1;
     }
 
-    /// <summary>The level pouring the most water; among equals the one with the most in its file.</summary>
-    static int Heaviest(LevelCatalog catalog)
+    /// <summary>The level pouring the most water; among equals the one with the most in its file.
+    /// Without <paramref name="allowRestart"/>, only levels with no region that restarts the level.</summary>
+    static int Heaviest(LevelCatalog catalog, bool allowRestart)
     {
-        int best = 1;
+        int best = 0;
         long bestSize = -1;
         for (int n = 1; n <= catalog.Count; n++)
         {
-            long size = new FileInfo(Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json")).Length;
+            var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
+            if (!allowRestart && RestartRegion.IsMatch(File.ReadAllText(file))) continue;
+            long size = new FileInfo(file).Length;
+            if (best == 0) { best = n; bestSize = size; continue; }
             int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
             if (w > bw || w == bw && size > bestSize) { best = n; bestSize = size; }
         }
-        return best;
+        return Math.Max(best, 1);
     }
 
-    static void Play(DesktopHost host, string name, int level, bool stress)
+    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"Boundry\"");
+
+    /// <summary>Plays one level and prints its row; false when a stress play did not hold its full
+    /// pour and all its shapes to the end (its figures would then measure a lighter scene).</summary>
+    static bool Play(DesktopHost host, string name, int level, bool stress)
     {
         var rt = host.Runtime;
         DirectStart.Prepare(rt, GameSetup.Options, level);
@@ -86,9 +98,11 @@ public static class PlayBench
         WaitForCarrier(host);
         if (stress && Game_Canvas.Inst?.Line_Drawer?.GetComponent<DrawingManager>() is { } m)
         {
-            // The whole pour lands and stays in play: a target no glass reaches keeps the win away.
+            // The whole pour lands and stays in play: a target no glass reaches keeps the win away,
+            // and a judge that counts itself done keeps the failure timer from reloading the scene.
             m.Wtr_Qnt[level - 1] = StressPairs;
             m.Level_Target[level - 1] = 100_000;
+            if (Level_Checker.Inst is { } judge) judge.Check_Once = true;
         }
         float seconds = stress ? StressSeconds : PlaySeconds;
 
@@ -169,7 +183,7 @@ public static class PlayBench
             && x.Name != "DrawingManager" && !x.IsTemplate && x.GetComponent<Rigidbody>() is not null);
         int particles = Math.Max(peakParticles, CountParticles(rt));
         int awake = rt.Objects.Count(x => !x.IsDestroyed && !x.IsTemplate && x.Name.Contains("LP") && x.GetComponent<Rigidbody>() is { IsAwake: true });
-        bool won = Level_Checker.Inst is { Check_Once: true };
+        bool won = !stress && Level_Checker.Inst is { Check_Once: true };
 
         double elapsed = 0, maxLate = 0;
         int over33 = 0;
@@ -189,6 +203,12 @@ public static class PlayBench
             + $" {P(st, 0.5),9:0.00} {P(st, 0.99),5:0.00} {st.Count,6}"
             + $"  {Median(parts, p => p.Item1),6:0.00} {Median(parts, p => p.Item2),5:0.00} {Median(parts, p => p.Item3),5:0.00} {Median(parts, p => p.Item4),7:0.00}"
             + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no")}"));
+        if (stress && (shapes < StressShapes || particles < 2 * StressPairs))
+        {
+            Console.Error.WriteLine($"{name}: ended with {shapes} of {StressShapes} shapes and {particles} of {2 * StressPairs} particles: not the stress scene");
+            return false;
+        }
+        return true;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
