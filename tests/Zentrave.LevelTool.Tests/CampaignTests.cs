@@ -168,12 +168,7 @@ public class CampaignTests
     private static int StarsAfter(int level, float lengths)
     {
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level }));
-        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
-        session.Level_Clk = level;
-        session.isGamePlayByBot = false;
-        DDOL.Inst = session;
-        SceneObject.KeepAcrossScenes(session.Object);
-        host.LoadScene("Game");
+        DirectStart.OpenAsPlayer(host, level);
         host.Frames(3);
         var hint = Game_Controller.Inst!.CurrentLevel!.Children.First(c => c.Name == "Hint");
         var anchors = hint.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();

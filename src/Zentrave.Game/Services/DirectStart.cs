@@ -21,4 +21,19 @@ public static class DirectStart
         session.Level_Clk = level;
         return session;
     }
+
+    /// <summary>
+    /// Opens the "Game" scene at a level in a headless host for a player's hand: a bare session
+    /// with the hint bot switched off (its default is on), kept across the load. The level tool's
+    /// plays and the tests draw through this; callers step the frames they need.
+    /// </summary>
+    public static DDOL OpenAsPlayer(HeadlessHost host, int level)
+    {
+        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
+        session.Level_Clk = level;
+        session.isGamePlayByBot = false;
+        SceneObject.KeepAcrossScenes(session.Object);
+        host.LoadScene("Game");
+        return session;
+    }
 }

@@ -53,11 +53,7 @@ public class HintPathTests : IDisposable
         var store = new MemoryKeyValueStore();
         store.SetInt(Zentrave.Game.Progress.Coins, 10);
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()), store: store);
-        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
-        session.Level_Clk = level;
-        session.isGamePlayByBot = false;
-        SceneObject.KeepAcrossScenes(session.Object);
-        host.LoadScene("Game");
+        DirectStart.OpenAsPlayer(host, level);
         host.Frame();
         var hint = Assert.Single(Game_Canvas.Inst!.Hint_Object);
         Assert.Empty(hint.GetComponent<LineRenderer>()!.Positions);

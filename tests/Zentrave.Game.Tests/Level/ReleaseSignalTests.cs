@@ -35,12 +35,7 @@ public class ReleaseSignalTests
     {
         var level = FirstLevelWith(props);
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()));
-        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
-        session.Level_Clk = level;
-        session.isGamePlayByBot = false;
-        DDOL.Inst = session;
-        SceneObject.KeepAcrossScenes(session.Object);
-        host.LoadScene("Game");
+        DirectStart.OpenAsPlayer(host, level);
         host.Frames(3);
 
         var root = Game_Controller.Inst!.CurrentLevel!;

@@ -17,11 +17,7 @@ public class StarterLevelTests
     private static HeadlessHost Open(int level)
     {
         var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()));
-        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
-        session.Level_Clk = level;
-        session.isGamePlayByBot = false;
-        SceneObject.KeepAcrossScenes(session.Object);
-        host.LoadScene("Game");
+        DirectStart.OpenAsPlayer(host, level);
         host.Frames(3);
         return host;
     }

@@ -52,12 +52,7 @@ public sealed class Prover : IDisposable
     {
         Write(model);
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = model.Level, ContentPath = _folder }), log: new ListLog());
-        var session = SceneObject.Create("DDOL").AddComponent<DDOL>();
-        session.Level_Clk = model.Level;
-        session.isGamePlayByBot = false;
-        DDOL.Inst = session;
-        SceneObject.KeepAcrossScenes(session.Object);
-        host.LoadScene("Game");
+        DirectStart.OpenAsPlayer(host, model.Level);
         host.Frames(3);
         host.DragWorld(LevelPlayer.Densify(model.Hint, CarefulStep));
         return 100f - (Game_Canvas.Inst?.Per ?? 100f);
@@ -87,13 +82,7 @@ public sealed class Prover : IDisposable
         Write(m);
 
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = m.Level, ContentPath = _folder }), log: new ListLog());
-        var ddol = SceneObject.Create("DDOL");
-        var session = ddol.AddComponent<DDOL>();
-        session.Level_Clk = m.Level;
-        session.isGamePlayByBot = false;
-        DDOL.Inst = session;
-        SceneObject.KeepAcrossScenes(ddol);
-        host.LoadScene("Game");
+        DirectStart.OpenAsPlayer(host, m.Level);
         host.Frames(3);
         var crossings = new List<float>();
         if (Game_Controller.Inst?.CurrentLevel is null) return new ProbePlay(false, false, 0, 0, 0, false, crossings);
