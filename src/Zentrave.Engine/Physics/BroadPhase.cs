@@ -33,7 +33,7 @@ namespace Zentrave.Engine;
  */
 internal sealed class BroadPhase : IBroadPhase
 {
-    private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly BoxTree _tree;
     private int[] _moveBuffer = new int[16];
     private int _moveCount;
     private bool[] _moved = new bool[16];
@@ -44,7 +44,16 @@ internal sealed class BroadPhase : IBroadPhase
     private Body? _queryBody;
     private readonly BroadPhaseQueryCallback _onHit;
 
-    public BroadPhase() => _onHit = OnHit;
+    /// <param name="margin">How far each fat box reaches beyond its fixture's tight box (the
+    /// engine's own tree uses 0.1).</param>
+    public BroadPhase(float margin = StockMargin)
+    {
+        _tree = new BoxTree(margin);
+        _onHit = OnHit;
+    }
+
+    /// <summary>The margin of the engine's own tree.</summary>
+    public const float StockMargin = 0.1f;
 
     public int ProxyCount => _proxyCount;
 
