@@ -76,7 +76,7 @@ internal static class PhysicsBench
     public static void Water()
     {
         Console.WriteLine($"water resting in a glass, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle");
-        Console.WriteLine("particles  state    median ms  p99 ms   entries");
+        Console.WriteLine("particles  state    median ms  p99 ms   entries                           contacts (touching)");
         foreach (bool awake in new[] { false, true })
             foreach (int n in new[] { 160, 320, 640 })
             {
@@ -115,7 +115,9 @@ internal static class PhysicsBench
                 }
                 var (med, p99) = Stats(times);
                 int awakeCount = bodies.Count(b => b.IsAwake);
-                Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3}   {counter.Count} ({awakeCount} awake, {host.Runtime.Physics.LastSubSteps} sub-steps)");
+                int contacts = 0, touching = 0;
+                foreach (var c in host.Runtime.Physics.Aether.ContactList) { contacts++; if (c.IsTouching) touching++; }
+                Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3}   {counter.Count} ({awakeCount} awake, {host.Runtime.Physics.LastSubSteps} sub-steps)   {contacts,8} ({touching})");
             }
     }
 

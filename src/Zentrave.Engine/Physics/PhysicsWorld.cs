@@ -43,6 +43,16 @@ public sealed class PhysicsWorld
 {
     public const int DefaultSubSteps = 4;
 
+    /// <summary>
+    /// How far a fixture's box in the broad phase reaches beyond the fixture on each side. The
+    /// engine's own 0.1 m is made for metre-sized bodies: around our 0.16 m water drops it keeps
+    /// some eleven contacts per drop, of which two or three touch, and every step walks and
+    /// evaluates all of them. At 0.05 m a poured pile keeps about half as many (its steps cost a
+    /// fifth to a quarter less); fast drops still find what lies ahead, since a moving box is also
+    /// stretched by twice its step's travel.
+    /// </summary>
+    public const float FatBoxMargin = 0.05f;
+
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<ColliderHandle> _triggers = [];
@@ -115,7 +125,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private World NewWorld() => new(new BroadPhase()) { Gravity = new AVector2(_gravity.X, _gravity.Y) };
+    private World NewWorld() => new(new BroadPhase(FatBoxMargin)) { Gravity = new AVector2(_gravity.X, _gravity.Y) };
 
     // ---- registration -------------------------------------------------------------------------
 
