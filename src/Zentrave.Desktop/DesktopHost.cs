@@ -3,7 +3,8 @@
  * Must: each frame read the primary pointer and the keys the game uses into the runtime's
  * input (canvas pixels), advance audio, run Runtime.Frame with the real frame time (capped so a
  * stall costs at most a few catch-up steps), then draw the scene and the UI and write any
- * screen capture asked for during the frame. Closing the window (or a script asking to quit)
+ * screen capture asked for during the frame, show it, wait for the frame's tick on the display's
+ * timeline (none when uncapped) and read the window's events. Closing the window (or a script asking to quit)
  * is the application's quit: quit handlers run once, then the runtime shuts down.
  * Assumes: one host per process, on the thread that opened the window.
  */
@@ -39,6 +40,8 @@ public sealed class DesktopHost : IDisposable
     static readonly KeyboardKey[] Watched = KeyMap.Select(k => k.Raylib).ToArray();
     readonly DebugLog log;
     readonly PoseInterpolator poses = new();
+    readonly FramePacer pacer;
+    long lastFrameStart;
     Vector2 lastPointer = new(float.NaN);
     bool quitHandled;
 
@@ -81,7 +84,9 @@ public sealed class DesktopHost : IDisposable
         StartupClock.Mark("log open, window settings read, window and GL context open");
         pointerEvents = PointerEvents.Install(out string? noEvents);
         if (pointerEvents is null) log.Warn($"pointer: reading the button once a frame ({noEvents}); a click inside one frame may be missed");
-        Raylib.SetTargetFPS(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
+        // The loop keeps its own time: raylib's frame cap waits from the end of each frame.
+        Raylib.SetTargetFPS(0);
+        pacer = new FramePacer(vsync ? FrameClock.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0);
         Action<string> warn = line => log.Warn(line);
         kit = new RenderKit(warn, drawing);
         StartupClock.Mark("render kit (painted textures, fonts, water shader)");
@@ -128,7 +133,10 @@ public sealed class DesktopHost : IDisposable
         else pointerEvents?.Clear();
         audio.Update(Runtime.Time.RealTimeAsDouble);
         long t0 = Stopwatch.GetTimestamp();
-        Runtime.Frame(FrameClock.Clamp(Raylib.GetFrameTime()));
+        // The real time since the last frame began (none before the first).
+        float dt = lastFrameStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameStart, t0).TotalSeconds;
+        lastFrameStart = t0;
+        Runtime.Frame(FrameClock.Clamp(dt));
 
         long t1 = Stopwatch.GetTimestamp();
         poses.BeginFrame(Runtime.Time.StepAlpha);
@@ -143,7 +151,11 @@ public sealed class DesktopHost : IDisposable
             log.Warn($"screenshot not written: {screenshot}");
         Rlgl.DrawRenderBatchActive();
         long t3 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        // What ending the drawing does, with the wait for the frame's tick between showing the
+        // frame and reading the input, so that input that comes during the wait is read now.
+        Raylib.SwapScreenBuffer();
+        pacer.Wait();
+        Raylib.PollInputEvents();
         textureCache.EndFrame();
         long t4 = Stopwatch.GetTimestamp();
         LastTimings = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
