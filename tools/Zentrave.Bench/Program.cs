@@ -10,7 +10,7 @@ foreach (var part in parts)
 {
     switch (part)
     {
-        case "water": PhysicsBench.Water(); break;
+        case "water": PhysicsBench.Water(); PhysicsBench.Water(sameDepth: true); break;
         case "collider": PhysicsBench.Collider(); break;
         case "taper": PhysicsBench.Collider(taper: true); break;
         case "probe": TaperProbe.Run(); break;
@@ -73,10 +73,17 @@ internal static class PhysicsBench
     public static int Sub = PhysicsWorld.DefaultSubSteps, Vel = 8, Pos = 3;
     public static bool Adaptive = true;
 
-    public static void Water()
+    /// <param name="sameDepth">A glass as wide as it takes to hold every size ten drops deep, so
+    /// the drops have as many neighbours at every size: what grows beyond the count is the
+    /// engine's own cost. Otherwise one glass sixteen drops wide, as a level holds its water,
+    /// where a deeper pile also presses each drop into more contacts.</param>
+    public static void Water(bool sameDepth = false)
     {
-        Console.WriteLine($"water resting in a glass, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle");
+        Console.WriteLine(sameDepth
+            ? $"water resting ten drops deep in a glass as wide as it takes, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle"
+            : $"water resting in a glass sixteen drops wide, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle");
         Console.WriteLine("particles  state    median ms  p99 ms   entries                           contacts (touching)");
+        var awakeMedians = new List<double>();
         foreach (bool awake in new[] { false, true })
             foreach (int n in new[] { 160, 320, 640 })
             {
@@ -87,7 +94,7 @@ internal static class PhysicsBench
                 host.Runtime.Physics.PositionIterations = Pos;
                 var wall = new PhysicsMaterial("glass", 0.5f, 0);
                 var water = new PhysicsMaterial("water", 0.05f, 0);
-                int columns = 16;
+                int columns = sameDepth ? n / 10 : 16;
                 float width = columns * 0.17f;
                 float height = (n / columns + 2) * 0.17f;
                 Box("Floor", new Vector2(0, -0.05f), new Vector2(width + 0.2f, 0.1f), null, wall);
@@ -114,11 +121,13 @@ internal static class PhysicsBench
                     times.Add(sw.Elapsed.TotalMilliseconds);
                 }
                 var (med, p99) = Stats(times);
+                if (awake) awakeMedians.Add(med);
                 int awakeCount = bodies.Count(b => b.IsAwake);
                 int contacts = 0, touching = 0;
                 foreach (var c in host.Runtime.Physics.Aether.ContactList) { contacts++; if (c.IsTouching) touching++; }
                 Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3}   {counter.Count} ({awakeCount} awake, {host.Runtime.Physics.LastSubSteps} sub-steps)   {contacts,8} ({touching})");
             }
+        Console.WriteLine($"growth per doubling, awake: 160 to 320 x{awakeMedians[1] / awakeMedians[0]:F2}, 320 to 640 x{awakeMedians[2] / awakeMedians[1]:F2}");
     }
 
     private static List<Vector2> Stroke(int points)
