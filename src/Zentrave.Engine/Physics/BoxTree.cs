@@ -5,7 +5,8 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Zentrave.Engine;
 
 /*
- * BoxTree: the broad phase's tree of fat boxes, with the margin a box is fattened by as a setting.
+ * BoxTree: the broad phase's tree of fat boxes, with the margin a box is fattened by as a setting
+ * of the tree and of each proxy.
  *
  * Must: with the engine's margin (0.1) behave exactly as the engine's own DynamicTree: the same
  * node ids handed out in the same order, the same tree after every insert, remove and move, the
@@ -25,7 +26,7 @@ namespace Zentrave.Engine;
  * by twice the displacement in the direction of travel. Nodes come from a free list in an array
  * that doubles when full (the first free node is the next id).
  *
- * Data: node arrays (box, user data, parent-or-next, children, height: -1 when free), the root,
+ * Data: node arrays (box, user data, parent-or-next, children, height: -1 when free, margin), the root,
  * the free list head, the node count; traversal stacks reused between calls, one per nesting level.
  */
 internal sealed class BoxTree
@@ -40,6 +41,7 @@ internal sealed class BoxTree
         public int ParentOrNext;
         public int Child1, Child2;
         public int Height;
+        public float Margin;
         public readonly bool IsLeaf => Child1 == Null;
     }
 
@@ -60,8 +62,24 @@ internal sealed class BoxTree
         _freeList = 0;
     }
 
-    /// <summary>How much every tight box is fattened by on each side.</summary>
+    /// <summary>How much a new proxy's tight box is fattened by on each side.</summary>
     public float Margin => _margin;
+
+    /// <summary>The margin of proxy <paramref name="id"/>.</summary>
+    public float MarginOf(int id) => _nodes[id].Margin;
+
+    /// <summary>Gives proxy <paramref name="id"/> its own margin from now on; its fat box is made
+    /// again around <paramref name="tight"/> when the margin differs.</summary>
+    public void SetMargin(int id, float margin, ref AABB tight)
+    {
+        if (_nodes[id].Margin == margin) return;
+        _nodes[id].Margin = margin;
+        RemoveLeaf(id);
+        var r = new AVector2(margin, margin);
+        _nodes[id].Box.LowerBound = tight.LowerBound - r;
+        _nodes[id].Box.UpperBound = tight.UpperBound + r;
+        InsertLeaf(id);
+    }
 
     private void LinkFree(int from)
     {
@@ -101,6 +119,7 @@ internal sealed class BoxTree
     public int AddProxy(ref AABB aabb)
     {
         int id = AllocateNode();
+        _nodes[id].Margin = _margin;
         var r = new AVector2(_margin, _margin);
         _nodes[id].Box.LowerBound = aabb.LowerBound - r;
         _nodes[id].Box.UpperBound = aabb.UpperBound + r;
@@ -120,7 +139,8 @@ internal sealed class BoxTree
     {
         if (_nodes[id].Box.Contains(ref aabb)) return false;
         RemoveLeaf(id);
-        var r = new AVector2(_margin, _margin);
+        float m = _nodes[id].Margin;
+        var r = new AVector2(m, m);
         AABB b;
         b.LowerBound = aabb.LowerBound - r;
         b.UpperBound = aabb.UpperBound + r;

@@ -46,11 +46,19 @@ internal sealed class BroadPhase : IBroadPhase
 
     /// <param name="margin">How far each fat box reaches beyond its fixture's tight box (the
     /// engine's own tree uses 0.1).</param>
-    public BroadPhase(float margin = StockMargin)
+    /// <param name="dropMargin">The same for a water drop's fixture (a circle of at most
+    /// <see cref="DropRadius"/>); <paramref name="margin"/> when not given.</param>
+    public BroadPhase(float margin = StockMargin, float? dropMargin = null)
     {
         _tree = new BoxTree(margin);
+        _dropMargin = dropMargin ?? margin;
         _onHit = OnHit;
     }
+
+    private readonly float _dropMargin;
+
+    /// <summary>The largest circle whose fixture takes the drop margin.</summary>
+    public const float DropRadius = 0.1f;
 
     /// <summary>The margin of the engine's own tree.</summary>
     public const float StockMargin = 0.1f;
@@ -139,7 +147,14 @@ internal sealed class BroadPhase : IBroadPhase
 
     public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
 
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetUserData(proxyId, proxy);
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        _tree.SetUserData(proxyId, proxy);
+        // The engine names the fixture only after adding its proxy, so a drop's proxy takes its
+        // margin here, before any pair is gathered for it.
+        if (proxy.Fixture?.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape { Radius: <= DropRadius })
+            _tree.SetMargin(proxyId, _dropMargin, ref proxy.AABB);
+    }
 
     public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
 

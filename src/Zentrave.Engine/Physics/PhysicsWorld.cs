@@ -44,14 +44,15 @@ public sealed class PhysicsWorld
     public const int DefaultSubSteps = 4;
 
     /// <summary>
-    /// How far a fixture's box in the broad phase reaches beyond the fixture on each side. The
-    /// engine's own 0.1 m is made for metre-sized bodies: around our 0.16 m water drops it keeps
-    /// some eleven contacts per drop, of which two or three touch, and every step walks and
-    /// evaluates all of them. At 0.05 m a poured pile keeps about half as many (its steps cost a
-    /// fifth to a quarter less); fast drops still find what lies ahead, since a moving box is also
-    /// stretched by twice its step's travel.
+    /// How far a water drop's box in the broad phase reaches beyond the drop on each side. The
+    /// engine's own 0.1 m is made for metre-sized bodies: around our 0.16 m drops it keeps some
+    /// eleven contacts per drop, of which two or three touch, and every step walks and evaluates
+    /// all of them. At 0.05 m a poured pile keeps about half as many (its steps cost a fifth to a
+    /// quarter less); fast drops still find what lies ahead, since a moving box is also stretched
+    /// by twice its step's travel. Everything else keeps 0.1 m: a falling stroke of a thousand
+    /// pieces would otherwise re-insert them all twice as often while it starts to fall.
     /// </summary>
-    public const float FatBoxMargin = 0.05f;
+    public const float DropBoxMargin = 0.05f;
 
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
@@ -125,7 +126,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private World NewWorld() => new(new BroadPhase(FatBoxMargin)) { Gravity = new AVector2(_gravity.X, _gravity.Y) };
+    private World NewWorld() => new(new BroadPhase(BroadPhase.StockMargin, DropBoxMargin)) { Gravity = new AVector2(_gravity.X, _gravity.Y) };
 
     // ---- registration -------------------------------------------------------------------------
 

@@ -96,6 +96,27 @@ public class BroadPhaseTests
         Assert.True(Contacts(ours).Count(c => c.touching) > 50, "the scene made too few touching contacts");
     }
 
+    [Fact]
+    public void Drops_take_their_own_margin_and_everything_else_the_engines()
+    {
+        var broad = new BroadPhase(BroadPhase.StockMargin, 0.05f);
+        var world = PourOnStroke(new World(broad) { Gravity = new AVector2(0, -9.81f) });
+        int drops = 0, pieces = 0;
+        foreach (var body in world.BodyList)
+            foreach (var f in body.FixtureList)
+            {
+                var p = f.Proxies[0];
+                broad.GetFatAABB(p.ProxyId, out var fat);
+                float reach = p.AABB.LowerBound.X - fat.LowerBound.X;
+                if (f.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape) { drops++; Assert.Equal(0.05f, reach, 4); }
+                else { pieces++; Assert.Equal(BroadPhase.StockMargin, reach, 4); }
+            }
+        Assert.Equal((80, 41), (drops, pieces));
+        // And the pile still forms: the drops land on the stroke and on each other.
+        for (int step = 0; step < 200; step++) world.Step(0.01f);
+        Assert.True(Contacts(world).Count(c => c.touching) > 50, "the drops made too few touching contacts");
+    }
+
     private static World PourOnStroke(World world)
     {
         var ground = world.CreateBody(new AVector2(0, -1));
