@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Every shipped level through `--bench-play`, in JOBS windows at once (each its own Xvfb
+# server), then one line a level sorted by level and a summary: the levels whose capped p99
+# was over 16.7 ms and the frames over 33 ms after the first second. A window of its own per
+# job shares the machine's cores, so compare a run with JOBS=1 on a few levels before trusting
+# a figure near the limit.
+# Usage: tools/bench/play-all.sh [JOBS] [OUT_DIR]   (default 5 jobs, a fresh folder in /tmp)
+set -euo pipefail
+jobs=${1:-5}
+out=${2:-$(mktemp -d /tmp/bench-play-all.XXXXXX)}
+cd "$(dirname "$0")/../.."
+dotnet build src/Zentrave.Desktop -c Release -v q -nologo >/dev/null
+dll=src/Zentrave.Desktop/bin/Release/net10.0/Zentrave.Desktop.dll
+count=$(ls src/Zentrave.Game/bin/Release/net10.0/content/Level_Prefab/Level*.json 2>/dev/null | wc -l)
+[ "$count" -gt 0 ] || count=$(ls content/Level_Prefab/Level*.json | wc -l)
+mkdir -p "$out"
+for ((j = 0; j < jobs; j++)); do
+  levels=$(seq $((j + 1)) "$jobs" "$count" | paste -sd, -)
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --bench-play "$levels" > "$out/job$j.txt" 2>&1 &
+done
+wait
+grep -h '^level ' "$out"/job*.txt | sort -k2,2n > "$out/levels.txt"
+echo "$(wc -l < "$out/levels.txt") of $count levels played; rows in $out/levels.txt"
+head -2 "$out/job0.txt" | tail -1
+awk '{ if ($6 > 16.7) over++; late += $9; if ($6 > worst) { worst = $6; at = $2 } }
+     END { printf "levels with p99 over 16.7 ms: %d; frames over 33 ms after the first second: %d; highest p99 %.2f ms (level %s)\n", over, late, worst, at }' "$out/levels.txt"
