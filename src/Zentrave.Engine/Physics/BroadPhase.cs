@@ -152,9 +152,22 @@ internal sealed class BroadPhase : IBroadPhase
         _tree.SetUserData(proxyId, proxy);
         // The engine names the fixture only after adding its proxy, so a drop's proxy takes its
         // margin here, before any pair is gathered for it.
-        if (proxy.Fixture?.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape { Radius: <= DropRadius })
-            _tree.SetMargin(proxyId, _dropMargin, ref proxy.AABB);
+        var fixture = proxy.Fixture;
+        if (IsDrop(fixture)) _tree.SetMargin(proxyId, _dropMargin, ref proxy.AABB);
+        else if (fixture?.Body is { FixtureList.Count: 2 } body && body.FixtureList[0] is var first && first != fixture)
+        {
+            // A second piece: the first was taken for a drop while it was alone on its body.
+            for (int i = 0; i < first.ProxyCount; i++)
+                _tree.SetMargin(first.Proxies[i].ProxyId, _tree.Margin, ref first.Proxies[i].AABB);
+        }
     }
+
+    /// <summary>A water drop: a body whose one fixture is a small circle. The round joints of a
+    /// drawn stroke are small circles too, but on a body of many pieces, which all keep one
+    /// margin so that they leave their boxes together.</summary>
+    private static bool IsDrop(Fixture? f) =>
+        f?.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape { Radius: <= DropRadius }
+        && f.Body is { } b && b.FixtureList.Count == 1;
 
     public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
 

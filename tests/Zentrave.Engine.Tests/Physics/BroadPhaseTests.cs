@@ -101,6 +101,13 @@ public class BroadPhaseTests
     {
         var broad = new BroadPhase(BroadPhase.StockMargin, 0.05f);
         var world = PourOnStroke(new World(broad) { Gravity = new AVector2(0, -9.81f) });
+        // A stroke with round joints: small circles, but pieces of one body.
+        var jointed = world.CreateBody(new AVector2(0, 3), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        for (int i = 0; i < 3; i++)
+        {
+            jointed.CreateCircle(0.05f, 1, new AVector2(i * 0.2f, 0));
+            jointed.CreateRectangle(0.2f, 0.1f, 1, new AVector2(i * 0.2f + 0.1f, 0));
+        }
         int drops = 0, pieces = 0;
         foreach (var body in world.BodyList)
             foreach (var f in body.FixtureList)
@@ -108,10 +115,10 @@ public class BroadPhaseTests
                 var p = f.Proxies[0];
                 broad.GetFatAABB(p.ProxyId, out var fat);
                 float reach = p.AABB.LowerBound.X - fat.LowerBound.X;
-                if (f.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape) { drops++; Assert.Equal(0.05f, reach, 4); }
+                if (f.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape && body != jointed) { drops++; Assert.Equal(0.05f, reach, 4); }
                 else { pieces++; Assert.Equal(BroadPhase.StockMargin, reach, 4); }
             }
-        Assert.Equal((80, 41), (drops, pieces));
+        Assert.Equal((80, 41 + 6), (drops, pieces));
         // And the pile still forms: the drops land on the stroke and on each other.
         for (int step = 0; step < 200; step++) world.Step(0.01f);
         Assert.True(Contacts(world).Count(c => c.touching) > 50, "the drops made too few touching contacts");
