@@ -16,7 +16,9 @@ count=$(ls src/Zentrave.Game/bin/Release/net10.0/content/Level_Prefab/Level*.jso
 mkdir -p "$out"
 for ((j = 0; j < jobs; j++)); do
   levels=$(seq $((j + 1)) "$jobs" "$count" | paste -sd, -)
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --bench-play "$levels" > "$out/job$j.txt" 2>&1 &
+  # Each window its own data folder (one folder admits one running game) and its own server
+  # number (servers started together could take the same one).
+  xvfb-run -a -n $((200 + 5 * j)) -s "-screen 0 1280x720x24" dotnet "$dll" --data "$out/data$j" --bench-play "$levels" > "$out/job$j.txt" 2>&1 &
 done
 wait
 grep -h '^level ' "$out"/job*.txt | sort -k2,2n > "$out/levels.txt"
