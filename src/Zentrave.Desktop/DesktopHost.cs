@@ -59,6 +59,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Milliseconds of the last frame's parts: engine update, offscreen water, drawing, present.</summary>
     public (double Update, double Water, double Draw, double Present) LastTimings { get; private set; }
 
+    /// <summary>When the loop last woke for its next frame (the frame's tick, or the end of the
+    /// swap when the frame was late or uncapped), in stopwatch ticks.</summary>
+    public long LastWake { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public int FrameNumber { get; private set; }
 
@@ -155,6 +159,7 @@ public sealed class DesktopHost : IDisposable
         // frame and reading the input, so that input that comes during the wait is read now.
         Raylib.SwapScreenBuffer();
         pacer.Wait();
+        LastWake = Stopwatch.GetTimestamp();
         Raylib.PollInputEvents();
         textureCache.EndFrame();
         long t4 = Stopwatch.GetTimestamp();

@@ -9,7 +9,8 @@ namespace Zentrave.Desktop;
 /// <summary>
 /// Frame budget of real play: opens levels in the window at the 60 fps cap, draws their hint
 /// stroke through the game's input queue (the same press, moves and release the pointer gives),
-/// plays on for a fixed time and prints frame interval median, p95, p99 and max, the worst frame
+/// plays on for a fixed time and prints the median, p95, p99 and max of the intervals between the
+/// moments the frame loop woke for successive frames, the worst frame
 /// after the first second, physics step median and p99, the frame's parts, collections and peak
 /// memory. "stress" is the heaviest level poured with 320 pairs (640 particles) while nineteen
 /// more strokes are drawn over it, twenty drawn shapes in all.
@@ -145,7 +146,10 @@ public static class PlayBench
             double cpuBefore = ThreadCpuMs();
             host.Step();
             subSteps[Math.Clamp(rt.Physics.LastSubSteps, 0, 8)]++;
-            long now = Stopwatch.GetTimestamp();
+            // From one frame's start to the next: the moments the loop woke for them. (The end of
+            // Step, after the window's events are read, would add the reading's own jitter of a
+            // few hundredths of a millisecond to every interval.)
+            long now = host.LastWake;
             frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             parts.Add(host.LastTimings);
             frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuMs() - cpuBefore));

@@ -7,17 +7,24 @@
  * the intervals of a light level just above the period. A frame later than one whole period
  * starts the timeline again from now: the frames it lost are not run back to back.
  * Assumes: one caller, the frame loop's thread.
- * Algorithm: sleep until shortly before the tick (the OS sleep may overshoot by a fraction of a
- * millisecond), then spin on the clock to the tick itself.
+ * Algorithm: sleep until shortly before the tick, then spin on the clock to the tick itself. On
+ * Linux the sleep is to an absolute time on the stopwatch's own clock, which wakes within a tenth
+ * of a millisecond, so the spin is short; elsewhere the sleep counts whole milliseconds and the
+ * spin covers what it may cut short or overshoot.
  */
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Zentrave.Desktop;
 
-public sealed class FramePacer
+public sealed partial class FramePacer
 {
+    /// <summary>Whether the sleep can wait for an absolute time of the stopwatch's clock (Linux's
+    /// monotonic clock in nanoseconds).</summary>
+    static readonly bool AbsoluteSleep = OperatingSystem.IsLinux() && Stopwatch.IsHighResolution && Stopwatch.Frequency == 1_000_000_000;
+
     /// <summary>How long before a tick the sleep ends and the spin starts.</summary>
-    static readonly long SpinTicks = Stopwatch.Frequency / 1000;
+    static readonly long SpinTicks = AbsoluteSleep ? Stopwatch.Frequency / 4000 : Stopwatch.Frequency / 1000;
 
     readonly long period;
     long tick = long.MinValue;
@@ -42,7 +49,25 @@ public sealed class FramePacer
         tick = NextTick(tick, Stopwatch.GetTimestamp(), period);
         long left = tick - Stopwatch.GetTimestamp();
         if (left > SpinTicks)
-            Thread.Sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        {
+            if (AbsoluteSleep) SleepUntil(tick - SpinTicks);
+            else Thread.Sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        }
         while (Stopwatch.GetTimestamp() < tick) Thread.SpinWait(20);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    const int ClockMonotonic = 1, AbsoluteTime = 1, Interrupted = 4;
+
+    [LibraryImport("libc", EntryPoint = "clock_nanosleep")]
+    private static partial int ClockNanosleep(int clock, int flags, in TimeSpec until, IntPtr remaining);
+
+    static void SleepUntil(long nanoseconds)
+    {
+        var until = new TimeSpec { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
+        // A signal ends the sleep early; the absolute time stays the same, so sleep again.
+        while (ClockNanosleep(ClockMonotonic, AbsoluteTime, until, IntPtr.Zero) == Interrupted) { }
     }
 }
