@@ -4,8 +4,8 @@
  * input (canvas pixels), advance audio, run Runtime.Frame with the real frame time (capped so a
  * stall costs at most a few catch-up steps), then draw the scene and the UI and write any
  * screen capture asked for during the frame, show it, wait for the frame's tick on the display's
- * timeline (none when uncapped) and read the window's events. Closing the window (or a script asking to quit)
- * is the application's quit: quit handlers run once, then the runtime shuts down.
+ * timeline (none when uncapped) and read the window's events. Closing the window (or a script
+ * asking to quit) is the application's quit: quit handlers run once, then the runtime shuts down.
  * Assumes: one host per process, on the thread that opened the window.
  */
 using System.Diagnostics;

@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Every shipped level through `--bench-play`, in JOBS windows at once (each its own Xvfb
 # server), then one line a level sorted by level and a summary: the levels whose capped p99
-# was over 16.7 ms and the frames over 33 ms after the first second. A window of its own per
-# job shares the machine's cores, so compare a run with JOBS=1 on a few levels before trusting
-# a figure near the limit.
+# was over 16.7 ms and the frames over 33 ms after the first second. Windows side by side
+# disturb each other's frames: on 15 cores, two or three at once put the p99 of levels that
+# hold 16.67-16.69 ms alone at 16.8-17.6 ms (a frame woken late now and then), so a level this
+# lists over the limit is to be played again alone (`--bench-play N`) before it counts.
 # Usage: tools/bench/play-all.sh [JOBS] [OUT_DIR]   (default 5 jobs, a fresh folder in /tmp)
 set -euo pipefail
 jobs=${1:-5}

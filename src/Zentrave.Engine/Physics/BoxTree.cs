@@ -314,7 +314,7 @@ internal sealed class BoxTree
         _nodes[sibling].ParentOrNext = newParent;
         _nodes[leaf].ParentOrNext = newParent;
 
-        Refit(_nodes[leaf].ParentOrNext, heightFirst: true);
+        Refit(_nodes[leaf].ParentOrNext);
     }
 
     private float DescendCost(int child, ref AABB leafBox, float inheritance)
@@ -327,24 +327,15 @@ internal sealed class BoxTree
     }
 
     /// <summary>Walks to the root, rebalancing and refitting each ancestor.</summary>
-    private void Refit(int index, bool heightFirst)
+    private void Refit(int index)
     {
         while (index != Null)
         {
             index = Balance(index);
             ref var n = ref _nodes[index];
             int child1 = n.Child1, child2 = n.Child2;
-            // The order of the two writes does not matter to the result; kept as the stock tree has it.
-            if (heightFirst)
-            {
-                n.Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
-                n.Box.Combine(ref _nodes[child1].Box, ref _nodes[child2].Box);
-            }
-            else
-            {
-                n.Box.Combine(ref _nodes[child1].Box, ref _nodes[child2].Box);
-                n.Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
-            }
+            n.Height = 1 + Math.Max(_nodes[child1].Height, _nodes[child2].Height);
+            n.Box.Combine(ref _nodes[child1].Box, ref _nodes[child2].Box);
             index = n.ParentOrNext;
         }
     }
@@ -365,7 +356,7 @@ internal sealed class BoxTree
             else _nodes[grandParent].Child2 = sibling;
             _nodes[sibling].ParentOrNext = grandParent;
             FreeNode(parent);
-            Refit(grandParent, heightFirst: false);
+            Refit(grandParent);
         }
         else
         {

@@ -150,7 +150,7 @@ internal sealed class BroadPhase : IBroadPhase
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
         _tree.SetUserData(proxyId, proxy);
-        // The engine names the fixture only after adding its proxy, so a drop's proxy takes its
+        // The engine says whose proxy it is only after adding it, so a drop's proxy takes its
         // margin here, before any pair is gathered for it.
         var fixture = proxy.Fixture;
         if (IsDrop(fixture)) _tree.SetMargin(proxyId, _dropMargin, ref proxy.AABB);
