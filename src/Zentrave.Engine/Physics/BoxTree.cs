@@ -212,34 +212,34 @@ internal sealed class BoxTree
         var stack = RentStack();
         try
         {
-        stack.Push(_root);
-        while (stack.Count > 0)
-        {
-            int id = stack.Pop();
-            if (id == Null) continue;
-            ref var n = ref _nodes[id];
-            if (!AABB.TestOverlap(ref n.Box, ref segment)) continue;
-            AVector2 c = n.Box.Center, h = n.Box.Extents;
-            AVector2 pc = p1 - c;
-            float separation = MathF.Abs(v.X * pc.X + v.Y * pc.Y) - (absV.X * h.X + absV.Y * h.Y);
-            if (separation > 0f) continue;
-            if (n.IsLeaf)
+            stack.Push(_root);
+            while (stack.Count > 0)
             {
-                var sub = new RayCastInput { Point1 = input.Point1, Point2 = input.Point2, MaxFraction = maxFraction };
-                float value = callback(ref sub, id);
-                if (value == 0f) return;
-                if (value > 0f)
+                int id = stack.Pop();
+                if (id == Null) continue;
+                ref var n = ref _nodes[id];
+                if (!AABB.TestOverlap(ref n.Box, ref segment)) continue;
+                AVector2 c = n.Box.Center, h = n.Box.Extents;
+                AVector2 pc = p1 - c;
+                float separation = MathF.Abs(v.X * pc.X + v.Y * pc.Y) - (absV.X * h.X + absV.Y * h.Y);
+                if (separation > 0f) continue;
+                if (n.IsLeaf)
                 {
-                    maxFraction = value;
-                    segment = SegmentBox(p1, p2, maxFraction);
+                    var sub = new RayCastInput { Point1 = input.Point1, Point2 = input.Point2, MaxFraction = maxFraction };
+                    float value = callback(ref sub, id);
+                    if (value == 0f) return;
+                    if (value > 0f)
+                    {
+                        maxFraction = value;
+                        segment = SegmentBox(p1, p2, maxFraction);
+                    }
+                }
+                else
+                {
+                    stack.Push(n.Child1);
+                    stack.Push(n.Child2);
                 }
             }
-            else
-            {
-                stack.Push(n.Child1);
-                stack.Push(n.Child2);
-            }
-        }
         }
         finally { ReturnStack(); }
     }
