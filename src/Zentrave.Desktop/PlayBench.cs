@@ -88,10 +88,14 @@ public static class PlayBench
 
     static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"Boundry\"");
 
+    static JitWatch? _jit;
+    static JitWatch Jit => _jit ??= new JitWatch();
+
     /// <summary>Plays one level and prints its row; false when a stress play did not hold its full
     /// pour and all its shapes to the end (its figures would then measure a lighter scene).</summary>
     static bool Play(DesktopHost host, string name, int level, bool stress)
     {
+        if (Environment.GetEnvironmentVariable("ZENTRAVE_BENCH_TRACE") is not null) _ = Jit;
         var rt = host.Runtime;
         DirectStart.Prepare(rt, GameSetup.Options, level);
         rt.Scenes.LoadNow("Game");
@@ -108,6 +112,7 @@ public static class PlayBench
         float seconds = stress ? StressSeconds : PlaySeconds;
 
         var frames = new List<double>();
+        var wakes = new List<long>();
         var parts = new List<(double, double, double, double)>();
         var steps = new List<double>();
         var frameSteps = new List<(int Count, double Ms, int Gc, double Cpu)>();
@@ -151,6 +156,7 @@ public static class PlayBench
             // few hundredths of a millisecond to every interval.)
             long now = host.LastWake;
             frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            wakes.Add(last);
             parts.Add(host.LastTimings);
             frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuMs() - cpuBefore));
             last = now;
@@ -177,8 +183,10 @@ public static class PlayBench
             {
                 var (u, w, d, pr) = parts[i];
                 var fs = frameSteps[i];
+                var (compiled, background) = Jit.Between(wakes[i], i + 1 < wakes.Count ? wakes[i + 1] : long.MaxValue);
+                string names = compiled.Count == 0 ? "" : " (" + string.Join(", ", compiled.Take(6)) + (compiled.Count > 6 ? ", ..." : "") + ")";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  worst frame {i} at {t / 1000:0.00} s: {f:0.00} ms = update {u:0.00} (steps {fs.Count}, {fs.Ms:0.00} ms) water {w:0.00} draw {d:0.00} present {pr:0.00}, gc0 {fs.Gc}, main thread on a core {fs.Cpu:0.00} ms"));
+                    $"  worst frame {i} at {t / 1000:0.00} s: {f:0.00} ms = update {u:0.00} (steps {fs.Count}, {fs.Ms:0.00} ms) water {w:0.00} draw {d:0.00} present {pr:0.00}, gc0 {fs.Gc}, main thread on a core {fs.Cpu:0.00} ms, methods compiled {compiled.Count} on it{names} and {background} in the background"));
             }
             for (int i = 0; i < steps.Count; i += 50)
                 Console.WriteLine($"  steps {i}-{i + 49}: median {P(steps.Skip(i).Take(50).Order().ToList(), 0.5):0.00} max {steps.Skip(i).Take(50).Max():0.00}");

@@ -5,6 +5,7 @@ using Zentrave.Engine;
 // Physics benchmark: prints step cost for water resting in a glass, the cost of building and
 // growing a drawn collider, and the tunnelling table the sub-step count was chosen from.
 // Usage: dotnet run -c Release --project tools/Zentrave.Bench [water|collider|tunnel]...
+// (`only=640 water` times that many awake drops alone for 3000 steps, to profile one size.)
 var parts = args.Length > 0 ? args : ["water", "collider", "tunnel"];
 foreach (var part in parts)
 {
@@ -16,6 +17,7 @@ foreach (var part in parts)
         case "probe": TaperProbe.Run(); break;
         case "tunnel": PhysicsBench.Tunnel(); break;
         case "fixed": PhysicsBench.Adaptive = false; break;
+        case var x when x.StartsWith("only="): PhysicsBench.Only = int.Parse(x[5..]); break;
         case var x when x.StartsWith("cfg="): { var v = x[4..].Split(','); PhysicsBench.Sub = int.Parse(v[0]); PhysicsBench.Vel = int.Parse(v[1]); PhysicsBench.Pos = int.Parse(v[2]); break; }
         default: Console.WriteLine($"unknown part '{part}' (water, collider, tunnel)"); break;
     }
@@ -72,6 +74,7 @@ internal static class PhysicsBench
 
     public static int Sub = PhysicsWorld.DefaultSubSteps, Vel = 8, Pos = 3;
     public static bool Adaptive = true;
+    public static int Only;
 
     /// <param name="sameDepth">A glass as wide as it takes to hold every size ten drops deep, so
     /// the drops have as many neighbours at every size: what grows beyond the count is the
@@ -79,14 +82,17 @@ internal static class PhysicsBench
     /// where a deeper pile also presses each drop into more contacts.</param>
     public static void Water(bool sameDepth = false)
     {
+        if (Only > 0 && sameDepth) return;
         Console.WriteLine(sameDepth
             ? $"water resting ten drops deep in a glass as wide as it takes, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle"
             : $"water resting in a glass sixteen drops wide, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle");
         Console.WriteLine("particles  state    median ms  p99 ms   entries                           contacts (touching)");
         var awakeMedians = new List<double>();
+        var awakeTouching = new List<int>();
         foreach (bool awake in new[] { false, true })
             foreach (int n in new[] { 160, 320, 640 })
             {
+                if (Only > 0 && (n != Only || !awake)) continue;
                 using var host = new HeadlessHost();
                 host.Runtime.Physics.SubSteps = Sub;
                 host.Runtime.Physics.Adaptive = Adaptive;
@@ -113,7 +119,7 @@ internal static class PhysicsBench
                 if (awake) foreach (var b in bodies) b.Body!.Body.SleepingAllowed = false;
                 var times = new List<double>();
                 var sw = new Stopwatch();
-                for (int i = 0; i < 300; i++)
+                for (int i = 0; i < (Only > 0 ? 3000 : 300); i++)
                 {
                     sw.Restart();
                     host.Runtime.Physics.Step(Step);
@@ -125,9 +131,15 @@ internal static class PhysicsBench
                 int awakeCount = bodies.Count(b => b.IsAwake);
                 int contacts = 0, touching = 0;
                 foreach (var c in host.Runtime.Physics.Aether.ContactList) { contacts++; if (c.IsTouching) touching++; }
+                if (awake) awakeTouching.Add(touching);
                 Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3}   {counter.Count} ({awakeCount} awake, {host.Runtime.Physics.LastSubSteps} sub-steps)   {contacts,8} ({touching})");
             }
+        if (awakeMedians.Count < 3) return;
         Console.WriteLine($"growth per doubling, awake: 160 to 320 x{awakeMedians[1] / awakeMedians[0]:F2}, 320 to 640 x{awakeMedians[2] / awakeMedians[1]:F2}");
+        // The solver's work goes with the touching contacts, and a deeper pile presses more of its
+        // drops together; this line is the step's growth with that taken out.
+        double PerTouch(int i) => awakeMedians[i] / awakeTouching[i];
+        Console.WriteLine($"  touching contacts x{(double)awakeTouching[1] / awakeTouching[0]:F2} / x{(double)awakeTouching[2] / awakeTouching[1]:F2}; step time per touching contact x{PerTouch(1) / PerTouch(0):F2} / x{PerTouch(2) / PerTouch(1):F2}");
     }
 
     private static List<Vector2> Stroke(int points)
