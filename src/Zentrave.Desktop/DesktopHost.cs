@@ -63,6 +63,9 @@ public sealed class DesktopHost : IDisposable
     /// swap when the frame was late or uncapped), in stopwatch ticks.</summary>
     public long LastWake { get; private set; }
 
+    /// <summary>How late the frame pacer's last sleep woke, in milliseconds.</summary>
+    public double LastSleepLateMs => pacer.LastSleepLate * 1000.0 / Stopwatch.Frequency;
+
     /// <summary>Frames run so far.</summary>
     public int FrameNumber { get; private set; }
 

@@ -113,6 +113,7 @@ public static class PlayBench
 
         var frames = new List<double>();
         var wakes = new List<long>();
+        var sleepLate = new List<double>();
         var parts = new List<(double, double, double, double)>();
         var steps = new List<double>();
         var frameSteps = new List<(int Count, double Ms, int Gc, double Cpu)>();
@@ -157,6 +158,7 @@ public static class PlayBench
             long now = host.LastWake;
             frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             wakes.Add(last);
+            sleepLate.Add(host.LastSleepLateMs);
             parts.Add(host.LastTimings);
             frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuMs() - cpuBefore));
             last = now;
@@ -188,6 +190,9 @@ public static class PlayBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  worst frame {i} at {t / 1000:0.00} s: {f:0.00} ms = update {u:0.00} (steps {fs.Count}, {fs.Ms:0.00} ms) water {w:0.00} draw {d:0.00} present {pr:0.00}, gc0 {fs.Gc}, main thread on a core {fs.Cpu:0.00} ms, methods compiled {compiled.Count} on it{names} and {background} in the background"));
             }
+            var woke = sleepLate.Order().ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  the pacer's sleep woke late by median {P(woke, 0.5):0.000} ms, p99 {P(woke, 0.99):0.000}, max {woke[^1]:0.000}; {woke.Count(x => x > 0.25)} frames past its quarter-millisecond spin"));
             for (int i = 0; i < steps.Count; i += 50)
                 Console.WriteLine($"  steps {i}-{i + 49}: median {P(steps.Skip(i).Take(50).Order().ToList(), 0.5):0.00} max {steps.Skip(i).Take(50).Max():0.00}");
         }

@@ -29,6 +29,10 @@ public sealed partial class FramePacer
     readonly long period;
     long tick = long.MinValue;
 
+    /// <summary>How far past its end the last wait's sleep returned, in stopwatch ticks (0 when
+    /// it did not sleep); what the spin before the tick is there to absorb.</summary>
+    public long LastSleepLate { get; private set; }
+
     /// <param name="fps">Frames a second; 0 or less never waits.</param>
     public FramePacer(int fps) => period = fps > 0 ? Stopwatch.Frequency / fps : 0;
 
@@ -48,10 +52,12 @@ public sealed partial class FramePacer
         if (period <= 0) return;
         tick = NextTick(tick, Stopwatch.GetTimestamp(), period);
         long left = tick - Stopwatch.GetTimestamp();
+        LastSleepLate = 0;
         if (left > SpinTicks)
         {
             if (AbsoluteSleep) SleepUntil(tick - SpinTicks);
             else Thread.Sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            LastSleepLate = Math.Max(0, Stopwatch.GetTimestamp() - (tick - SpinTicks));
         }
         while (Stopwatch.GetTimestamp() < tick) Thread.SpinWait(20);
     }
