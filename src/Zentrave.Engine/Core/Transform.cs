@@ -121,8 +121,23 @@ public sealed class Transform
         LocalChangeCount++;
     }
 
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(Deg(degrees.Y), Deg(degrees.X), Deg(degrees.Z));
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        // A turn about z alone, as every body in the plane has, from scalar sine and cosine. The
+        // library's general routine takes all three halves through vector arithmetic that this
+        // runtime compiles on first use and again, with helpers of its own, once it is hot: a
+        // wait of some 10 ms on the game's thread in the middle of the first pour.
+        if (degrees.X == 0 && degrees.Y == 0)
+        {
+            float half = Deg(degrees.Z) * 0.5f;
+            float sr = (float)Math.Sin(half), cr = (float)Math.Cos(half);
+            // The general product with the other two halves at sine 0, cosine 1, kept as products
+            // so that the zeros carry the same signs as the library's.
+            const float sp = 0f, cp = 1f, sy = 0f, cy = 1f;
+            return new Quaternion(cy * sp * cr + sy * cp * sr, sy * cp * cr - cy * sp * sr, cy * cp * sr - sy * sp * cr, cy * cp * cr + sy * sp * sr);
+        }
+        return Quaternion.CreateFromYawPitchRoll(Deg(degrees.Y), Deg(degrees.X), Deg(degrees.Z));
+    }
 
     /// <summary>Euler angles in degrees in [0, 360) for a rotation built as z, then x, then y.</summary>
     public static Vector3 ToEuler(Quaternion q)

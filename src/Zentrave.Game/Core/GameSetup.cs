@@ -33,42 +33,24 @@ public static class GameSetup
 
     /// <summary>
     /// Starts on workers what the first screens need and can be made away from the runtime: the
-    /// sounds, the level entries, the first use of the telemetry serialiser for every record and
-    /// of the turning arithmetic. A host calls it before it opens its window, which takes a good
-    /// part of start-up; whatever is not ready when a screen asks for it is waited for there,
-    /// with the same result.
+    /// sounds, the level entries and the first use of the telemetry serialiser for every record.
+    /// A host calls it before it opens its window, which takes a good part of start-up; whatever
+    /// is not ready when a screen asks for it is waited for there, with the same result.
     /// </summary>
     public static void PrepareInBackground(string? contentPath)
     {
-        SoundManager.PrepareClips();
-        var folder = contentPath ?? LevelContent.DefaultFolder;
-        _ = Task.Run(() => LevelContent.CatalogOf(folder).ReadHeadersInBackground());
         // Each record type's first serialisation builds its member accessors (some 10 ms), and a
-        // win sends several kinds at once from the game's thread.
+        // win sends several kinds at once from the game's thread. Queued first: the workers take
+        // queued work in order, and on a machine of few cores the music's synthesis would
+        // otherwise hold them back for seconds.
         _ = Task.Run(() =>
         {
             foreach (var type in typeof(TelemetryRecords).GetNestedTypes())
                 if (type.GetConstructor(Type.EmptyTypes) is { } make) Json.Serialize(make.Invoke(null));
         });
-        _ = Task.Run(WarmTurning);
-    }
-
-    /// <summary>
-    /// Sine and cosine are compiled for this processor on their first use, one routine per range
-    /// of angles; the first body to turn far enough would otherwise wait some 10 ms for them in
-    /// the middle of a pour. Every range once, on a worker, so the game's thread finds them ready.
-    /// </summary>
-    private static void WarmTurning()
-    {
-        float sum = 0;
-        foreach (float a in (ReadOnlySpan<float>)[0.01f, 0.5f, 2f, -3f, 40f, 5000f, 3e6f, -7e8f])
-        {
-            var (sin, cos) = MathF.SinCos(a);
-            var turn = System.Numerics.Matrix3x2.CreateRotation(a);
-            var q = System.Numerics.Quaternion.CreateFromYawPitchRoll(a, a * 0.5f, -a);
-            sum += sin + cos + turn.M12 + q.W + MathF.Sin(a) + MathF.Cos(a);
-        }
-        GC.KeepAlive(sum);
+        SoundManager.PrepareClips();
+        var folder = contentPath ?? LevelContent.DefaultFolder;
+        _ = Task.Run(() => LevelContent.CatalogOf(folder).ReadHeadersInBackground());
     }
 
     /// <summary>Loads the first scene: "Game" at the start level, or "Home". A direct start

@@ -18,6 +18,26 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_turn_about_z_alone_is_the_library_rotation()
+    {
+        // The plane's own path: the same rotation as the general routine to the last place of
+        // its sine and cosine, and zeros of the same sign, so the angles read back the same.
+        var random = new Random(7);
+        var angles = new List<float> { 0f, -0f, 90f, 180f, -180f, 270f, 360f, 1e-30f, 12345.6f, -7e6f };
+        for (int i = 0; i < 5000; i++) angles.Add((float)(random.NextDouble() * 2000 - 1000));
+        foreach (float z in angles)
+        {
+            var ours = Transform.FromEuler(new Vector3(0, 0, z));
+            var theirs = Quaternion.CreateFromYawPitchRoll(0, 0, z * MathF.PI / 180f);
+            Assert.Equal(float.IsNegative(theirs.X), float.IsNegative(ours.X));
+            Assert.Equal(float.IsNegative(theirs.Y), float.IsNegative(ours.Y));
+            Assert.True(Math.Abs(BitConverter.SingleToInt32Bits(ours.Z) - BitConverter.SingleToInt32Bits(theirs.Z)) <= 1, $"{z}: z {ours.Z} {theirs.Z}");
+            Assert.True(Math.Abs(BitConverter.SingleToInt32Bits(ours.W) - BitConverter.SingleToInt32Bits(theirs.W)) <= 1, $"{z}: w {ours.W} {theirs.W}");
+            Assert.Equal(Transform.ToEuler(theirs).Z, Transform.ToEuler(ours).Z, 3);
+        }
+    }
+
+    [Fact]
     public void World_values_compose_the_parents()
     {
         using var host = new HeadlessHost();
