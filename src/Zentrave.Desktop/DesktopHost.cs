@@ -66,6 +66,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How late the frame pacer's last sleep woke, in milliseconds.</summary>
     public double LastSleepLateMs => pacer.LastSleepLate * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>How far past its tick the pacer's last wait returned, in milliseconds.</summary>
+    public double LastPastTickMs => pacer.LastPastTick * 1000.0 / Stopwatch.Frequency;
+
     /// <summary>Frames run so far.</summary>
     public int FrameNumber { get; private set; }
 

@@ -114,6 +114,7 @@ public static class PlayBench
         var frames = new List<double>();
         var wakes = new List<long>();
         var sleepLate = new List<double>();
+        var pastTick = new List<double>();
         var parts = new List<(double, double, double, double)>();
         var steps = new List<double>();
         var frameSteps = new List<(int Count, double Ms, int Gc, double Cpu)>();
@@ -159,6 +160,7 @@ public static class PlayBench
             frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             wakes.Add(last);
             sleepLate.Add(host.LastSleepLateMs);
+            pastTick.Add(host.LastPastTickMs);
             parts.Add(host.LastTimings);
             frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuMs() - cpuBefore));
             last = now;
@@ -192,7 +194,7 @@ public static class PlayBench
             }
             var woke = sleepLate.Order().ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  the pacer's sleep woke late by median {P(woke, 0.5):0.000} ms, p99 {P(woke, 0.99):0.000}, max {woke[^1]:0.000}; {woke.Count(x => x > 0.25)} frames past its quarter-millisecond spin"));
+                $"  the pacer's sleep woke late by median {P(woke, 0.5):0.000} ms, p99 {P(woke, 0.99):0.000}, max {woke[^1]:0.000}; {woke.Count(x => x > 0.25)} frames past its quarter-millisecond spin; {pastTick.Count(x => x > 0.05)} frames began over 0.05 ms past their tick (max {pastTick.Max():0.000})"));
             for (int i = 0; i < steps.Count; i += 50)
                 Console.WriteLine($"  steps {i}-{i + 49}: median {P(steps.Skip(i).Take(50).Order().ToList(), 0.5):0.00} max {steps.Skip(i).Take(50).Max():0.00}");
         }

@@ -33,6 +33,10 @@ public sealed partial class FramePacer
     /// it did not sleep); what the spin before the tick is there to absorb.</summary>
     public long LastSleepLate { get; private set; }
 
+    /// <summary>How far past its tick the last wait returned, in stopwatch ticks (0 on time): a
+    /// late wake beyond the spin, or a frame that came in after its tick.</summary>
+    public long LastPastTick { get; private set; }
+
     /// <param name="fps">Frames a second; 0 or less never waits.</param>
     public FramePacer(int fps) => period = fps > 0 ? Stopwatch.Frequency / fps : 0;
 
@@ -59,7 +63,9 @@ public sealed partial class FramePacer
             else Thread.Sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
             LastSleepLate = Math.Max(0, Stopwatch.GetTimestamp() - (tick - SpinTicks));
         }
-        while (Stopwatch.GetTimestamp() < tick) Thread.SpinWait(20);
+        long now;
+        while ((now = Stopwatch.GetTimestamp()) < tick) Thread.SpinWait(20);
+        LastPastTick = now - tick;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -88,6 +88,9 @@ public sealed class UICanvas : UIElement
         SizeDelta = Vector2.Zero;
         RaycastTarget = false;
     }
+
+    protected internal override void OnAttached() => Runtime.UI.Attach(this);
+    protected internal override void OnDetached() => Runtime.UI.Detach(this);
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -40,14 +40,24 @@ public sealed class UISystem
 
     private readonly List<UICanvas> _canvases = [];
 
+    /// <summary>Every canvas in the running scenes, kept as they attach and detach: a level holds
+    /// hundreds of water drops, and looking for canvases among all objects ran every frame.</summary>
+    private readonly List<UICanvas> _attached = [];
+
+    internal void Attach(UICanvas canvas) => _attached.Add(canvas);
+    internal void Detach(UICanvas canvas) => _attached.Remove(canvas);
+
     /// <summary>Canvases in draw order (sort order, then creation). The list is reused.</summary>
     public List<UICanvas> Canvases()
     {
         _canvases.Clear();
-        foreach (var o in _runtime.Objects)
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<UICanvas>() is { Enabled: true } c
+        foreach (var c in _attached)
+        {
+            var o = c.Object;
+            if (!c.IsRemoved && c.Enabled && !o.IsDestroyed && o.ActiveInHierarchy
                 && (o.Parent is null || o.Parent.GetComponent<UIElement>() is null))
                 _canvases.Add(c);
+        }
         _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.Serial.CompareTo(b.Object.Serial));
         return _canvases;
     }

@@ -42,6 +42,37 @@ public class UITests
     }
 
     [Fact]
+    public void The_canvases_follow_the_scene_in_sort_order_then_creation()
+    {
+        using var host = new HeadlessHost();
+        SceneObject Canvas(string name, int order, SceneObject? parent = null)
+        {
+            var o = SceneObject.Create(name, parent);
+            o.AddComponent<UICanvas>().SortOrder = order;
+            return o;
+        }
+        string Names() => string.Join(",", host.Runtime.UI.Canvases().Select(c => c.Name));
+        var back = Canvas("Back", 0);
+        var top = Canvas("Top", 5);
+        var mid = Canvas("Mid", 0);
+        Canvas("Inner", 9, top); // a canvas inside a canvas is part of that one
+        var holder = SceneObject.Create("Holder");
+        host.Frame();
+        Assert.Equal("Back,Mid,Top", Names());
+
+        Canvas("Late", 1, holder); // under a plain object, added while the scene runs
+        top.SetActive(false);
+        host.Frame();
+        Assert.Equal("Back,Mid,Late", Names());
+
+        top.SetActive(true);
+        mid.GetComponent<UICanvas>()!.Enabled = false;
+        SceneObject.Destroy(back);
+        host.Frame();
+        Assert.Equal("Late,Top", Names());
+    }
+
+    [Fact]
     public void A_cloned_button_calls_its_own_clone()
     {
         using var host = new HeadlessHost();
