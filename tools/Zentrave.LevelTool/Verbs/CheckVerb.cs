@@ -23,12 +23,7 @@ public sealed class CheckVerb : IVerb
           --dump          print the loaded scene, one line per object and field
         """;
 
-    public static Layers GameLayers()
-    {
-        var layers = new Layers();
-        GameSetup.DefineLayers(layers);
-        return layers;
-    }
+    public static Layers GameLayers() => Zentrave.Proof.GameLayers.Create();
 
     public int Run(ToolContext context, Args args)
     {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Zentrave.LevelTool.Verify;
+namespace Zentrave.Proof;
 
 /// <summary>How one level did under each criterion it was played for, with the figures the report shows.</summary>
 public sealed record LevelVerdict
