@@ -46,22 +46,33 @@ public static class LevelProof
     }
 
     /// <summary>Proves a level given as the text of a level file; <paramref name="label"/> names it in messages.</summary>
+    /// <param name="level">The number the level is known by (a file named Level7.json is level 7); default: the number the text names.</param>
     public static LevelProofResult ProveText(string json, string label = "level.json", Action<ProofProgress>? progress = null,
-        CancellationToken cancel = default, string? content = null, IReadOnlyCollection<Criterion>? criteria = null)
+        CancellationToken cancel = default, string? content = null, IReadOnlyCollection<Criterion>? criteria = null, int? level = null)
     {
-        content ??= LevelContent.DefaultFolder;
-        criteria ??= Criteria.All;
-        var header = LevelFile.ReadHeader(json);
-        if (header is null || header.Level < 1 || header.Level > MaxLevel)
+        var verdict = VerifyText(json, label, content ?? LevelContent.DefaultFolder, criteria ?? Criteria.All, figures: false, level, progress, cancel);
+        return Result(verdict, label);
+    }
+
+    /// <summary>The verdict on a level given as text, played in a scratch content folder beside
+    /// <paramref name="content"/>'s parts; <see cref="LevelVerdict.Name"/> is <paramref name="label"/>.</summary>
+    public static LevelVerdict VerifyText(string json, string label, string content, IReadOnlyCollection<Criterion> criteria, bool figures,
+        int? level = null, Action<ProofProgress>? progress = null, CancellationToken cancel = default)
+    {
+        var n = level ?? LevelFile.ReadHeader(json)?.Level ?? 0;
+        if (n < 1 || n > MaxLevel)
         {
             // Read in full for the file's own faults; a file that passes them still needs its number.
             var read = LevelFile.ReadLevel(json, label, 1, GameLayers.Create(), LevelFile.PartsIn(content));
             var why = read.Errors.FirstOrDefault() ?? $"{label}: \"level\" must be a whole number from 1 to {MaxLevel}";
-            return new LevelProofResult(why, [], null);
+            return new LevelVerdict { Level = n, Name = label, Refused = why };
         }
-        using var stage = Stage.Of(content, json, header.Level);
-        var verdict = LevelVerifier.Verify(stage.Folder, header.Level, criteria, figures: false, progress, cancel);
-        return Result(verdict, label);
+        using var stage = Stage.Of(content, json, n);
+        var verdict = LevelVerifier.Verify(stage.Folder, n, criteria, figures, progress, cancel);
+        // The staged copy's name means nothing to whoever made the file: name theirs.
+        var staged = "Level" + n.ToString(CultureInfo.InvariantCulture) + ".json";
+        if (verdict.Refused is { } r && r.StartsWith(staged, StringComparison.Ordinal)) verdict = verdict with { Refused = label + r[staged.Length..] };
+        return verdict with { Name = label };
     }
 
     /// <summary>The highest level number a file may name (the scratch folder holds a placeholder for every number before it).</summary>
@@ -72,10 +83,7 @@ public static class LevelProof
     {
         if (verdict.Refused is not null)
         {
-            // The staged copy's name means nothing to whoever made the file: name theirs.
-            var staged = "Level" + verdict.Level.ToString(CultureInfo.InvariantCulture) + ".json";
-            var why = verdict.Refused.StartsWith(staged, StringComparison.Ordinal) ? label + verdict.Refused[staged.Length..] : verdict.Refused;
-            return new LevelProofResult(why, [], verdict);
+            return new LevelProofResult(verdict.Refused, [], verdict);
         }
         var results = verdict.Passed.OrderBy(p => p.Key)
             .Select(p => new CriterionResult(p.Key, Criteria.Column(p.Key), p.Value, verdict.Detail.GetValueOrDefault(p.Key) ?? "", p.Value ? null : Criteria.Explain(p.Key, verdict)))
