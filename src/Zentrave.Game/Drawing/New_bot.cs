@@ -26,10 +26,10 @@ namespace Zentrave.Game;
  * Whether "MYBOT" is active (only in bot-play) is the "Game" scene's data; nothing here checks the
  * mode. A missing canvas, hint, emitter or judge ends the sequence quietly.
  */
-public sealed class New_bot : SceneScript
+public sealed class New_bot : SceneScript, IHintBot
 {
     /// <summary>Levels from this number on wait for the moving glass before drawing.</summary>
-    public const int MovingGlassFrom = 350;
+    public const int MovingGlassFrom = LevelContract.MovingGlassFrom;
     public const float BandWidth = 0.05f;
     public const float ShapeMass = 100f;
     public const float PointSpacing = 0.1f;
@@ -60,7 +60,13 @@ public sealed class New_bot : SceneScript
     public bool glass_match_and_stop;
     public bool mousebuttonup;
 
-    protected override void OnCreate() => Inst = this;
+    protected override void OnCreate()
+    {
+        Inst = this;
+        IHintBot.Inst = this;
+    }
+
+    bool IHintBot.mousebuttonup => mousebuttonup;
 
     protected override void OnStart()
     {
@@ -87,7 +93,7 @@ public sealed class New_bot : SceneScript
     public IEnumerator CurrentLevelHintCall()
     {
         yield return Wait.Seconds(0.5f);
-        if (Game_Canvas.Inst is not { } canvas) yield break;
+        if (IPlayScreen.Inst is not { } canvas) yield break;
         canvas.On_Header_Btn("Hint");
         Log.Log("bot: hint taken");
         hint_obj = SceneObject.Find("Hint");
