@@ -27,11 +27,7 @@ public static class Program
         if (!HasDisplay())
             return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
 
-        if (options.Bench) return Bench.Run(options);
-        // The play and home benchmarks start the game as a player's start does.
         if (!options.Demo) GameSetup.PrepareInBackground(options.Content);
-        if (options.BenchPlay is not null) return PlayBench.Run(options);
-        if (options.BenchHome) return HomeBench.Run(options);
 
         StartupClock.Mark("options and data folder");
         using var host = new DesktopHost(options, log => new SqliteKeyValueStore(Path.Combine(options.DataDir!, SqliteKeyValueStore.DefaultFileName), log));

@@ -62,7 +62,12 @@ public sealed partial class Game_Canvas
 
     public void OnWin()
     {
-        if (SceneObject.Find("MYBOT") is not null) New_bot.Inst?.clone?.Hide();
+        if (SceneObject.Find("MYBOT") is not null && New_bot.Inst is { } bot)
+        {
+            bot.clone?.Hide();
+            foreach (var shape in bot.shapes)
+                if (!shape.IsDestroyed) shape.Hide();
+        }
         var f = Progress.ReadCurrentLevel(Store, Session.Total_Level, Log);
         SoundManager.Play(1);
         var c = Store.GetInt(Progress.Coins);
