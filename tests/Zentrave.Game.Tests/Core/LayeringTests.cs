@@ -38,7 +38,7 @@ public class LayeringTests
     /// <summary>The game's folders, bottom up: a file may use what its own folder and the folders
     /// below it declare, never what a folder above declares. A lower folder that must reach a
     /// higher one does it through an interface or an event of its own.</summary>
-    public static readonly string[] GameFolders = ["Core", "Audio", "Services", "Level", "Drawing", "Screens", "Scenes"];
+    public static readonly string[] GameFolders = ["Core", "Audio", "Services", "Level", "Drawing", "Screens", "Editor", "Scenes"];
 
     [Fact]
     public void The_game_folders_depend_only_downward()
