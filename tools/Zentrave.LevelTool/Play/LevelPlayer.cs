@@ -57,6 +57,14 @@ public static class LevelPlayer
     /// <summary>The camera's view of the play field (world units).</summary>
     public const float FieldHalfWidth = 2.81f, FieldHalfHeight = 5f;
 
+    /// <summary>
+    /// The content folder's files stay as they are for the rest of this process (a worker
+    /// process of verify or campaign): each play then reuses the level catalogue read once,
+    /// instead of reading every level file's header again, which cost a fifth of a worker's CPU.
+    /// Off by default: a test or a generator writes level files between plays.
+    /// </summary>
+    public static bool ContentFixed { get; set; }
+
     public static PlayResult Play(string content, int level, Stroke stroke, float seconds = 12f, bool runToCheck = false,
         Action<HeadlessHost, float>? watch = null, float[]? watchTimes = null)
     {
@@ -64,7 +72,7 @@ public static class LevelPlayer
         var lines = new ListLog();
         // The game's own start: the session object, the first-run defaults, the "Game" scene at the level.
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content, Bot = stroke.Bot }), log: lines);
-        LevelContent.ForgetCatalog(content);
+        if (!ContentFixed) LevelContent.ForgetCatalog(content);
         GameSetup.Start(host.Runtime);
         host.Frame();
         var loads = host.Runtime.Scenes.LoadCount;
@@ -234,7 +242,7 @@ public static class LevelPlayer
     public static List<Vector2> Anchors(string content, int level)
     {
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content }));
-        LevelContent.ForgetCatalog(content);
+        if (!ContentFixed) LevelContent.ForgetCatalog(content);
         GameSetup.Start(host.Runtime);
         host.Frame();
         return Anchors();

@@ -10,7 +10,8 @@ namespace Zentrave.LevelTool.Verify;
 /// </summary>
 public static class WorkerPool
 {
-    public static List<LevelVerdict> Run(string content, IReadOnlyList<int> levels, bool quick, int jobs, Action<LevelVerdict> done)
+    /// <param name="campaign">The workers play only the hint bot, each level to its win (the campaign verb).</param>
+    public static List<LevelVerdict> Run(string content, IReadOnlyList<int> levels, bool quick, int jobs, Action<LevelVerdict> done, bool campaign = false)
     {
         jobs = Math.Max(1, Math.Min(jobs, levels.Count));
         var queue = new Queue<int>(levels);
@@ -18,7 +19,7 @@ public static class WorkerPool
         var gate = new object();
         var threads = Enumerable.Range(0, jobs).Select(_ => new Thread(() =>
         {
-            using var worker = Start(content, quick);
+            using var worker = Start(content, quick, campaign);
             // Drained as it comes, so a worker writing to its error stream never blocks on a full pipe.
             var lastError = "";
             worker.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data; };
@@ -72,7 +73,7 @@ public static class WorkerPool
         catch (System.Text.Json.JsonException) { return null; }
     }
 
-    private static Process Start(string content, bool quick)
+    private static Process Start(string content, bool quick, bool campaign)
     {
         var psi = new ProcessStartInfo
         {
@@ -88,7 +89,13 @@ public static class WorkerPool
             : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         psi.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
         foreach (var a in new[] { "worker", "--content", content }) psi.ArgumentList.Add(a);
+        // A worker plays dozens of levels through the same hot code: compiled once, fully
+        // optimised, it needs about 0.55 of the CPU time it needs when the runtime first compiles
+        // it quickly, instruments it and compiles it again (measured over 58 levels; code
+        // compiled ahead of time was slower still, its images being less optimised).
+        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") is null) psi.Environment["DOTNET_TieredCompilation"] = "0";
         if (quick) psi.ArgumentList.Add("--quick");
+        if (campaign) psi.ArgumentList.Add("--campaign");
         return Process.Start(psi)!;
     }
 }
