@@ -13,13 +13,10 @@ public sealed record LaunchOptions
     public string? Content { get; init; }
     public bool Demo { get; init; }
     public int DemoParticles { get; init; } = 300;
-    public bool Bench { get; init; }
-    /// <summary>The plays of the real-play benchmark (levels, "heaviest", "stress", "all"), or null.</summary>
-    public string? BenchPlay { get; init; }
-    /// <summary>Print the milliseconds from start to the first frame of the first scene, then exit.</summary>
+    /// <summary>Print the milliseconds from start to the first frame of the first scene, then exit.
+    /// (A benchmark, listed in the benchmarks' page rather than in the help: it must time this very
+    /// process from its start, so it cannot live in the benchmark tool.)</summary>
     public bool BenchStart { get; init; }
-    /// <summary>Measure the home screen's load after leaving a level, and exit.</summary>
-    public bool BenchHome { get; init; }
     public bool Help { get; init; }
     /// <summary>Print the version and exit.</summary>
     public bool Version { get; init; }
@@ -46,19 +43,13 @@ public static class CommandLine
           --frames N           run N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG at FILE
           --demo [PARTICLES]   show the renderer demo scene (default 300 particles)
-          --bench              measure frame times of the demo scene and exit
           --ads-fail           make every ad load fail (to see the game without ads)
-          --bench-play [LIST]  play levels with their hint strokes at the frame cap and print
-                               frame and step times (LIST: level numbers, heaviest, stress,
-                               sample = every twentieth level from 10, all; default
-                               heaviest,stress)
-          --bench-start        print the time from start to the first drawn frame, then exit
-          --bench-home         print the time from the click that leaves a level to the first
-                               home frame (40 worlds with their pictures), then exit
           --verbose            log every line, per contact and per frame too, also on the
                                console (or set ZENTRAVE_VERBOSE=1)
           --version            print the version
           --help               show this text
+
+        Benchmarks and the level tool: docs/benchmarks.md in the source.
         """;
 
     /// <summary>The environment variable that asks for verbose lines when set to anything but "0".</summary>
@@ -87,29 +78,14 @@ public static class CommandLine
                 case "--bot":
                     o = o with { Bot = true };
                     break;
-                case "--bench":
-                    o = o with { Bench = true };
-                    break;
                 case "--verbose":
                     o = o with { Verbose = true };
                     break;
                 case "--ads-fail":
                     o = o with { AdsFail = true };
                     break;
-                case "--bench-play":
-                {
-                    string list = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "heaviest,stress";
-                    foreach (string item in list.Split(','))
-                        if (item is not ("heaviest" or "stress" or "all" or "sample") && !TryPositive(item, out _, 100_000))
-                            return Fail($"--bench-play takes level numbers, heaviest, stress, sample or all, separated by commas, not '{item}'", out error);
-                    o = o with { BenchPlay = list };
-                    break;
-                }
                 case "--bench-start":
                     o = o with { BenchStart = true };
-                    break;
-                case "--bench-home":
-                    o = o with { BenchHome = true };
                     break;
                 case "--demo":
                     o = o with { Demo = true };
@@ -191,12 +167,11 @@ public static class CommandLine
 
     /// <summary>
     /// What the game needs from its content folder before a window opens: at least one level,
-    /// and the level asked for among those that exist. The demo and the benchmarks of the demo
-    /// scene read no levels. <paramref name="countLevels"/> gives the levels of a folder.
+    /// and the level asked for among those that exist. The demo scene reads no levels. <paramref name="countLevels"/> gives the levels of a folder.
     /// </summary>
     public static string? CheckContent(LaunchOptions o, string folder, Func<string, int> countLevels)
     {
-        if (o.Demo || o.Bench) return null;
+        if (o.Demo) return null;
         int count = countLevels(folder);
         if (count == 0)
             return o.Content is not null

@@ -27,22 +27,21 @@ public static class Program
             Console.Error.WriteLine($"Zentrave: {contentError}");
             return 2;
         }
+        // Before the data folder is made: what the game writes there is the player's alone.
+        DataFolderCare.KeepNewFilesPrivate();
         options = CommandLine.PrepareFolders(options, out error);
         if (options is null)
             return Fail(error!);
         // Held until the process ends: a second copy on the same folder would overwrite this one's progress.
         using var folderLock = DataFolderLock.TryAcquire(options.DataDir!, out string? lockNote);
         if (folderLock is null)
-            return AlreadyRunning(options);
+            return lockNote is null ? AlreadyRunning(options) : Fail(lockNote, 1);
         if (lockNote is not null) Console.Error.WriteLine($"Zentrave: {lockNote}");
+        DataFolderCare.Tidy(options.DataDir!, line => Console.Error.WriteLine($"Zentrave: {line}"));
         if (!HasDisplay())
             return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
 
-        if (options.Bench) return Bench.Run(options);
-        // The play and home benchmarks start the game as a player's start does.
         if (!options.Demo) GameSetup.PrepareInBackground(options.Content);
-        if (options.BenchPlay is not null) return PlayBench.Run(options);
-        if (options.BenchHome) return HomeBench.Run(options);
 
         StartupClock.Mark("options and data folder");
         using var host = new DesktopHost(options, log => new SqliteKeyValueStore(Path.Combine(options.DataDir!, SqliteKeyValueStore.DefaultFileName), log));

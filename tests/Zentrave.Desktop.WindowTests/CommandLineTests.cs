@@ -1,3 +1,5 @@
+using Zentrave.WindowBench;
+
 namespace Zentrave.Desktop.WindowTests;
 
 public class CommandLineTests
@@ -18,25 +20,45 @@ public class CommandLineTests
         Assert.False(CommandLine.Parse(["--bot"], out _)!.AdsFail);
     }
 
-    [Theory]
-    [InlineData("--bench-play", "heaviest,stress", false)]
-    [InlineData("--bench-play 3,stress", "3,stress", false)]
-    [InlineData("--bench-play sample,stress", "sample,stress", false)]
-    [InlineData("--bench-play --bench-start", "heaviest,stress", true)]
-    [InlineData("--bench-start", null, true)]
-    public void Reads_the_benchmark_options(string args, string? plays, bool start)
+    [Fact]
+    public void Reads_the_start_up_benchmark_and_keeps_it_out_of_the_help()
     {
-        var o = CommandLine.Parse(args.Split(' '), out var error);
+        Assert.True(CommandLine.Parse(["--bench-start", "--level", "3"], out _)!.BenchStart);
+        Assert.False(CommandLine.Parse(["--level", "3"], out _)!.BenchStart);
+        Assert.DoesNotContain("--bench", CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("play", "heaviest,stress", null)]
+    [InlineData("play 3,stress", "3,stress", null)]
+    [InlineData("play sample,stress --data /tmp/wb", "sample,stress", "/tmp/wb")]
+    [InlineData("play --data /tmp/wb", "heaviest,stress", "/tmp/wb")]
+    [InlineData("home", "heaviest,stress", null)]
+    public void The_window_benchmarks_read_their_verbs(string args, string plays, string? data)
+    {
+        var o = BenchArgs.Parse(args.Split(' '), out var error);
         Assert.Null(error);
-        Assert.Equal(plays, o!.BenchPlay);
-        Assert.Equal(start, o.BenchStart);
+        Assert.Equal(args.Split(' ')[0], o!.Verb);
+        Assert.Equal(plays, o.Plays);
+        Assert.Equal(data, o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("play 3,,stress", "play takes level numbers")]
+    [InlineData("play 0", "not '0'")]
+    [InlineData("play heavy", "not 'heavy'")]
+    [InlineData("play --data", "--data needs a folder")]
+    [InlineData("stress", "unknown verb 'stress'")]
+    [InlineData("demo --frames 3", "unknown argument '--frames'")]
+    public void The_window_benchmarks_reject_bad_arguments(string args, string expected)
+    {
+        Assert.Null(BenchArgs.Parse(args.Split(' '), out var error));
+        Assert.Contains(expected, error);
     }
 
     [Theory]
     [InlineData("--level", "needs a value")]
-    [InlineData("--bench-play 3,,stress", "--bench-play takes level numbers")]
-    [InlineData("--bench-play 0", "not '0'")]
-    [InlineData("--bench-play heavy", "not 'heavy'")]
+    [InlineData("--bench-play 3", "unknown argument '--bench-play'")]
     [InlineData("--level 0", "--level")]
     [InlineData("--level -3", "--level")]
     [InlineData("--level 2x", "--level")]
@@ -94,7 +116,6 @@ public class CommandLineTests
     [InlineData("--bot", 0, "holds no levels")]
     [InlineData("--content /tmp", 0, "--content '/tmp' holds no levels")]
     [InlineData("--demo", 0, null)]
-    [InlineData("--bench", 0, null)]
     [InlineData("--bot", 400, null)]
     public void The_content_must_hold_the_level_asked_for(string args, int levels, string? expected)
     {

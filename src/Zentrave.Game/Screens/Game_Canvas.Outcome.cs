@@ -52,7 +52,7 @@ public sealed partial class Game_Canvas
         Looser_Txt?.Hide();
         BG_cam?.Hide();
         foreach (var h in Hint_Object) h.Hide();
-        var path = Path.Combine(Runtime.DataPath, n + ".png");
+        var path = UserPlay.Current.Active ? UserPlay.Current.PhotoPath(Runtime) : Path.Combine(Runtime.DataPath, n + ".png");
         if (!Runtime.Capture.Capture(path)) Log.Warn("level photo not written: " + path);
     }
 
@@ -62,7 +62,17 @@ public sealed partial class Game_Canvas
 
     public void OnWin()
     {
-        if (SceneObject.Find("MYBOT") is not null) New_bot.Inst?.clone?.Hide();
+        if (SceneObject.Find("MYBOT") is not null && New_bot.Inst is { } bot)
+        {
+            bot.clone?.Hide();
+            foreach (var shape in bot.shapes)
+                if (!shape.IsDestroyed) shape.Hide();
+        }
+        if (UserPlay.Current.Active)
+        {
+            OnUserWin();
+            return;
+        }
         var f = Progress.ReadCurrentLevel(Store, Session.Total_Level, Log);
         SoundManager.Play(1);
         var c = Store.GetInt(Progress.Coins);
@@ -137,6 +147,18 @@ public sealed partial class Game_Canvas
 
 public sealed partial class Game_Canvas
 {
+    /// <summary>A win of the player's own level: its stars under its own key; no coins, unlocks or campaign records.</summary>
+    private void OnUserWin()
+    {
+        SoundManager.Play(1);
+        UserPlay.Current.RecordWin(Store, star);
+        HideLevel();
+        Game_PLay?.Hide();
+        WiningScreen!.Show();
+        StartSequence(Winning_Screen.Inst!.Star_Anim(star));
+        if (!Session.isGamePlayByBot) HideLatestStroke();
+    }
+
     private static void HideLevel()
     {
         Game_Controller.Inst?.CurrentLevel?.Hide();

@@ -46,7 +46,7 @@ public sealed partial class Game_Canvas : SceneScript
         // showed it; an attempt left inside those two seconds (Retry, say) ends that sequence
         // too, and the hold would otherwise stay on for good and keep every stroke from pouring.
         Session.check_Quitpopup = false;
-        Level_Txt!.Text = "Level " + Session.Level_Clk;
+        Level_Txt!.Text = UserPlay.Current.Active ? UserPlay.Current.Caption : "Level " + Session.Level_Clk;
         Log.Log("DDOL.Inst.Level_Clk=" + Session.Level_Clk);
         Log.Log(DDOL.TimeText());
         levelStartedtime = DDOL.TimeText();
@@ -97,6 +97,11 @@ public sealed partial class Game_Canvas : SceneScript
                 SceneTransition.Load(Runtime, "Game");
                 break;
             case "Next":
+                if (UserPlay.Current.Active)
+                {
+                    SceneTransition.Load(Runtime, UserPlay.Current.ExitScene);
+                    break;
+                }
                 if (Session.Level_Clk != Session.Total_Level)
                 {
                     Session.Level_Clk++;
@@ -136,7 +141,7 @@ public sealed partial class Game_Canvas : SceneScript
         {
             case "Yes":
                 Session.check_Quitpopup = false;
-                SceneTransition.Load(Runtime, "Home");
+                SceneTransition.Load(Runtime, UserPlay.Current.Active ? UserPlay.Current.ExitScene : "Home");
                 break;
             case "No":
                 StartSequence(Session.wait_1sec());

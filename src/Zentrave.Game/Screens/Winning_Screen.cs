@@ -22,7 +22,7 @@ public sealed class Winning_Screen : SceneScript
     protected override void OnStart()
     {
         Total_Star_Counter();
-        Level_TXT!.Text = "Level - " + DDOL.Inst!.Level_Clk;
+        Level_TXT!.Text = UserPlay.Current.Active ? UserPlay.Current.Caption : "Level - " + DDOL.Inst!.Level_Clk;
         StartSequence(wait3s());
     }
 

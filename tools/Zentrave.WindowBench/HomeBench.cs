@@ -12,10 +12,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Zentrave.Desktop;
 using Zentrave.Engine;
 using Zentrave.Game;
 
-namespace Zentrave.Desktop;
+namespace Zentrave.WindowBench;
 
 public static class HomeBench
 {

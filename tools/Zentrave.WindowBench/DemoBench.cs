@@ -1,13 +1,14 @@
 using System.Diagnostics;
+using Zentrave.Desktop;
 using Zentrave.Engine;
 
-namespace Zentrave.Desktop;
+namespace Zentrave.WindowBench;
 
 /// <summary>
 /// Frame-time benchmark of the demo scene at 160, 320 and 640 particles: no frame cap, no vsync,
 /// each frame timed from input to the end of the buffer swap (update, drawing, water pass).
 /// </summary>
-public static class Bench
+public static class DemoBench
 {
     public static int Run(LaunchOptions o)
     {

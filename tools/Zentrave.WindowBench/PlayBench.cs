@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Zentrave.Desktop;
 using Zentrave.Engine;
 using Zentrave.Game;
 
-namespace Zentrave.Desktop;
+namespace Zentrave.WindowBench;
 
 /// <summary>
 /// Frame budget of real play: opens levels in the window at the 60 fps cap, draws their hint
@@ -22,7 +23,7 @@ public static class PlayBench
     const int StressPairs = 320;
     const int StressShapes = 20;
 
-    public static int Run(LaunchOptions o)
+    public static int Run(LaunchOptions o, string plays)
     {
         // Uncapped, the frame interval is the frame's whole cost, rasterising and presenting included.
         bool capped = Environment.GetEnvironmentVariable("ZENTRAVE_BENCH_UNCAPPED") is null;
@@ -36,7 +37,7 @@ public static class PlayBench
         // region; a reloaded scene would end the very pour being measured.
         int stressLevel = Heaviest(catalog, allowRestart: false);
         var plan = new List<(string Name, int Level, bool Stress)>();
-        foreach (var item in (o.BenchPlay ?? "heaviest,stress").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var item in plays.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             switch (item)
             {
@@ -53,7 +54,7 @@ public static class PlayBench
                 default:
                     if (!int.TryParse(item, NumberStyles.None, CultureInfo.InvariantCulture, out int lv) || lv < 1 || lv > catalog.Count)
                     {
-                        Console.Error.WriteLine($"--bench-play: '{item}' is not a level from 1 to {catalog.Count}, 'heaviest', 'stress', 'sample' or 'all'");
+                        Console.Error.WriteLine($"play: '{item}' is not a level from 1 to {catalog.Count}, 'heaviest', 'stress', 'sample' or 'all'");
                         return 2;
                     }
                     plan.Add(($"level {lv}", lv, false));

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 
-namespace Zentrave.Desktop;
+namespace Zentrave.WindowBench;
 
 /// <summary>
 /// The methods the runtime compiles while a benchmark plays, with the moment each began, so a
