@@ -23,6 +23,9 @@ public sealed class DesktopCapture(Action<string> log) : IScreenCapture
     /// <summary>The photo's size: half the canvas, its aspect.</summary>
     public const int Width = 360, Height = 640;
 
+    /// <summary>A capture was asked for this frame (the frame about to be drawn is a photo).</summary>
+    public bool HasPending => pending.Count > 0;
+
     public bool Capture(string path)
     {
         try

@@ -34,6 +34,12 @@ public sealed partial class Game_Canvas : SceneScript
     /// <summary>The store page address up to the package identifier, which the application
     /// reports (so the link follows the identifier the game is installed under).</summary>
     public string StorePageUrl = "https://apps.zentrave.invalid/store/apps/details?id=";
+    /// <summary>The line under the lose countdown that says why the attempt is failing.</summary>
+    public UIText? Reason_Txt;
+    /// <summary>What the lose countdown says now (empty until it starts).</summary>
+    public string LossReasonText { get; private set; } = "";
+    /// <summary>The note that tells, at the start of an attempt, why the last one restarted.</summary>
+    public SceneObject? Restart_Note;
 
     private static DDOL Session => DDOL.Inst!;
     private IKeyValueStore Store => Runtime.Store;
@@ -52,6 +58,7 @@ public sealed partial class Game_Canvas : SceneScript
         levelStartedtime = DDOL.TimeText();
         // The popup in the scene data is a template; this attempt uses its own clone.
         Free_Coin = SceneObject.CloneUnder(Free_Coin!, Object);
+        ShowRestartNote();
     }
 
     protected override void OnFrame()

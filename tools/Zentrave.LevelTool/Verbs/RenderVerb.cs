@@ -139,6 +139,7 @@ public sealed class RenderVerb : IVerb
         foreach (var a in new[] { game, "--level", n, "--frames", "6", "--screenshot", shot, "--data", data, "--content", content })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        psi.Environment["ZENTRAVE_NO_OVERLAYS"] = "1";
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
