@@ -110,16 +110,16 @@ public sealed partial class DDOL : SceneScript
     private IKeyValueStore Store => Runtime.Store;
 
     /// <summary>The platform services of this run.</summary>
-    public static ISessionPlatform Platform => GameSetup.Options.Platform ?? EnginePlatform.Instance;
+    public static ISessionPlatform Platform => GameOptions.Current.Platform ?? EnginePlatform.Instance;
 
     /// <summary>Creates the session object in the scene being built, with the scene data's values.</summary>
-    public static DDOL Build(GameOptions options)
+    public static DDOL Build(GameOptions options, int levelCount)
     {
         var o = SceneObject.Create("DDOL");
         var d = new DDOL { isGamePlayByBot = options.Bot };
         if (o.Runtime is { } r) d.FirebaseURL = GameSettings.For(r).TelemetryBaseUrl;
         // The number of levels is that of the level files present.
-        if (o.Runtime is { } runtime && LevelContent.ForGame(runtime).Catalog.Count is > 0 and var count) d.Total_Level = count;
+        if (levelCount > 0) d.Total_Level = levelCount;
         o.AddComponent(d);
         return d;
     }
