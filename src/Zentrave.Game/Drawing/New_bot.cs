@@ -23,17 +23,26 @@ namespace Zentrave.Game;
  * outline and centre-of-mass code (StrokeOutline) with fixed settings: a black band 0.05 wide,
  * mass 100, always a polygon collider, no pencil, no star-meter charge, no freeze, never discarded.
  *
+ * A level may register several hint groups (several direct "Hint" children, each a stroke of the
+ * solution). The bot then draws them in child order, each as a stroke of its own with its own
+ * release: the first exactly as above (its release starts the pour), every later one
+ * `LaterStrokeGap` after the release before it, so it is drawn while the water flows, and each
+ * release raises the release signal for half a second again. A level with one group plays as it
+ * always did.
+ *
  * Whether "MYBOT" is active (only in bot-play) is the "Game" scene's data; nothing here checks the
  * mode. A missing canvas, hint, emitter or judge ends the sequence quietly.
  */
-public sealed class New_bot : SceneScript
+public sealed class New_bot : SceneScript, IHintBot
 {
     /// <summary>Levels from this number on wait for the moving glass before drawing.</summary>
-    public const int MovingGlassFrom = 350;
+    public const int MovingGlassFrom = LevelContract.MovingGlassFrom;
     public const float BandWidth = 0.05f;
     public const float ShapeMass = 100f;
     public const float PointSpacing = 0.1f;
     public const int PointsPerSegment = 5;
+    /// <summary>Seconds from one stroke's release to the drawing of the next hint group's stroke.</summary>
+    public const float LaterStrokeGap = 1f;
 
     public static New_bot? Inst { get => Single<New_bot>.Inst; set => Single<New_bot>.Inst = value; }
     public PhysicsMaterial? material;
@@ -59,8 +68,16 @@ public sealed class New_bot : SceneScript
     public List<Vector3> points = [];
     public bool glass_match_and_stop;
     public bool mousebuttonup;
+    /// <summary>Every shape the bot drew, in drawing order (<see cref="clone"/> is the last).</summary>
+    public List<SceneObject> shapes = [];
 
-    protected override void OnCreate() => Inst = this;
+    protected override void OnCreate()
+    {
+        Inst = this;
+        IHintBot.Inst = this;
+    }
+
+    bool IHintBot.mousebuttonup => mousebuttonup;
 
     protected override void OnStart()
     {
@@ -83,38 +100,26 @@ public sealed class New_bot : SceneScript
         start_checking_glass_pos = false;
     }
 
-    /// <summary>Takes the hint, draws its path, lets go, then pours.</summary>
+    /// <summary>Takes the hint, draws its path, lets go, then pours; with several hint groups the
+    /// later ones follow, each as its own stroke.</summary>
     public IEnumerator CurrentLevelHintCall()
     {
         yield return Wait.Seconds(0.5f);
-        if (Game_Canvas.Inst is not { } canvas) yield break;
+        if (IPlayScreen.Inst is not { } canvas) yield break;
         canvas.On_Header_Btn("Hint");
         Log.Log("bot: hint taken");
-        hint_obj = SceneObject.Find("Hint");
+        var groups = HintGroups.Of(canvas);
+        hint_obj = groups.Count > 1 ? groups[0] : SceneObject.Find("Hint");
         if (hint_obj is null) yield break;
         Log.Log("get child no is :" + hint_obj.Children.Count);
 
         yield return Wait.Seconds(0.5f);
         if (hint_obj.IsDestroyed || hint_obj.Children.Count == 0) yield break;
+        if (groups.Count > 1)
+            foreach (var g in groups)
+                if (!g.IsDestroyed) g.Hide();
         hint_obj.Hide();
-        points.Clear();
-        points.Add(hint_obj.GetChild(0).Transform.Position);
-        if (hint_obj.Children.Count < 2)
-        {
-            // One anchor makes no stroke; the bot still lets go and pours, so the play goes on.
-            Log.Log("bot: the hint has a single anchor, nothing is drawn");
-        }
-        else
-        {
-            StarPrefab();
-            BuildPath(hint_obj);
-            foreach (var point in points)
-            {
-                Log.Log(point.ToString("G", CultureInfo.InvariantCulture));
-                DrawVisibleLine(point);
-            }
-            aftercallmouseup();
-        }
+        DrawGroup(hint_obj);
         mousebuttonup = true;
 
         yield return Wait.Seconds(0.5f);
@@ -125,6 +130,44 @@ public sealed class New_bot : SceneScript
             if (index >= 0 && index < manager.Wtr_Qnt.Count) StartSequence(water.Generate_Water(manager.Wtr_Qnt[index]));
         }
         if (Level_Checker.Inst is { } judge) StartSequence(judge.Check_For_Fail());
+
+        // Later groups: drawn while the water flows; their releases start nothing more.
+        for (var g = 1; g < groups.Count; g++)
+        {
+            yield return Wait.Seconds(LaterStrokeGap - 0.5f);
+            var group = groups[g];
+            if (group.IsDestroyed || group.Children.Count == 0) continue;
+            Log.Log($"bot: hint group {g + 1} of {groups.Count}");
+            hint_obj = group;
+            DrawGroup(group);
+            mousebuttonup = true;
+            yield return Wait.Seconds(0.5f);
+            mousebuttonup = false;
+        }
+    }
+
+    /// <summary>Draws one hint group's path as one stroke and finishes the shape.</summary>
+    private void DrawGroup(SceneObject group)
+    {
+        points.Clear();
+        points.Add(group.GetChild(0).Transform.Position);
+        if (group.Children.Count < 2)
+        {
+            // One anchor makes no stroke; the bot still lets go and pours, so the play goes on.
+            Log.Log("bot: the hint has a single anchor, nothing is drawn");
+            return;
+        }
+        // Each stroke starts its outline afresh, as a new press of the player's does.
+        if (shapes.Count > 0) colliderAngle = 0;
+        StarPrefab();
+        BuildPath(group);
+        foreach (var point in points)
+        {
+            Log.Log(point.ToString("G", CultureInfo.InvariantCulture));
+            DrawVisibleLine(point);
+        }
+        aftercallmouseup();
+        if (clone is not null) shapes.Add(clone);
     }
 
     /// <summary>Waits for the carried glass to reach its marker, stops it there, then draws.</summary>

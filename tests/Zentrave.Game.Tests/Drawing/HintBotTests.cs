@@ -209,6 +209,95 @@ public class HintBotTests : IDisposable
         Assert.Equal(x, glass.Transform.Position.X);
     }
 
+    /// <summary>The release signal's runs of consecutive frames, as (first, last) times from the start.</summary>
+    private static List<(float From, float To)> SignalRuns(SignalProbe probe, float start)
+    {
+        var runs = new List<(float, float)>();
+        float? from = null;
+        var last = 0f;
+        foreach (var f in probe.Frames)
+        {
+            if (f.Signal) from ??= f.Time - start;
+            else if (from is { } a) { runs.Add((a, last)); from = null; }
+            last = f.Time - start;
+        }
+        if (from is { } open) runs.Add((open, last));
+        return runs;
+    }
+
+    [Fact]
+    public void A_level_with_one_hint_group_gets_one_stroke_and_one_release_and_nothing_after_the_pour()
+    {
+        _levels.Write(1, Fixtures.Level(1, water: 80, target: 64, hint: Hint((-1, 0.5f), (0, 0.3f), (1, 0.5f))));
+        using var host = _levels.Open(1, bot: true);
+        var start = host.Runtime.Time.Time;
+        var probe = SceneObject.Create("Probe").AddComponent<SignalProbe>();
+        host.Seconds(4f);
+        var runs = SignalRuns(probe, start);
+        Assert.Single(runs);
+        Assert.InRange(runs[0].From, 1.0f, 1.02f);
+        Assert.InRange(runs[0].To, 1.48f, 1.501f);
+        var shape = Assert.Single(Bot.shapes);
+        Assert.Same(Bot.clone, shape);
+        Assert.Single(host.Runtime.Objects, o => o.Name == "Drawing_bot" && !o.IsTemplate);
+        Assert.Equal(11, Bot.points.Count);
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("bot: hint group", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Several_hint_groups_are_drawn_in_child_order_each_its_own_stroke_the_later_ones_while_the_water_flows()
+    {
+        // The second group is written first in no way but its place: child order decides.
+        var first = Hint((-2, 1.5f), (-1, 1.2f));
+        var second = Hint((0.5f, -0.5f), (1.5f, -1f), (2.2f, -1.2f));
+        _levels.Write(1, Fixtures.Level(1, water: 80, target: 64, hint: first + ", " + second));
+        using var host = _levels.Open(1, bot: true);
+        var start = host.Runtime.Time.Time;
+        var probe = SceneObject.Create("Probe").AddComponent<SignalProbe>();
+        var groups = HintGroups.Of(Game_Canvas.Inst!);
+        Assert.Equal(2, groups.Count);
+        Assert.Equal([1, 2], groups.Select(g => HintGroups.NumberOf(Game_Canvas.Inst!, g)));
+
+        Assert.True(host.RunUntil(() => groups.All(g => g.ActiveSelf), 0.6f)); // the hint shows every group
+        Assert.True(host.RunUntil(() => Bot.shapes.Count == 1, 0.6f));
+        Assert.All(groups, g => Assert.False(g.ActiveSelf));
+        Assert.Equal(6, Bot.points.Count);
+        AssertNear(new Vector3(-1, 1.2f, 0), Bot.points[^1]);
+        var firstShape = Bot.shapes[0];
+        var firstOutline = firstShape.GetComponent<PolygonCollider>()!.Points.ToArray();
+
+        Assert.True(host.RunUntil(() => Bot.shapes.Count == 2, 1.2f));
+        var drawnAt = host.Runtime.Time.Time - start;
+        Assert.InRange(drawnAt, 2.0f, 2.02f);
+        Assert.True(LevelFixture.Particles(host).Count > 0, "the second stroke comes once the water flows");
+        Assert.Equal(11, Bot.points.Count);
+        AssertNear(new Vector3(2.2f, -1.2f, 0), Bot.points[^1]);
+        var secondShape = Bot.shapes[1];
+        Assert.NotSame(firstShape, secondShape);
+        Assert.Same(Bot.clone, secondShape);
+        Assert.Equal("Drawing_bot", secondShape.Name);
+        var body = secondShape.GetComponent<Rigidbody>()!;
+        Assert.Equal(BodyType.Dynamic, body.BodyType);
+        Assert.Equal(100f, body.Mass, 3);
+        // Each shape keeps its own outline: the second did not grow the first.
+        Assert.Equal(firstOutline, firstShape.GetComponent<PolygonCollider>()!.Points.ToArray());
+        // ... and the second lies along its own group alone (its shape is local to the start).
+        var origin = new Vector2(secondShape.Transform.Position.X, secondShape.Transform.Position.Y);
+        Assert.All(secondShape.GetComponent<PolygonCollider>()!.Points, p => Assert.InRange((p + origin).X, 0.45f, 2.25f));
+
+        host.Seconds(1.5f);
+        var runs = SignalRuns(probe, start);
+        Assert.Equal(2, runs.Count);
+        Assert.InRange(runs[0].From, 1.0f, 1.02f);
+        Assert.InRange(runs[1].From, 2.0f, 2.02f);
+        Assert.InRange(runs[1].To, 2.48f, 2.501f);
+        // One pour: the later release starts no second stream.
+        var before = LevelFixture.Particles(host).Count;
+        host.Seconds(0.5f);
+        Assert.InRange(LevelFixture.Particles(host).Count - before, 0, 21);
+        Assert.Equal(100f, Game_Canvas.Inst!.Per);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

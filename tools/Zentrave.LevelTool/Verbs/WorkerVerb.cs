@@ -18,7 +18,8 @@ public sealed class WorkerVerb : IVerb
         var campaign = args.Flag("--campaign");
         args.Done();
         var count = context.LevelCount;
-        // Nothing writes the content folder while the workers play it.
+        // Nothing writes the content folder while the workers play it (a user's level file is
+        // staged in a scratch folder of its own).
         LevelPlayer.ContentFixed = true;
         // Each verdict carries this process's CPU time since the one before (since the process
         // began, for the first): start-up, compiling and collecting included, so the verdicts'
@@ -27,11 +28,15 @@ public sealed class WorkerVerb : IVerb
         var cpuBefore = TimeSpan.Zero;
         while (Console.ReadLine() is { } line)
         {
-            var level = Args.Range(line.Trim(), count).First();
             LevelVerdict verdict;
-            // A fault in one play is that level's verdict, not the end of the worker.
-            try { verdict = campaign ? CampaignVerb.Play(context.Content, level) : LevelVerifier.Verify(context.Content, level, criteria); }
-            catch (Exception e) when (e is not OutOfMemoryException) { verdict = new LevelVerdict { Level = level, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" }; }
+            if (line.StartsWith(WorkerPool.FilePrefix, StringComparison.Ordinal)) verdict = OfFile(context, line[WorkerPool.FilePrefix.Length..], criteria);
+            else
+            {
+                var level = Args.Range(line.Trim(), count).First();
+                // A fault in one play is that level's verdict, not the end of the worker.
+                try { verdict = campaign ? CampaignVerb.Play(context.Content, level) : LevelVerifier.Verify(context.Content, level, criteria); }
+                catch (Exception e) when (e is not OutOfMemoryException) { verdict = new LevelVerdict { Level = level, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" }; }
+            }
             me.Refresh();
             var cpu = me.TotalProcessorTime;
             verdict = verdict with { CpuSeconds = (cpu - cpuBefore).TotalSeconds };
@@ -40,5 +45,21 @@ public sealed class WorkerVerb : IVerb
             context.Out.Flush();
         }
         return 0;
+    }
+
+    /// <summary>A level file of the player's own, proven in a scratch content folder beside the content's parts.</summary>
+    private static LevelVerdict OfFile(ToolContext context, string path, IReadOnlyCollection<Criterion> criteria)
+    {
+        var file = UserLevelFolder.Of(path);
+        try
+        {
+            var text = File.ReadAllText(path);
+            return LevelProof.VerifyText(text, file.Name, context.Content, criteria, figures: true, level: file.Number > 0 ? file.Number : null)
+                with { Level = file.Number };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new LevelVerdict { Level = file.Number, Name = file.Name, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" };
+        }
     }
 }

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Zentrave.Game;
+
+namespace Zentrave.Proof;
+
+/// <summary>
+/// Plays one level for each criterion asked and says whether it passes. Every play goes through
+/// the game: the scene, the drawing manager, injected pointer input, 60 frames a second. The
+/// random strokes and wobbles are seeded by the level number, so a level's verdict is the same
+/// on every run and machine. A generator calls <see cref="Verify"/> to keep or drop a candidate.
+/// </summary>
+public static class LevelVerifier
+{
+    /// <param name="figures">Also play the wider strokes of the difficulty figure (with the shifted criterion).</param>
+    /// <param name="progress">Told after each play: how many are done of how many planned.</param>
+    /// <param name="cancel">Checked before each play.</param>
+    public static LevelVerdict Verify(string content, int level, IReadOnlyCollection<Criterion> criteria, bool figures = true,
+        Action<ProofProgress>? progress = null, CancellationToken cancel = default)
+    {
+        var read = LevelFile.ReadLevelFile(content, level, GameLayers.Create());
+        if (!read.Ok) return new LevelVerdict { Level = level, Refused = read.Errors.FirstOrDefault() ?? "refused" };
+        var header = read.Header!;
+        var passed = new Dictionary<Criterion, bool>();
+        var detail = new Dictionary<Criterion, string>();
+        double sim = 0, cpu = 0;
+        var planned = Planned(criteria, figures);
+        var done = 0;
+        PlayResult Run(Stroke s, bool toCheck = false)
+        {
+            cancel.ThrowIfCancellationRequested();
+            var r = LevelPlayer.Play(content, level, s, runToCheck: toCheck);
+            sim += r.SimulatedSeconds;
+            cpu += r.CpuSeconds;
+            progress?.Invoke(new ProofProgress(++done, Math.Max(planned, done)));
+            return r;
+        }
+
+        var anchors = LevelPlayer.Anchors(content, level);
+        // The hint bot in bot-play wins; the same stroke dragged by the pointer gives the count
+        // at the failure check and the stars a player drawing the hint would get.
+        var bot = Run(Stroke.HintBot());
+        if (!bot.Opened) return new LevelVerdict { Level = level, Refused = bot.Log.LastOrDefault() ?? "the level did not open" };
+        // (Not in the quick set: it costs a full play and only the report's figures need it.)
+        var quick = criteria.All(c => Criteria.Quick.Contains(c));
+        var hint = quick ? bot : Run(Strokes.Hint(anchors), toCheck: true);
+        var verdict = new LevelVerdict
+        {
+            Level = level,
+            Water = header.Water,
+            Target = header.Target,
+            HintWinSeconds = bot.Won ? bot.WinSeconds : -1,
+            CheckMargin = hint.CountAtCheck < 0 ? 0 : hint.CountAtCheck - hint.CheckThreshold,
+            HintStars = hint.Stars,
+        };
+        if (criteria.Contains(Criterion.Hint))
+        {
+            passed[Criterion.Hint] = bot.Won && bot.Drawn;
+            detail[Criterion.Hint] = !bot.Drawn ? "not drawn" : bot.Won ? $"win {F(bot.WinSeconds)} s" : $"lose {bot.Counter}/{bot.Counter2}";
+        }
+        if (criteria.Contains(Criterion.Glass))
+        {
+            passed[Criterion.Glass] = !bot.GlassLeftScreen;
+            detail[Criterion.Glass] = bot.GlassLeftScreen ? "left" : "ok";
+        }
+        if (criteria.Contains(Criterion.Nothing))
+        {
+            var bare = Run(Stroke.Tap);
+            passed[Criterion.Nothing] = !bare.Won;
+            detail[Criterion.Nothing] = bare.Won ? $"WINS {F(bare.WinSeconds)} s" : bare.Restarted ? "lost" : $"{bare.Counter}/{bare.Counter2}";
+        }
+        if (criteria.Contains(Criterion.Tap) && anchors.Count >= 2)
+        {
+            var tap = Run(Strokes.TapOn(anchors));
+            passed[Criterion.Tap] = !tap.Won;
+            detail[Criterion.Tap] = tap.Won ? $"WINS {F(tap.WinSeconds)} s" : tap.Restarted ? "lost" : $"{tap.Counter}/{tap.Counter2}";
+        }
+        var randomWins = -1;
+        if (criteria.Contains(Criterion.Random))
+        {
+            randomWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.Random(Seed(level, 1, i))).Won);
+            passed[Criterion.Random] = randomWins <= Criteria.RandomWinsAllowed;
+            detail[Criterion.Random] = $"{randomWins}/{Criteria.Tries}";
+        }
+        var shiftedWins = -1;
+        if (criteria.Contains(Criterion.Shifted) && anchors.Count >= 2)
+        {
+            shiftedWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchors.Count, Seed(level, 2, i))) is { Won: true, Drawn: true });
+            passed[Criterion.Shifted] = shiftedWins >= Criteria.ShiftedWinsNeeded;
+            detail[Criterion.Shifted] = $"{shiftedWins}/{Criteria.Tries}";
+        }
+        var wideWins = -1;
+        if (figures && criteria.Contains(Criterion.Shifted) && anchors.Count >= 2)
+            wideWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchors.Count, Seed(level, 4, i), Criteria.WideShift)) is { Won: true, Drawn: true });
+        var playerWins = -1;
+        var playerStars = 0.0;
+        if (criteria.Contains(Criterion.Player) && anchors.Count >= 2)
+        {
+            var stars = Enumerable.Range(0, Criteria.Tries).Select(i => Run(Strokes.Player(anchors, Seed(level, 3, i))) is { Won: true, Stars: >= 1 } p ? p.Stars : 0).ToList();
+            playerWins = stars.Count(s => s > 0);
+            playerStars = playerWins == 0 ? 0 : stars.Where(s => s > 0).Average();
+            passed[Criterion.Player] = playerWins >= Criteria.PlayerWinsNeeded;
+            detail[Criterion.Player] = $"{playerWins}/{Criteria.Tries}";
+        }
+        return verdict with
+        {
+            Passed = passed, Detail = detail, RandomWins = randomWins, ShiftedWins = shiftedWins, PlayerWins = playerWins,
+            WideWins = wideWins, PlayerStars = playerStars,
+            SimulatedSeconds = sim, CpuSeconds = cpu,
+        };
+    }
+
+    /// <summary>How many plays <see cref="Verify"/> plans for these criteria (a level without a two-point hint plays fewer).</summary>
+    public static int Planned(IReadOnlyCollection<Criterion> criteria, bool figures)
+    {
+        var quick = criteria.All(c => Criteria.Quick.Contains(c));
+        var n = quick ? 1 : 2;
+        if (criteria.Contains(Criterion.Nothing)) n++;
+        if (criteria.Contains(Criterion.Tap)) n++;
+        if (criteria.Contains(Criterion.Random)) n += Criteria.Tries;
+        if (criteria.Contains(Criterion.Shifted)) n += figures ? 2 * Criteria.Tries : Criteria.Tries;
+        if (criteria.Contains(Criterion.Player)) n += Criteria.Tries;
+        return n;
+    }
+
+    /// <summary>The seed of verify's i-th random (kind 1), shifted (2) or player-like (3) stroke of a level.</summary>
+    public static int Seed(int level, int kind, int i) => level * 1000 + kind * 100 + i;
+
+    private static string F(float f) => f.ToString("0.00", CultureInfo.InvariantCulture);
+}

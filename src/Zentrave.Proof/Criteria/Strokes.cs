@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Zentrave.Proof;
+
+/// <summary>The strokes verify draws: the hint itself, a tap on it, random lines, the hint with
+/// its anchors moved, and a player's wobbly, slower line near it. Seeded, so repeatable.</summary>
+public static class Strokes
+{
+    /// <summary>The hint through its anchors, 0.05 apart, one point a frame.</summary>
+    public static Stroke Hint(IReadOnlyList<Vector2> anchors) => new(anchors.Count >= 2 ? LevelPlayer.Densify(anchors, 0.05f) : null);
+
+    /// <summary>A press and release in the middle of the hint path.</summary>
+    public static Stroke TapOn(IReadOnlyList<Vector2> anchors)
+    {
+        var mid = (anchors[0] + anchors[^1]) / 2;
+        return new Stroke([mid]);
+    }
+
+    /// <summary>A straight or bent line of 1 to 3 units anywhere below the heads-up display.</summary>
+    public static Stroke Random(int seed)
+    {
+        var rng = new System.Random(seed);
+        var points = new List<Vector2> { new(Range(rng, -2.5f, 2.5f), Range(rng, -4.3f, 3.3f)) };
+        var count = rng.Next(1, 3);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = Range(rng, 0, MathF.Tau);
+            var length = Range(rng, 0.6f, 1.6f);
+            var p = points[^1] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
+            points.Add(Vector2.Clamp(p, new Vector2(-2.7f, -4.6f), new Vector2(2.7f, 3.6f)));
+        }
+        return new Stroke(LevelPlayer.Densify(points, 0.05f));
+    }
+
+    /// <summary>The hint bot's stroke with each anchor moved by up to <see cref="Criteria.Shift"/> on x and on y.</summary>
+    public static Stroke ShiftedBot(int anchors, int seed, float by = Criteria.Shift)
+    {
+        var rng = new System.Random(seed);
+        var shift = Enumerable.Range(0, anchors).Select(_ => new Vector2(Range(rng, -by, by), Range(rng, -by, by))).ToList();
+        return Stroke.HintBot(shift);
+    }
+
+    /// <summary>
+    /// A player's line near the hint: anchors off by up to 0.05, the path wavering by up to
+    /// 0.04 across its direction, drawn at a finger's pace (about 1.8 units a second).
+    /// </summary>
+    public static Stroke Player(IReadOnlyList<Vector2> anchors, int seed)
+    {
+        var rng = new System.Random(seed);
+        var near = anchors.Select(a => a + new Vector2(Range(rng, -0.05f, 0.05f), Range(rng, -0.05f, 0.05f))).ToList();
+        var path = LevelPlayer.Densify(near, 0.03f);
+        var amplitude = Range(rng, 0.015f, 0.04f);
+        var waves = Range(rng, 1.5f, 4f);
+        var phase = Range(rng, 0, MathF.Tau);
+        var wobbly = new List<Vector2>(path.Count);
+        for (var i = 0; i < path.Count; i++)
+        {
+            var a = path[Math.Max(0, i - 1)];
+            var b = path[Math.Min(path.Count - 1, i + 1)];
+            var dir = b - a;
+            var normal = dir.LengthSquared() > 0 ? Vector2.Normalize(new Vector2(-dir.Y, dir.X)) : Vector2.UnitY;
+            // No wobble at the ends, so the line still starts and stops where the player aimed.
+            var s = path.Count > 1 ? i / (float)(path.Count - 1) : 0;
+            var envelope = MathF.Sin(MathF.PI * s);
+            wobbly.Add(path[i] + normal * amplitude * envelope * MathF.Sin(MathF.Tau * waves * s + phase));
+        }
+        return new Stroke(wobbly);
+    }
+
+    private static float Range(System.Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
+}
