@@ -26,6 +26,7 @@ public abstract class Family
         new RampPegs(), new RampGap(), new HotShield(), new ColdAvoid(), new BeltBumper(), new HingedPlank(),
         new DropCatch(), new VanishingLid(), new FallOut(), new Splitter(), new BentRamp(), new MovingGlass(),
         new RimChute(), new GlassCatch(), new BallStopper(),
+        new ShelfTurnback(),
     ];
 
     public static Family? Find(string name) => All.FirstOrDefault(f => f.Name == name);
