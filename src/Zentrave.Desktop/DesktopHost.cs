@@ -102,6 +102,9 @@ public sealed class DesktopHost : IDisposable
         StartupClock.Mark("render kit (painted textures, fonts, water shader)");
         textureCache = new TextureCache(kit.Textures, warn);
         renderer = new SceneRenderer(kit, textureCache, poses);
+        // Level pictures show the level as built, without what play adds over it.
+        if (Environment.GetEnvironmentVariable(PlayLooks.OffVariable) is not { Length: > 0 } off || off == "0")
+            PlayLooks.AddTo(renderer.Overlays);
         audio = new DesktopAudio(openAudio, warn, quietDevice: !verbose);
         capture = new DesktopCapture(warn);
         Runtime = new Runtime(new RuntimeServices
@@ -154,6 +157,7 @@ public sealed class DesktopHost : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
+        renderer.ForPhoto = capture.HasPending;
         renderer.Draw(Runtime);
         kit.Painter.Bars(BarColor);
         capture.WritePending();

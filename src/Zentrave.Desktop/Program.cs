@@ -16,14 +16,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // Before the data folder is made: what the game writes there is the player's alone.
+        DataFolderCare.KeepNewFilesPrivate();
         options = CommandLine.PrepareFolders(options, out error);
         if (options is null)
             return Fail(error!);
         // Held until the process ends: a second copy on the same folder would overwrite this one's progress.
         using var folderLock = DataFolderLock.TryAcquire(options.DataDir!, out string? lockNote);
         if (folderLock is null)
-            return AlreadyRunning(options);
+            return lockNote is null ? AlreadyRunning(options) : Fail(lockNote, 1);
         if (lockNote is not null) Console.Error.WriteLine($"Zentrave: {lockNote}");
+        DataFolderCare.Tidy(options.DataDir!, line => Console.Error.WriteLine($"Zentrave: {line}"));
         if (!HasDisplay())
             return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
 

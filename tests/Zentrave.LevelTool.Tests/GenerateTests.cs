@@ -22,7 +22,7 @@ public sealed class GenerateTests : IDisposable
     }
 
     private static int Generate(string folder, string family, int seed, int count = 2, int from = 1) =>
-        GenerateVerb.Run(["--family", family, "--seed", seed.ToString(), "--count", count.ToString(), "--from", from.ToString(), "--content", folder]);
+        Tool.Run(["generate", "--family", family, "--seed", seed.ToString(), "--count", count.ToString(), "--from", from.ToString(), "--content", folder], TextWriter.Null, TextWriter.Null);
 
     private static string[] Files(string folder) => Enumerable.Range(1, 2)
         .Select(n => File.ReadAllText(Path.Combine(folder, "Level_Prefab", $"Level{n}.json"))).ToArray();
@@ -52,10 +52,12 @@ public sealed class GenerateTests : IDisposable
     [InlineData("--family", "ramp_pegs", "--count")]
     [InlineData("--seed", "1")]
     [InlineData("--family", "ramp_pegs", "--colour", "red")]
-    public void Bad_arguments_exit_2_and_write_nothing(params string[] args)
+    public void Bad_arguments_exit_2_with_one_line_and_write_nothing(params string[] args)
     {
         var folder = Folder("bad");
-        Assert.Equal(2, GenerateVerb.Run([.. args, "--content", folder]));
+        var err = new StringWriter();
+        Assert.Equal(2, Tool.Run(["generate", .. args, "--content", folder], TextWriter.Null, err));
+        Assert.Single(err.ToString().TrimEnd().Split('\n'));
         Assert.False(Directory.Exists(Path.Combine(folder, "Level_Prefab")) && Directory.EnumerateFiles(Path.Combine(folder, "Level_Prefab")).Any());
     }
 }

@@ -26,7 +26,7 @@ public sealed class StopAndFunnelFamilyTests(StopAndFunnelFamilyTests.Levels mad
                 var dir = Path.Combine(_root, family);
                 Directory.CreateDirectory(dir);
                 File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
-                Assert.Equal(0, GenerateVerb.Run(["--family", family, "--seed", "5", "--count", "1", "--from", "1", "--content", dir]));
+                Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", "5", "--count", "1", "--from", "1", "--content", dir], TextWriter.Null, TextWriter.Null));
                 Assert.StartsWith($"// family {family},", File.ReadAllText(Path.Combine(dir, "Level_Prefab", "Level1.json")));
                 return _made[family] = dir;
             }

@@ -35,6 +35,15 @@ namespace Zentrave.LevelTool
                     list.RemoveRange(ci, 2);
                     if (!Directory.Exists(content)) throw new UsageException($"the content folder '{content}' does not exist");
                 }
+                string? levels = null;
+                var li = list.IndexOf("--levels");
+                if (li >= 0)
+                {
+                    if (li + 1 >= list.Count) throw new UsageException("--levels needs a folder");
+                    levels = Path.GetFullPath(list[li + 1]);
+                    list.RemoveRange(li, 2);
+                    if (!Directory.Exists(levels)) throw new UsageException($"the levels folder '{levels}' does not exist");
+                }
                 if (list.Count == 0 || list[0] is "--help" or "-h" or "help")
                 {
                     if (list.Count > 1 && VerbRegistry.Find(list[1]) is { } about) output.WriteLine(about.Usage);
@@ -48,7 +57,8 @@ namespace Zentrave.LevelTool
                     output.WriteLine(verb.Usage);
                     return 0;
                 }
-                return verb.Run(new ToolContext(content, output, errors), new Args(rest));
+                if (levels is not null && !verb.TakesLevelFolder) throw new UsageException($"{verb.Name} does not take --levels");
+                return verb.Run(new ToolContext(content, output, errors) { Levels = levels }, new Args(rest));
             }
             catch (UsageException e)
             {

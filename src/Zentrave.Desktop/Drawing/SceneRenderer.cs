@@ -33,12 +33,20 @@ public sealed class SceneRenderer
     float pixelsPerUnit;
 
     readonly PoseInterpolator poses;
+    readonly OverlayContext overlay;
+
+    /// <summary>Drawn over the level and under the UI, in order, except on frames that are captured as level photos.</summary>
+    public List<IWorldOverlay> Overlays { get; } = [];
+
+    /// <summary>The frame being drawn is a level photo: the level's own art only.</summary>
+    public bool ForPhoto { get; set; }
 
     public SceneRenderer(RenderKit kit, TextureCache textures, PoseInterpolator poses)
     {
         this.kit = kit;
         this.textures = textures;
         this.poses = poses;
+        overlay = new OverlayContext(kit);
     }
 
     Painter P => kit.Painter;
@@ -95,6 +103,11 @@ public sealed class SceneRenderer
         if (front is not null) kit.Blur.Begin();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawWorld(rt);
+        if (!ForPhoto && Overlays.Count > 0)
+        {
+            overlay.Begin(rt);
+            foreach (var o in Overlays) o.Draw(overlay);
+        }
         skipped = front;
         DrawUI(rt);
         skipped = null;

@@ -18,6 +18,9 @@ public sealed class DesktopCapture(Action<string> log) : IScreenCapture
     readonly object gate = new();
     Task writes = Task.CompletedTask;
 
+    /// <summary>A capture was asked for this frame (the frame about to be drawn is a photo).</summary>
+    public bool HasPending => pending.Count > 0;
+
     public bool Capture(string path)
     {
         try

@@ -13,4 +13,7 @@ public sealed class GameOptions
     public ISessionPlatform? Platform { get; init; }
     /// <summary>The configured settings; when null they are read from the data folder's settings.json.</summary>
     public GameSettings? Settings { get; init; }
+    /// <summary>Keep every telemetry write of the run in <see cref="DDOL.Sent"/> (tests read them
+    /// there); off, nothing is kept, however long the play.</summary>
+    public bool KeepTelemetryWrites { get; init; }
 }

@@ -76,11 +76,21 @@ public sealed record GameSettings
         var s = new GameSettings();
         string? baseUrl = null;
         var path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path))
+        string? text = null;
+        try
+        {
+            text = SideFile.Read(path, out var refused);
+            if (refused is not null) log.Warn("settings: " + path + " not used (" + refused + "); defaults apply");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn("settings: " + path + " not used (" + e.Message + "); defaults apply");
+        }
+        if (text is not null)
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path),
+                using var doc = JsonDocument.Parse(text,
                     new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
                 s = Read(doc.RootElement, s, log, out baseUrl);

@@ -21,4 +21,6 @@ internal sealed class RunState
     public string devicetype = "";
     public string os = "";
     public int rammemory;
+    /// <summary>Why the attempt being left restarted, for the next attempt to say.</summary>
+    public string restartReason = "";
 }

@@ -40,6 +40,7 @@ public static class GameScene
         var managerTemplate = DrawingPrefabs.Build(runtime);
         var manager = managerTemplate.GetComponent<DrawingManager>() ?? managerTemplate.AddComponent<DrawingManager>();
         LevelContent.ForGame(runtime).Catalog.FillTables(manager);
+        if (UserPlay.Of(runtime) is { Active: true } user) user.FillTables(manager);
 
         var canvas = GameCanvasBuilder.Build(runtime);
         canvas.BG_cam = bg;

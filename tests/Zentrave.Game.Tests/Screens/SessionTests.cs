@@ -71,6 +71,20 @@ public class SessionTests
         Assert.Contains("telemetry: level_log_detail not sent (no device identifier)", host.LogLines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_game_asked_to_keep_its_telemetry_writes_keeps_them(bool keep)
+    {
+        var options = new GameOptions { StartLevel = 3, Platform = new FixedPlatform(TestDevice), ContentPath = TestLevels.Path, Settings = new GameSettings(), KeepTelemetryWrites = keep };
+        using var host = GamePlay.Open(options, null, new MemoryKeyValueStore(), null);
+        host.Frames(2);
+        for (var i = 0; i < 50; i++) Canvas.OnWin();
+        host.Quit();
+        if (keep) Assert.Contains(Session.Sent, l => l.Contains("/level_info/level_log/world0/level3.json"));
+        else Assert.Empty(Session.Sent);
+    }
+
     [Fact]
     public void A_direct_start_at_a_level_brings_a_session_and_the_first_run_defaults()
     {

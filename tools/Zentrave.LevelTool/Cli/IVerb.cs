@@ -14,6 +14,8 @@ public interface IVerb
     string Usage { get; }
     /// <summary>Not listed in the help (the worker processes' entry).</summary>
     bool Hidden => false;
+    /// <summary>Reads a folder of the player's own level files with --levels DIR.</summary>
+    bool TakesLevelFolder => false;
     /// <summary>Runs the verb: 0 when everything passed, 1 when a level failed. Bad arguments
     /// throw <see cref="UsageException"/> (exit 2).</summary>
     int Run(ToolContext context, Args args);
@@ -28,6 +30,8 @@ public sealed class ToolContext(string content, TextWriter output, TextWriter er
     public string Content { get; } = content;
     public TextWriter Out { get; } = output;
     public TextWriter Err { get; } = errors;
+    /// <summary>A folder of the player's own level files (--levels DIR) to act on instead of the content's levels; null when none.</summary>
+    public string? Levels { get; init; }
     /// <summary>How many levels the content folder holds (numbered from 1 without a gap).</summary>
     public int LevelCount => Zentrave.Game.LevelCatalog.Read(Content).Count;
 }

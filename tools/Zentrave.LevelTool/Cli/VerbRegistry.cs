@@ -23,6 +23,8 @@ public static class VerbRegistry
             "",
             "LEVELS is a level number, a range or a list: 7, 1-400, 3,5,9-12 (default: every level).",
             "--content DIR reads (and render/generate write) the levels in DIR instead of the repository's content/.",
+            "--levels DIR checks, verifies or renders the level files in DIR (Level{n}.json, as the game's editor",
+            "  saves them in <data folder>/levels) with the content's parts, the same proof as shipped levels.",
             "VERB --help shows a verb's own options. Exit codes: 0 all passed, 1 a level failed, 2 bad arguments.",
             "",
             "Verbs:",

@@ -16,46 +16,41 @@ public static class Campaign
         "rim_chute", "glass_catch", "ball_stopper",
     ];
 
-    public static (Family Family, int Seed, bool Mirror) For(int level, int seed)
+    public static CampaignPlan Plan { get; } = Build();
+
+    public static (Family Family, int Seed, bool Mirror)? For(int level, int seed) => Plan.For(level, seed);
+
+    private static CampaignPlan Build()
     {
-        var world = (level - 1) / 10 + 1;
-        var inWorld = (level - 1) % 10;
-        var mirror = Generator.Mix(Name, seed, level, -1) % 2 == 1;
-        string name;
-        if (world == 1) name = inWorld < 7 ? "ramp_pegs" : "ramp_gap";
-        else if (world == 2) name = inWorld % 2 == 0 ? "ramp_pegs" : "ramp_gap";
-        // From 350 on the hint bot waits for a moving glass: every level has one.
-        else if (level >= 350) name = "moving_glass";
-        else
+        var plan = new CampaignPlan(FamilyRegistry.Find)
+            .Levels(1, 7, "ramp_pegs")
+            .Levels(8, 10, "ramp_gap");
+        for (var level = 11; level <= 20; level++) plan.Levels(level, level, level % 2 == 1 ? "ramp_pegs" : "ramp_gap");
+        for (var k = 0; k < Introduced.Length; k++)
         {
-            var k = world - 3;
-            if (k < Introduced.Length && inWorld < 5) name = Introduced[k];
-            else name = Mixed(level, seed, Math.Min(k + 1, Introduced.Length));
+            var first = (k + 2) * 10 + 1;
+            var known = k + 1;
+            plan.Levels(first, first + 4, Introduced[k]).Levels(first + 5, first + 9, level => Mixed(level, known));
         }
-        return (Family.Find(name)!, seed, mirror);
+        // From 350 on the hint bot waits for a moving glass: every level has one.
+        return plan.Levels(Introduced.Length * 10 + 21, 349, level => Mixed(level, Introduced.Length)).Levels(350, 400, "moving_glass");
     }
 
-    private static string Mixed(int level, int seed, int known)
+    private static Pick Mixed(int level, int known)
     {
         // Earlier families and the two lessons; the lessons grow rarer as the campaign goes on,
         // the newest family comes up more often in the worlds right after its own, and the
         // two-glass splitter more often late.
         var d = Schedule.Difficulty(level);
         var lessons = Math.Max(0.3f, 1f - 1.2f * d);
-        var pool = new List<(string Name, float Weight)> { ("ramp_pegs", lessons), ("ramp_gap", lessons) };
+        var pool = new List<(string, float)> { ("ramp_pegs", lessons), ("ramp_gap", lessons) };
         for (var i = 0; i < known; i++)
         {
             var name = Introduced[i];
             var weight = name == "splitter" ? 1f + 1.5f * d : 1f;
-            if (i == known - 1 && known < Introduced.Length) weight += 1f;
+            if (i == known - 1 && (level - 1) / 10 - 2 == i) weight += 1f;
             pool.Add((name, weight));
         }
-        var u = Generator.Mix("mix", seed, level, 0) / (float)int.MaxValue * pool.Sum(p => p.Weight);
-        foreach (var (name, weight) in pool)
-        {
-            if (u < weight) return name;
-            u -= weight;
-        }
-        return pool[^1].Name;
+        return Pick.Among([.. pool]);
     }
 }

@@ -21,15 +21,10 @@ public abstract class Family
     /// <summary>A candidate layout for the level, or null when the drawn parameters do not fit the field.</summary>
     public abstract Draft? Make(Random r, int level, float difficulty);
 
-    public static IReadOnlyList<Family> All { get; } =
-    [
-        new RampPegs(), new RampGap(), new HotShield(), new ColdAvoid(), new BeltBumper(), new HingedPlank(),
-        new DropCatch(), new VanishingLid(), new FallOut(), new Splitter(), new BentRamp(), new MovingGlass(),
-        new RimChute(), new GlassCatch(), new BallStopper(),
-        new ShelfTurnback(),
-    ];
+    /// <summary>Every family of the tool, by name (see <see cref="FamilyRegistry"/>).</summary>
+    public static IReadOnlyList<Family> All => FamilyRegistry.All;
 
-    public static Family? Find(string name) => All.FirstOrDefault(f => f.Name == name);
+    public static Family? Find(string name) => FamilyRegistry.Find(name);
 }
 
 /// <summary>A layout waiting for its glass: the rim height the probe watches, the x range the

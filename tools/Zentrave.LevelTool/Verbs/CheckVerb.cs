@@ -15,25 +15,28 @@ public sealed class CheckVerb : IVerb
 {
     public string Name => "check";
     public string Summary => "read level files as the game does; print each fault with its place";
+    public bool TakesLevelFolder => true;
     public string Usage => """
         Usage: Zentrave.LevelTool check [LEVELS] [--same-as DIR] [--dump]
 
           --same-as DIR   also load each level from the content folder DIR and report where the
                           two scenes differ (objects, positions, fields)
           --dump          print the loaded scene, one line per object and field
+          --levels DIR    the level files in DIR instead (Level{n}.json as the game's editor saves them),
+                          read with the content's parts
         """;
 
-    public static Layers GameLayers()
-    {
-        var layers = new Layers();
-        GameSetup.DefineLayers(layers);
-        return layers;
-    }
+    public static Layers GameLayers() => Zentrave.Proof.GameLayers.Create();
 
     public int Run(ToolContext context, Args args)
     {
         var other = args.Value("--same-as");
         var dump = args.Flag("--dump");
+        if (context.Levels is { } folder)
+        {
+            if (other is not null) throw new UsageException("--same-as compares content folders: it does not take --levels");
+            return CheckFiles(context, UserLevelFolder.Select(folder, args), dump);
+        }
         var levels = args.Levels(context.LevelCount);
         if (other is not null && !Directory.Exists(other)) throw new UsageException($"the folder '{other}' does not exist");
         var failures = 0;
@@ -70,6 +73,33 @@ public sealed class CheckVerb : IVerb
                 continue;
             }
             context.Out.WriteLine($"Level{n}: ok");
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>The player's own level files, each read as level n (its file's number) with the content's parts, as the game reads them.</summary>
+    private static int CheckFiles(ToolContext context, List<UserLevelFile> files, bool dump)
+    {
+        var failures = 0;
+        foreach (var f in files)
+        {
+            string text;
+            try { text = File.ReadAllText(f.Path); }
+            catch (IOException e)
+            {
+                failures++;
+                context.Out.WriteLine($"{f.Name}: the file: cannot be read: {e.Message}");
+                continue;
+            }
+            var r = LevelFile.ReadLevel(text, f.Name, Math.Max(1, f.Number), GameLayers(), LevelFile.PartsIn(context.Content));
+            if (!r.Ok)
+            {
+                failures++;
+                foreach (var e in r.Errors) context.Out.WriteLine(e);
+                continue;
+            }
+            if (dump) context.Out.Write(SceneDump.Of(r.Root!));
+            context.Out.WriteLine($"{f.Name}: ok");
         }
         return failures == 0 ? 0 : 1;
     }

@@ -17,6 +17,7 @@ public sealed class RenderVerb : IVerb
 
     public string Name => "render";
     public string Summary => "draw Level_IMG/n.png with the game's window renderer, and a contact sheet per world";
+    public bool TakesLevelFolder => true;
     public string Usage => """
         Usage: Zentrave.LevelTool render [LEVELS] [--out DIR] [--sheets DIR] [--jobs N] [--game FILE]
 
@@ -27,18 +28,25 @@ public sealed class RenderVerb : IVerb
           --sheets DIR  where the contact sheets go (default: docs/levels beside the content folder)
           --jobs N      windows open at once (default: the cores, at most 8)
           --game FILE   the game's Zentrave.Desktop.dll (default: the repository's Release build)
+          --levels DIR  the level files in DIR instead: Level7.json gets Level7.png beside it (or in
+                        --out), drawn with the content's parts; no contact sheets
         """;
 
     public int Run(ToolContext context, Args args)
     {
-        var outDir = Path.GetFullPath(args.Value("--out") ?? Path.Combine(context.Content, "Level_IMG"));
+        var outArg = args.Value("--out");
         var sheets = args.Value("--sheets");
         var jobs = args.Int("--jobs", 1, 64) ?? Math.Min(8, Environment.ProcessorCount);
         var game = args.Value("--game") ?? FindGame();
-        var levels = args.Levels(context.LevelCount);
+        if (context.Levels is not null && sheets is not null) throw new UsageException("--sheets draws the content's worlds: it does not take --levels");
+        var files = context.Levels is { } folder ? UserLevelFolder.Select(folder, args) : null;
+        var levels = files is null ? args.Levels(context.LevelCount) : [];
+        var outDir = Path.GetFullPath(outArg ?? context.Levels ?? Path.Combine(context.Content, "Level_IMG"));
         if (game is null || !File.Exists(game))
             throw new UsageException("the game is not built: run 'dotnet build src/Zentrave.Desktop -c Release' or give --game FILE");
         sheets = Path.GetFullPath(sheets ?? Path.Combine(Path.GetDirectoryName(context.Content.TrimEnd(Path.DirectorySeparatorChar))!, "docs", "levels"));
+
+        if (files is not null) return RenderFiles(context, files, game, jobs, outDir);
 
         using var display = new VirtualDisplay();
         var work = Path.Combine(Path.GetTempPath(), "zentrave-render-" + Guid.NewGuid().ToString("N"));
@@ -84,7 +92,40 @@ public sealed class RenderVerb : IVerb
         return null;
     }
 
-    private static string? Shoot(string game, string display, string content, int level, string work, string outDir)
+    /// <summary>The player's own level files, each opened from a scratch content folder of its own beside the content's parts.</summary>
+    private static int RenderFiles(ToolContext context, List<UserLevelFile> files, string game, int jobs, string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        using var display = new VirtualDisplay();
+        var work = Path.Combine(Path.GetTempPath(), "zentrave-render-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        var failed = new List<string>();
+        try
+        {
+            Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = jobs }, f =>
+            {
+                string? error;
+                if (f.Number < 1) error = "the file names no level number";
+                else
+                {
+                    using var stage = Zentrave.Proof.LevelProof.Stage.Of(context.Content, File.ReadAllText(f.Path), f.Number);
+                    error = Shoot(game, display.Name, stage.Folder, f.Number, work, outDir, Path.ChangeExtension(f.Name, ".png"));
+                }
+                lock (failed)
+                    if (error is not null) failed.Add($"{f.Name}: {error}");
+            });
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); }
+            catch (IOException) { }
+        }
+        context.Out.WriteLine($"{files.Count - failed.Count} pictures in {outDir}");
+        foreach (var f in failed) context.Out.WriteLine("FAIL " + f);
+        return failed.Count == 0 ? 0 : 1;
+    }
+
+    private static string? Shoot(string game, string display, string content, int level, string work, string outDir, string? picture = null)
     {
         var n = level.ToString(CultureInfo.InvariantCulture);
         var shot = Path.Combine(work, n + ".png");
@@ -98,13 +139,14 @@ public sealed class RenderVerb : IVerb
         foreach (var a in new[] { game, "--level", n, "--frames", "6", "--screenshot", shot, "--data", data, "--content", content })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        psi.Environment["ZENTRAVE_NO_OVERLAYS"] = "1";
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(60_000)) { p.Kill(); return "the game did not finish in 60 s"; }
         if (p.ExitCode != 0 || !File.Exists(shot)) return $"the game exited with {p.ExitCode}: {err.Result.Split('\n').FirstOrDefault()}";
         var frame = Rgba.Load(shot);
-        Picture(frame).Save(Path.Combine(outDir, n + ".png"));
+        Picture(frame).Save(Path.Combine(outDir, picture ?? n + ".png"));
         return null;
     }
 

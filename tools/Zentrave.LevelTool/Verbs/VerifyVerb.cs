@@ -14,8 +14,9 @@ public sealed class VerifyVerb : IVerb
 {
     public string Name => "verify";
     public string Summary => "play levels headless for each criterion; a table, exit 1 on any failure";
+    public bool TakesLevelFolder => true;
     public string Usage => """
-        Usage: Zentrave.LevelTool verify [LEVELS] [--quick] [--jobs N] [--json FILE]
+        Usage: Zentrave.LevelTool verify [LEVELS] [--quick] [--jobs N] [--json FILE] [--levels DIR]
 
         Plays each level in worker processes through the game (60 frames a second, 0.02 s physics
         steps, strokes drawn by the drawing manager from injected pointer input). Criteria:
@@ -30,6 +31,8 @@ public sealed class VerifyVerb : IVerb
           --quick      only the first two criteria
           --jobs N     worker processes (default: every core)
           --json FILE  also write the verdicts, one JSON line a level (the report reads them)
+          --levels DIR the level files in DIR instead (the game's editor saves <data folder>/levels/Level{n}.json),
+                       each proven as shipped content is, with the content's parts
         """;
 
     public int Run(ToolContext context, Args args)
@@ -37,16 +40,19 @@ public sealed class VerifyVerb : IVerb
         var quick = args.Flag("--quick");
         var jobs = args.Int("--jobs", 1, 256) ?? Environment.ProcessorCount;
         var json = args.Value("--json");
-        var levels = args.Levels(context.LevelCount);
+        var files = context.Levels is { } folder ? UserLevelFolder.Select(folder, args) : null;
+        var levels = files is null ? args.Levels(context.LevelCount) : [];
+        var total = files?.Count ?? levels.Count;
         var criteria = quick ? Criteria.Quick : Criteria.All;
         var started = DateTime.UtcNow;
         var finished = 0;
         var interactive = !Console.IsErrorRedirected;
-        var verdicts = WorkerPool.Run(context.Content, levels, quick, jobs, v =>
+        void Done(LevelVerdict v)
         {
             finished++;
-            Progress(context.Err, finished, levels.Count, started, interactive, v);
-        });
+            Progress(context.Err, finished, total, started, interactive, v);
+        }
+        var verdicts = files is null ? WorkerPool.Run(context.Content, levels, quick, jobs, Done) : WorkerPool.Run(context.Content, files, quick, jobs, Done);
         if (interactive) context.Err.WriteLine();
         var wall = (DateTime.UtcNow - started).TotalSeconds;
         context.Out.Write(Table(verdicts, criteria));
@@ -58,8 +64,8 @@ public sealed class VerifyVerb : IVerb
         var failed = verdicts.Where(v => !v.Ok).ToList();
         foreach (var v in failed)
             context.Out.WriteLine(v.Refused is not null
-                ? $"FAIL Level{v.Level}: {v.Refused}"
-                : $"FAIL Level{v.Level}: {string.Join(", ", v.Failed.Select(c => $"{Criteria.Column(c)} ({v.Detail.GetValueOrDefault(c)})"))}");
+                ? $"FAIL {v.Label}: {v.Refused}"
+                : $"FAIL {v.Label}: {string.Join(", ", v.Failed.Select(c => $"{Criteria.Column(c)} ({v.Detail.GetValueOrDefault(c)})"))}");
         if (failed.Count == 0) context.Out.WriteLine($"all {verdicts.Count} levels pass");
         return failed.Count == 0 ? 0 : 1;
     }
@@ -69,7 +75,7 @@ public sealed class VerifyVerb : IVerb
         const int width = 30;
         var filled = total == 0 ? width : done * width / total;
         var secs = (DateTime.UtcNow - started).TotalSeconds;
-        var line = string.Create(CultureInfo.InvariantCulture, $"[{new string('#', filled)}{new string('.', width - filled)}] {done}/{total} {secs:0}s  Level{last.Level} {(last.Ok ? "ok" : "FAIL")}");
+        var line = string.Create(CultureInfo.InvariantCulture, $"[{new string('#', filled)}{new string('.', width - filled)}] {done}/{total} {secs:0}s  {last.Label} {(last.Ok ? "ok" : "FAIL")}");
         if (interactive) err.Write("\r" + line.PadRight(70));
         else if (done == total || done % Math.Max(1, total / 10) == 0) err.WriteLine(line);
     }
@@ -78,12 +84,15 @@ public sealed class VerifyVerb : IVerb
     {
         var sb = new StringBuilder();
         var cols = criteria.Select(Criteria.Column).ToList();
-        sb.Append("level ");
+        // A level of the content by its number; a file of the player's own by its name.
+        string Name(LevelVerdict v) => v.Name ?? v.Level.ToString(CultureInfo.InvariantCulture);
+        var width = Math.Max(6, verdicts.Select(v => Name(v).Length + 1).DefaultIfEmpty(0).Max());
+        sb.Append("level".PadRight(width));
         foreach (var c in cols) sb.Append("| ").Append(c.PadRight(15));
         sb.Append('\n');
         foreach (var v in verdicts)
         {
-            sb.Append(v.Level.ToString(CultureInfo.InvariantCulture).PadRight(6));
+            sb.Append(Name(v).PadRight(width));
             if (v.Refused is not null)
             {
                 sb.Append("| refused: ").Append(v.Refused.Length > 80 ? v.Refused[..80] + "..." : v.Refused).Append('\n');

@@ -19,14 +19,34 @@ public sealed class WorkerVerb : IVerb
         var count = context.LevelCount;
         while (Console.ReadLine() is { } line)
         {
-            var level = Args.Range(line.Trim(), count).First();
             LevelVerdict verdict;
-            // A fault in one play is that level's verdict, not the end of the worker.
-            try { verdict = LevelVerifier.Verify(context.Content, level, criteria); }
-            catch (Exception e) when (e is not OutOfMemoryException) { verdict = new LevelVerdict { Level = level, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" }; }
+            if (line.StartsWith(WorkerPool.FilePrefix, StringComparison.Ordinal)) verdict = OfFile(context, line[WorkerPool.FilePrefix.Length..], criteria);
+            else
+            {
+                var level = Args.Range(line.Trim(), count).First();
+                // A fault in one play is that level's verdict, not the end of the worker.
+                try { verdict = LevelVerifier.Verify(context.Content, level, criteria); }
+                catch (Exception e) when (e is not OutOfMemoryException) { verdict = new LevelVerdict { Level = level, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" }; }
+            }
             context.Out.WriteLine(verdict.ToJson());
             context.Out.Flush();
         }
         return 0;
+    }
+
+    /// <summary>A level file of the player's own, proven in a scratch content folder beside the content's parts.</summary>
+    private static LevelVerdict OfFile(ToolContext context, string path, IReadOnlyCollection<Criterion> criteria)
+    {
+        var file = UserLevelFolder.Of(path);
+        try
+        {
+            var text = File.ReadAllText(path);
+            return LevelProof.VerifyText(text, file.Name, context.Content, criteria, figures: true, level: file.Number > 0 ? file.Number : null)
+                with { Level = file.Number };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new LevelVerdict { Level = file.Number, Name = file.Name, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" };
+        }
     }
 }

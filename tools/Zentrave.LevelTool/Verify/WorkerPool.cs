@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zentrave.LevelTool.Cli;
 
 namespace Zentrave.LevelTool.Verify;
 
@@ -10,10 +11,23 @@ namespace Zentrave.LevelTool.Verify;
 /// </summary>
 public static class WorkerPool
 {
-    public static List<LevelVerdict> Run(string content, IReadOnlyList<int> levels, bool quick, int jobs, Action<LevelVerdict> done)
+    public static List<LevelVerdict> Run(string content, IReadOnlyList<int> levels, bool quick, int jobs, Action<LevelVerdict> done) =>
+        Run(content, levels.Select(n => new Job(n.ToString(System.Globalization.CultureInfo.InvariantCulture), n, null)).ToList(), quick, jobs, done);
+
+    /// <summary>The user level files, each proven in a scratch content folder of its own.</summary>
+    public static List<LevelVerdict> Run(string content, IReadOnlyList<UserLevelFile> files, bool quick, int jobs, Action<LevelVerdict> done) =>
+        Run(content, files.Select(f => new Job(FilePrefix + f.Path, f.Number, f.Name)).ToList(), quick, jobs, done);
+
+    /// <summary>A worker's input line naming a level file rather than a level of the content.</summary>
+    public const string FilePrefix = "file:";
+
+    /// <summary>One line for a worker: the level's number or a file, and how to name it if no worker plays it.</summary>
+    public sealed record Job(string Line, int Level, string? Name);
+
+    private static List<LevelVerdict> Run(string content, IReadOnlyList<Job> jobsToDo, bool quick, int jobs, Action<LevelVerdict> done)
     {
-        jobs = Math.Max(1, Math.Min(jobs, levels.Count));
-        var queue = new Queue<int>(levels);
+        jobs = Math.Max(1, Math.Min(jobs, jobsToDo.Count));
+        var queue = new Queue<Job>(jobsToDo);
         var results = new List<LevelVerdict>();
         var gate = new object();
         var threads = Enumerable.Range(0, jobs).Select(_ => new Thread(() =>
@@ -25,7 +39,7 @@ public static class WorkerPool
             worker.BeginErrorReadLine();
             while (true)
             {
-                int level;
+                Job level;
                 lock (gate)
                 {
                     if (queue.Count == 0) break;
@@ -33,7 +47,7 @@ public static class WorkerPool
                 }
                 try
                 {
-                    worker.StandardInput.WriteLine(level);
+                    worker.StandardInput.WriteLine(level.Line);
                     worker.StandardInput.Flush();
                 }
                 catch (IOException)
@@ -46,7 +60,7 @@ public static class WorkerPool
                 LevelVerdict? verdict = null;
                 while ((line = worker.StandardOutput.ReadLine()) is not null && (verdict = Parse(line)) is null) { }
                 if (verdict is null) worker.WaitForExit(5000);
-                verdict ??= new LevelVerdict { Level = level, Refused = "the worker stopped: " + lastError };
+                verdict ??= new LevelVerdict { Level = level.Level, Name = level.Name, Refused = "the worker stopped: " + lastError };
                 lock (gate)
                 {
                     results.Add(verdict);
@@ -61,8 +75,8 @@ public static class WorkerPool
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
         // Levels a dead worker never took are reported, not lost.
-        foreach (var level in queue) results.Add(new LevelVerdict { Level = level, Refused = "no worker was left to play it" });
-        return results.OrderBy(r => r.Level).ToList();
+        foreach (var level in queue) results.Add(new LevelVerdict { Level = level.Level, Name = level.Name, Refused = "no worker was left to play it" });
+        return results.OrderBy(r => r.Level).ThenBy(r => r.Name, StringComparer.Ordinal).ToList();
     }
 
     private static LevelVerdict? Parse(string line)

@@ -1,12 +1,16 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Zentrave.LevelTool.Verify;
+namespace Zentrave.Proof;
 
 /// <summary>How one level did under each criterion it was played for, with the figures the report shows.</summary>
 public sealed record LevelVerdict
 {
     public int Level { get; init; }
+    /// <summary>The file's name for a level proven outside a content folder (null for a level of the content).</summary>
+    public string? Name { get; init; }
+    /// <summary>How the level is named in tables and messages.</summary>
+    [JsonIgnore] public string Label => Name ?? "Level" + Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>Why the level could not be played at all (its file refused); null when it opened.</summary>
     public string? Refused { get; init; }
     public Dictionary<Criterion, bool> Passed { get; init; } = [];

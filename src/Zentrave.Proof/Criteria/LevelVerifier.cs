@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zentrave.Game;
 
-namespace Zentrave.LevelTool.Verify;
+namespace Zentrave.Proof;
 
 /// <summary>
 /// Plays one level for each criterion asked and says whether it passes. Every play goes through
@@ -13,19 +13,26 @@ namespace Zentrave.LevelTool.Verify;
 public static class LevelVerifier
 {
     /// <param name="figures">Also play the wider strokes of the difficulty figure (with the shifted criterion).</param>
-    public static LevelVerdict Verify(string content, int level, IReadOnlyCollection<Criterion> criteria, bool figures = true)
+    /// <param name="progress">Told after each play: how many are done of how many planned.</param>
+    /// <param name="cancel">Checked before each play.</param>
+    public static LevelVerdict Verify(string content, int level, IReadOnlyCollection<Criterion> criteria, bool figures = true,
+        Action<ProofProgress>? progress = null, CancellationToken cancel = default)
     {
-        var read = LevelFile.ReadLevelFile(content, level, Verbs.CheckVerb.GameLayers());
+        var read = LevelFile.ReadLevelFile(content, level, GameLayers.Create());
         if (!read.Ok) return new LevelVerdict { Level = level, Refused = read.Errors.FirstOrDefault() ?? "refused" };
         var header = read.Header!;
         var passed = new Dictionary<Criterion, bool>();
         var detail = new Dictionary<Criterion, string>();
         double sim = 0, cpu = 0;
+        var planned = Planned(criteria, figures);
+        var done = 0;
         PlayResult Run(Stroke s, bool toCheck = false)
         {
+            cancel.ThrowIfCancellationRequested();
             var r = LevelPlayer.Play(content, level, s, runToCheck: toCheck);
             sim += r.SimulatedSeconds;
             cpu += r.CpuSeconds;
+            progress?.Invoke(new ProofProgress(++done, Math.Max(planned, done)));
             return r;
         }
 
@@ -103,6 +110,19 @@ public static class LevelVerifier
             WideWins = wideWins, PlayerStars = playerStars,
             SimulatedSeconds = sim, CpuSeconds = cpu,
         };
+    }
+
+    /// <summary>How many plays <see cref="Verify"/> plans for these criteria (a level without a two-point hint plays fewer).</summary>
+    public static int Planned(IReadOnlyCollection<Criterion> criteria, bool figures)
+    {
+        var quick = criteria.All(c => Criteria.Quick.Contains(c));
+        var n = quick ? 1 : 2;
+        if (criteria.Contains(Criterion.Nothing)) n++;
+        if (criteria.Contains(Criterion.Tap)) n++;
+        if (criteria.Contains(Criterion.Random)) n += Criteria.Tries;
+        if (criteria.Contains(Criterion.Shifted)) n += figures ? 2 * Criteria.Tries : Criteria.Tries;
+        if (criteria.Contains(Criterion.Player)) n += Criteria.Tries;
+        return n;
     }
 
     /// <summary>The seed of verify's i-th random (kind 1), shifted (2) or player-like (3) stroke of a level.</summary>

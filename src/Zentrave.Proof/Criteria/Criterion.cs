@@ -1,4 +1,4 @@
-namespace Zentrave.LevelTool.Verify;
+namespace Zentrave.Proof;
 
 /// <summary>
 /// What a level must do to be accepted, each a column of verify's table. The first two are the
@@ -47,5 +47,20 @@ public static class Criteria
         Criterion.Player => "player >=8/10",
         Criterion.Glass => "glass in view",
         _ => c.ToString(),
+    };
+
+    /// <summary>What a failed criterion means to the one who made the level, in a player's words.</summary>
+    public static string Explain(Criterion c, LevelVerdict v) => c switch
+    {
+        Criterion.Hint => v.Detail.GetValueOrDefault(c) == "not drawn"
+            ? "the hint cannot be drawn: the game refuses the stroke it shows (it starts inside something or is too short)"
+            : "the hint does not win: drawn as shown, too little water ends in the glass",
+        Criterion.Nothing => "a tap with nothing drawn wins: the water falls into the glass by itself",
+        Criterion.Tap => "a tap on the hint's path wins: a dot is enough, no stroke is needed",
+        Criterion.Random => $"random strokes win {v.RandomWins} of {Tries}: the level is won by chance (at most {RandomWinsAllowed} may win)",
+        Criterion.Shifted => $"the hint drawn a little off (each point up to {Shift.ToString(System.Globalization.CultureInfo.InvariantCulture)} away) wins only {v.ShiftedWins} of {Tries}: it asks for more precision than a finger has ({ShiftedWinsNeeded} must win)",
+        Criterion.Player => $"a player's slightly wobbly line along the hint wins with a star only {v.PlayerWins} of {Tries} ({PlayerWinsNeeded} must win)",
+        Criterion.Glass => "the glass leaves the screen while the hint is played",
+        _ => Column(c) + " fails",
     };
 }

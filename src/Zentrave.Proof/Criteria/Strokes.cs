@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zentrave.LevelTool.Verify;
+namespace Zentrave.Proof;
 
 /// <summary>The strokes verify draws: the hint itself, a tap on it, random lines, the hint with
 /// its anchors moved, and a player's wobbly, slower line near it. Seeded, so repeatable.</summary>

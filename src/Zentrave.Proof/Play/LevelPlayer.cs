@@ -3,7 +3,7 @@ using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game;
 
-namespace Zentrave.LevelTool;
+namespace Zentrave.Proof;
 
 /// <summary>What one headless play of a level gave.</summary>
 public sealed record PlayResult

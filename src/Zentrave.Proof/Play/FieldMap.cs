@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Zentrave.Engine;
 
-namespace Zentrave.LevelTool;
+namespace Zentrave.Proof;
 
 /// <summary>A text picture of the play field: what collides at each 0.1-unit cell.</summary>
 public static class FieldMap

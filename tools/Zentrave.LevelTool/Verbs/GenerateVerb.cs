@@ -1,0 +1,72 @@
+using Zentrave.LevelTool.Cli;
+using Zentrave.LevelTool.Families;
+
+namespace Zentrave.LevelTool.Verbs;
+
+/// <summary>
+/// generate: writes levels L .. L+N-1 of a family (or, with --family campaign, the family the
+/// campaign plan gives each level), each proven by headless play before it is written. The same
+/// family and seed always write the same files.
+/// </summary>
+public sealed class GenerateVerb : IVerb
+{
+    public string Name => "generate";
+    public string Summary => "write level files of a family from a seed, each proven by play";
+    public string Usage => "Usage: Zentrave.LevelTool generate --family F [--seed S] [--count N] [--from L] [--trace]\n\n"
+        + "Writes levels L .. L+N-1 (default: level 1 alone, seed 1) into the content folder's Level_Prefab,\n"
+        + "each kept only once headless play proved it. A level the campaign plan marks as made by hand\n"
+        + "is left as it is. Families:\n"
+        + $"  {Campaign.Name,-14} the campaign plan: each level's family from its number\n"
+        + string.Join("\n", FamilyRegistry.All.Select(f => $"  {f.Name,-14} {f.Summary}"));
+
+    public int Run(ToolContext context, Args args)
+    {
+        var family = args.Value("--family") ?? throw new UsageException("generate needs --family (a family's name or 'campaign')");
+        var seed = args.Int("--seed", 0, int.MaxValue) ?? 1;
+        var count = args.Int("--count", 1, 10_000) ?? 1;
+        var from = args.Int("--from", 1, 10_000) ?? 1;
+        var trace = args.Flag("--trace");
+        args.Done();
+        var one = family == Campaign.Name ? null : FamilyRegistry.Find(family)
+            ?? throw new UsageException($"no family '{family}' (families: {string.Join(", ", FamilyRegistry.All.Select(f => f.Name))})");
+
+        var outDir = Path.Combine(context.Content, "Level_Prefab");
+        Directory.CreateDirectory(outDir);
+        using var prover = new Prover(context.Content);
+        var generator = new Generator(prover) { Trace = trace ? context.Out.WriteLine : null, Taken = Layout.InFolder(context.Content) };
+        var failures = 0;
+        for (var level = from; level < from + count; level++)
+        {
+            Family f;
+            int fSeed;
+            bool mirror;
+            if (one is null)
+            {
+                var planned = Campaign.Plan.For(level, seed);
+                if (planned is null)
+                {
+                    context.Out.WriteLine($"Level{level}: made by hand, left as it is");
+                    continue;
+                }
+                (f, fSeed, mirror) = planned.Value;
+            }
+            else (f, fSeed, mirror) = (one, seed, Generator.Mix(one.Name, seed, level, -1) % 2 == 1);
+            var made = generator.Make(f, fSeed, level, Schedule.Difficulty(level), mirror);
+            // The campaign keeps its plan: a family that found nothing takes the next seeds.
+            for (var again = 1; made is null && one is null && again <= 3; again++)
+                made = generator.Make(f, fSeed = seed + 1000 * again, level, Schedule.Difficulty(level), mirror);
+            if (made is null)
+            {
+                context.Out.WriteLine($"Level{level}: {f.Name} seed {fSeed}: no candidate proved itself");
+                failures++;
+                continue;
+            }
+            File.WriteAllText(Path.Combine(outDir, $"Level{level}.json"), LevelWriter.Write(made.Model));
+            generator.Taken[level] = Layout.Of(made.Model);
+            context.Out.WriteLine($"Level{level}: {f.Name} seed {fSeed}{(mirror ? " mirrored" : "")}, try {made.Tries}: hint wins in {made.Hint.WinSeconds:0.00} s "
+                + $"(counter {made.Hint.Counter}/{made.Hint.Counter2}), nothing drawn {made.Bare.Counter}, shifted {made.ShiftWins}/4, "
+                + $"water {made.Model.Water}, target {made.Model.Target}, charge {made.Model.HintCharge}");
+        }
+        return failures == 0 ? 0 : 1;
+    }
+}
