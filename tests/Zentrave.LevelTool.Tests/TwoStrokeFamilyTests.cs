@@ -23,7 +23,7 @@ public sealed class TwoStrokeFamilyTests : IDisposable
         var dir = Path.Combine(_root, family);
         Directory.CreateDirectory(dir);
         File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
-        Assert.Equal(0, GenerateVerb.Run(["--family", family, "--seed", "3", "--count", "1", "--from", "1", "--content", dir]));
+        Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", "3", "--count", "1", "--from", "1", "--content", dir], TextWriter.Null, TextWriter.Null));
         return dir;
     }
 
