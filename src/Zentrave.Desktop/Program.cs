@@ -16,6 +16,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(CommandLine.VersionText());
+            return 0;
+        }
+        if (CommandLine.CheckContent(options, options.Content ?? LevelContent.DefaultFolder, f => LevelContent.CatalogOf(f).Count) is { } contentError)
+        {
+            // One line: the arguments were well formed, only the content does not match them.
+            Console.Error.WriteLine($"Zentrave: {contentError}");
+            return 2;
+        }
         // Before the data folder is made: what the game writes there is the player's alone.
         DataFolderCare.KeepNewFilesPrivate();
         options = CommandLine.PrepareFolders(options, out error);
@@ -58,6 +69,11 @@ public static class Program
             return 0;
         }
         host.Run(options.Frames, options.Screenshot);
+        if (host.ScreenshotFailed)
+        {
+            Console.Error.WriteLine($"Zentrave: the screenshot could not be written to {options.Screenshot}");
+            return 1;
+        }
         return 0;
     }
 

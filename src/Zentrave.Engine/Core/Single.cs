@@ -6,9 +6,11 @@ namespace Zentrave.Engine;
 /// and keeps writing <c>Inst = this;</c> at creation: the last one created wins. A read gives
 /// the script only while it is live in the running runtime (see <see cref="Runtime.IsLive"/>),
 /// so an instance whose object was destroyed, whose scene was unloaded or that belongs to an
-/// earlier or another runtime is never reached.
+/// earlier or another runtime is never reached. <typeparamref name="T"/> may be an interface that
+/// the script implements, so a lower layer can reach a script of a higher one through a contract
+/// of its own; only scripts are held, any other value reads back as none.
 /// </summary>
-public static class Single<T> where T : SceneScript
+public static class Single<T> where T : class
 {
     private static readonly int Slot = RuntimeSlots.NextSingle();
 
@@ -17,8 +19,9 @@ public static class Single<T> where T : SceneScript
         get => Runtime.Current?.GetSingle(Slot) as T;
         set
         {
-            var runtime = value is { IsAttached: true } ? value.Object.Runtime ?? Runtime.Current : Runtime.Current;
-            runtime?.SetSingle(Slot, value);
+            var script = value as SceneScript;
+            var runtime = script is { IsAttached: true } ? script.Object.Runtime ?? Runtime.Current : Runtime.Current;
+            runtime?.SetSingle(Slot, script);
         }
     }
 

@@ -66,7 +66,7 @@ public sealed record GameSettings
     /// <summary>The settings of a running game: those its options carry, otherwise the data
     /// folder's file with the environment override, read once per runtime.</summary>
     public static GameSettings For(Runtime runtime) =>
-        GameSetup.OptionsOf(runtime).Settings ?? PerRuntime.GetValue(runtime,
+        GameOptions.Of(runtime).Settings ?? PerRuntime.GetValue(runtime,
             r => Load(r.DataPath, r.Log, Environment.GetEnvironmentVariable));
 
     /// <summary>Reads settings.json from <paramref name="dataFolder"/> (defaults when it is absent),

@@ -9,7 +9,7 @@ namespace Zentrave.Game;
 /// The star meter, the level photo and the win and lose flows are in Game_Canvas.Outcome.cs.
 /// Every command plays the click first and ignores texts it does not know.
 /// </summary>
-public sealed partial class Game_Canvas : SceneScript
+public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 {
     public static Game_Canvas? Inst { get => Single<Game_Canvas>.Inst; set => Single<Game_Canvas>.Inst = value; }
     public UIText? Level_Txt;
@@ -44,7 +44,16 @@ public sealed partial class Game_Canvas : SceneScript
     private static DDOL Session => DDOL.Inst!;
     private IKeyValueStore Store => Runtime.Store;
 
-    protected override void OnCreate() => Inst = this;
+    protected override void OnCreate()
+    {
+        Inst = this;
+        IPlayScreen.Inst = this;
+    }
+
+    SceneObject? IPlayScreen.Line_Drawer { get => Line_Drawer; set => Line_Drawer = value; }
+    SceneObject? IPlayScreen.BG_cam => BG_cam;
+    SceneObject? IPlayScreen.Game_PLay => Game_PLay;
+    List<SceneObject> IPlayScreen.Hint_Object => Hint_Object;
 
     protected override void OnStart()
     {

@@ -62,7 +62,7 @@ public sealed partial class DDOL
             return;
         }
         var url = FirebaseURL + PathSegment(phoneuniqueid) + path;
-        if (GameSetup.OptionsOf(Runtime).KeepTelemetryWrites) Sent.Add("PUT " + url + " " + Json.Serialize(record));
+        if (GameOptions.Of(Runtime).KeepTelemetryWrites) Sent.Add("PUT " + url + " " + Json.Serialize(record));
         if (FirebaseURL.Length == 0) return;
         _ = Runtime.Rest.Put(url, record);
     }

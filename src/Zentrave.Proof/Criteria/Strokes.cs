@@ -9,6 +9,20 @@ public static class Strokes
     /// <summary>The hint through its anchors, 0.05 apart, one point a frame.</summary>
     public static Stroke Hint(IReadOnlyList<Vector2> anchors) => new(anchors.Count >= 2 ? LevelPlayer.Densify(anchors, 0.05f) : null);
 
+    /// <summary>Every hint group through its anchors, the later groups as later strokes.</summary>
+    public static Stroke Hint(IReadOnlyList<List<Vector2>> groups) => groups.Count == 0 ? Hint(Array.Empty<Vector2>()) : Hint(groups[0]) with
+    {
+        Later = groups.Skip(1).Where(g => g.Count >= 2).Select(g => (IReadOnlyList<Vector2>)LevelPlayer.Densify(g, 0.05f)).ToList(),
+    };
+
+    /// <summary>A player's line near each hint group (see <see cref="Player(IReadOnlyList{Vector2}, int)"/>), the later ones as later strokes.</summary>
+    public static Stroke Player(IReadOnlyList<List<Vector2>> groups, int seed)
+    {
+        var first = Player(groups[0], seed);
+        var later = groups.Skip(1).Where(g => g.Count >= 2).Select((g, i) => Player(g, seed * 31 + i + 1).Path!).ToList();
+        return first with { Later = later };
+    }
+
     /// <summary>A press and release in the middle of the hint path.</summary>
     public static Stroke TapOn(IReadOnlyList<Vector2> anchors)
     {

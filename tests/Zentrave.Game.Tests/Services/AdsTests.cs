@@ -50,6 +50,8 @@ public class AdsTests
     [Fact]
     public void One_watched_video_grants_exactly_10_coins_after_three_home_visits_whatever_the_amount()
     {
+        // The amount is logged in the invariant form also where the locale writes "2,5".
+        using var culture = new CultureScope("de-DE");
         using var host = Open(null);
         VisitGameAndHome(host);
         VisitGameAndHome(host);
@@ -74,7 +76,7 @@ public class AdsTests
         Assert.Equal(coins + 10, host.Runtime.Store.GetInt(Progress.Coins));
         Assert.False(sdk.View().Video!.ActiveSelf);
         Assert.Equal(["HandleRewardBasedVideoOpened event received", "HandleRewardBasedVideoStarted event received",
-                "HandleRewardBasedVideoRewarded event received for " + 2.5 + " coins", "HandleRewardBasedVideoClosed event received"],
+                "HandleRewardBasedVideoRewarded event received for 2.5 coins", "HandleRewardBasedVideoClosed event received"],
             host.LogLines.Skip(before).Where(l => l.StartsWith("HandleRewardBasedVideo")));
         UntilVideoLoaded(host);
     }
