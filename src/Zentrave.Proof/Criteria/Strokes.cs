@@ -9,6 +9,22 @@ public static class Strokes
     /// <summary>The hint through its anchors, 0.05 apart, one point a frame.</summary>
     public static Stroke Hint(IReadOnlyList<Vector2> anchors) => new(anchors.Count >= 2 ? LevelPlayer.Densify(anchors, 0.05f) : null);
 
+    /// <summary>The hint drawn carefully <paramref name="passes"/> times along its path, turning back at each end
+    /// (2: there and back, twice its length); only the meter is read.</summary>
+    public static Stroke ThereAndBack(IReadOnlyList<Vector2> anchors, int passes)
+    {
+        var path = new List<Vector2>(anchors);
+        for (var k = 1; k < passes; k++)
+        {
+            var leg = k % 2 == 1 ? anchors.Reverse().ToList() : [.. anchors];
+            path.AddRange(leg.Skip(1));
+        }
+        return new Stroke(LevelPlayer.Densify(path, CarefulStep)) { DrawOnly = true };
+    }
+
+    /// <summary>A careful finger's travel per frame (0.9 units a second): the pace a star budget is measured at.</summary>
+    public const float CarefulStep = 0.015f;
+
     /// <summary>A press and release in the middle of the hint path.</summary>
     public static Stroke TapOn(IReadOnlyList<Vector2> anchors)
     {
