@@ -5,9 +5,11 @@ using Zentrave.Game;
 // Usage: Zentrave.Game.PlayProbe DATA_DIR CONTENT_DIR LEVEL
 //        Zentrave.Game.PlayProbe bench DATA_DIR
 //        Zentrave.Game.PlayProbe log CONTENT_DIR LEVEL [SECONDS]
+//        Zentrave.Game.PlayProbe save DATA_DIR CONTENT_DIR   (saves a user level until killed)
 // Opens the game headless at LEVEL on the progress store in DATA_DIR, draws one short stroke,
 // lets the water pour until the win screen shows, prints "WON" and then waits, so the caller
 // can kill it the way a closed or crashed game ends.
+if (args is ["save", var saveDir, var saveContent]) return SaveLoop.Run(saveDir, saveContent);
 if (args is ["bench", var benchDir]) return WinWrites.Measure(benchDir);
 if (args is ["log", var contentDir, var levelText, ..] && int.TryParse(levelText, out var logLevel))
     return LogRate.Measure(contentDir, logLevel, args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 60f);

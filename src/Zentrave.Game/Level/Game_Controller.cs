@@ -27,11 +27,13 @@ public sealed class Game_Controller : SceneScript
     {
         var n = DDOL.Inst?.Level_Clk ?? 0;
         // Checked before anything is built, so a bad level never leaves half a play field.
-        var template = Runtime.Resources.Load("Level_Prefab/Level" + n.ToString(CultureInfo.InvariantCulture));
-        if (template is null || Drawing_Manager is null || Game_Canvas.Inst is null)
+        var user = UserPlay.Of(Runtime);
+        var template = user.Active ? user.Template(Runtime) : Runtime.Resources.Load("Level_Prefab/Level" + n.ToString(CultureInfo.InvariantCulture));
+        if (template is null || Drawing_Manager is null || IPlayScreen.Inst is null)
         {
             Log.Warn($"Level {n} cannot be opened" + (template is null ? ": no valid level file" : ": the scene lacks its drawing manager or canvas"));
-            if (Scenes.Has("Home")) SceneTransition.Load(Runtime, "Home");
+            var back = user.Active ? user.ExitScene : "Home";
+            if (Scenes.Has(back)) SceneTransition.Load(Runtime, back);
             return;
         }
         Load(n, template);
@@ -39,7 +41,7 @@ public sealed class Game_Controller : SceneScript
 
     private void Load(int n, SceneObject template)
     {
-        var canvas = Game_Canvas.Inst!;
+        var canvas = IPlayScreen.Inst!;
         var manager = SceneObject.Clone(Drawing_Manager!);
         manager.Name = "DrawingManager";
         canvas.Line_Drawer = manager;

@@ -13,10 +13,12 @@ public static class HomeScene
     {
         var cam = SceneObject.Create("Main Camera");
         cam.Tag = "MainCamera";
+        // Home is where a play of the player's own level ends; a campaign tile plays the campaign.
+        UserPlay.Of(runtime).End();
         cam.Transform.Position = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
         camera.Background = new Color(0.93f, 0.95f, 0.97f);
-        DDOL.Build(GameSetup.Options);
+        DDOL.Build(GameSetup.Options, LevelContent.ForGame(runtime).Catalog.Count);
         AdmobController.Build();
         SoundManager.Build();
         SceneObject.Create("Transition").AddComponent<SceneTransition>();

@@ -52,7 +52,7 @@ public sealed partial class Game_Canvas
         Looser_Txt?.Hide();
         BG_cam?.Hide();
         foreach (var h in Hint_Object) h.Hide();
-        var path = Path.Combine(Runtime.DataPath, n + ".png");
+        var path = UserPlay.Current.Active ? UserPlay.Current.PhotoPath(Runtime) : Path.Combine(Runtime.DataPath, n + ".png");
         if (!Runtime.Capture.Capture(path)) Log.Warn("level photo not written: " + path);
     }
 
@@ -68,18 +68,26 @@ public sealed partial class Game_Canvas
             foreach (var shape in bot.shapes)
                 if (!shape.IsDestroyed) shape.Hide();
         }
+        if (UserPlay.Current.Active)
+        {
+            OnUserWin();
+            return;
+        }
         var f = Progress.ReadCurrentLevel(Store, Session.Total_Level, Log);
         SoundManager.Play(1);
         var c = Store.GetInt(Progress.Coins);
         var L = Session.Level_Clk;
         var s = star;
         var firstWin = L == f;
+        var earned = 0;
+        var best = s;
         Store.Batch(() =>
         {
             if (firstWin)
             {
                 Store.SetInt(Progress.Coins, Progress.AddCoins(c, s));
                 Star_Setter(L, s);
+                earned = s;
             }
             else
             {
@@ -88,7 +96,9 @@ public sealed partial class Game_Canvas
                 {
                     Store.SetInt(Progress.Coins, Progress.AddCoins(c, s - b));
                     Star_Setter(L, s);
+                    earned = s - b;
                 }
+                else best = b;
             }
             // The unlock shares the transaction with the stars and coins (see the header).
             if (firstWin)
@@ -100,6 +110,7 @@ public sealed partial class Game_Canvas
         HideLevel();
         Game_PLay?.Hide();
         WiningScreen!.Show();
+        Winning_Screen.Inst!.ShowReward(earned, best);
         StartSequence(Winning_Screen.Inst!.Star_Anim(s));
         if (!Session.isGamePlayByBot) HideLatestStroke();
         Session.level_log_detail(L, (L - 1) / 10, levelStartedtime, hint_use, s);
@@ -112,12 +123,16 @@ public sealed partial class Game_Canvas
         var text = Looser_Txt!.GetComponentInChildren<UIText>();
         Looser_Txt.Show();
         SetCountdown(text, "3");
+        ShowLossReason(n);
         yield return Wait.Seconds(1f);
         SetCountdown(text, "2");
+        ShowLossReason(n);
         yield return Wait.Seconds(1f);
         SetCountdown(text, "1");
+        ShowLossReason(n);
         yield return Wait.Seconds(1f);
         SetCountdown(text, "0");
+        ShowLossReason(n);
         var judge = Level_Checker.Inst!;
         if (judge.Counter < n)
         {
@@ -138,10 +153,35 @@ public sealed partial class Game_Canvas
     {
         if (text is not null) text.Text = value;
     }
+
+    /// <summary>
+    /// Says beside the countdown why the attempt is failing and how close it came. The count
+    /// that ends the countdown in a win is the level's winning count, or n where n is lower
+    /// (the countdown's own test), so "22 of 33" is what the next three seconds must bring.
+    /// </summary>
+    private void ShowLossReason(int n)
+    {
+        var counted = Level_Checker.Inst?.Counter ?? 0;
+        var goal = LevelTables.TryTarget(out var t) ? Math.Min(t + 1, n) : n;
+        LossReasonText = LossReason.Judge(Runtime, counted, goal);
+        if (Reason_Txt is not null) Reason_Txt.Text = LossReasonText;
+    }
 }
 
 public sealed partial class Game_Canvas
 {
+    /// <summary>A win of the player's own level: its stars under its own key; no coins, unlocks or campaign records.</summary>
+    private void OnUserWin()
+    {
+        SoundManager.Play(1);
+        UserPlay.Current.RecordWin(Store, star);
+        HideLevel();
+        Game_PLay?.Hide();
+        WiningScreen!.Show();
+        StartSequence(Winning_Screen.Inst!.Star_Anim(star));
+        if (!Session.isGamePlayByBot) HideLatestStroke();
+    }
+
     private static void HideLevel()
     {
         Game_Controller.Inst?.CurrentLevel?.Hide();

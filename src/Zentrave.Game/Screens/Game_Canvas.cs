@@ -9,7 +9,7 @@ namespace Zentrave.Game;
 /// The star meter, the level photo and the win and lose flows are in Game_Canvas.Outcome.cs.
 /// Every command plays the click first and ignores texts it does not know.
 /// </summary>
-public sealed partial class Game_Canvas : SceneScript
+public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 {
     public static Game_Canvas? Inst { get => Single<Game_Canvas>.Inst; set => Single<Game_Canvas>.Inst = value; }
     public UIText? Level_Txt;
@@ -34,11 +34,26 @@ public sealed partial class Game_Canvas : SceneScript
     /// <summary>The store page address up to the package identifier, which the application
     /// reports (so the link follows the identifier the game is installed under).</summary>
     public string StorePageUrl = "https://apps.zentrave.invalid/store/apps/details?id=";
+    /// <summary>The line under the lose countdown that says why the attempt is failing.</summary>
+    public UIText? Reason_Txt;
+    /// <summary>What the lose countdown says now (empty until it starts).</summary>
+    public string LossReasonText { get; private set; } = "";
+    /// <summary>The note that tells, at the start of an attempt, why the last one restarted.</summary>
+    public SceneObject? Restart_Note;
 
     private static DDOL Session => DDOL.Inst!;
     private IKeyValueStore Store => Runtime.Store;
 
-    protected override void OnCreate() => Inst = this;
+    protected override void OnCreate()
+    {
+        Inst = this;
+        IPlayScreen.Inst = this;
+    }
+
+    SceneObject? IPlayScreen.Line_Drawer { get => Line_Drawer; set => Line_Drawer = value; }
+    SceneObject? IPlayScreen.BG_cam => BG_cam;
+    SceneObject? IPlayScreen.Game_PLay => Game_PLay;
+    List<SceneObject> IPlayScreen.Hint_Object => Hint_Object;
 
     protected override void OnStart()
     {
@@ -46,12 +61,13 @@ public sealed partial class Game_Canvas : SceneScript
         // showed it; an attempt left inside those two seconds (Retry, say) ends that sequence
         // too, and the hold would otherwise stay on for good and keep every stroke from pouring.
         Session.check_Quitpopup = false;
-        Level_Txt!.Text = "Level " + Session.Level_Clk;
+        Level_Txt!.Text = UserPlay.Current.Active ? UserPlay.Current.Caption : "Level " + Session.Level_Clk;
         Log.Log("DDOL.Inst.Level_Clk=" + Session.Level_Clk);
         Log.Log(DDOL.TimeText());
         levelStartedtime = DDOL.TimeText();
         // The popup in the scene data is a template; this attempt uses its own clone.
         Free_Coin = SceneObject.CloneUnder(Free_Coin!, Object);
+        ShowRestartNote();
     }
 
     protected override void OnFrame()
@@ -97,6 +113,11 @@ public sealed partial class Game_Canvas : SceneScript
                 SceneTransition.Load(Runtime, "Game");
                 break;
             case "Next":
+                if (UserPlay.Current.Active)
+                {
+                    SceneTransition.Load(Runtime, UserPlay.Current.ExitScene);
+                    break;
+                }
                 if (Session.Level_Clk != Session.Total_Level)
                 {
                     Session.Level_Clk++;
@@ -136,7 +157,7 @@ public sealed partial class Game_Canvas : SceneScript
         {
             case "Yes":
                 Session.check_Quitpopup = false;
-                SceneTransition.Load(Runtime, "Home");
+                SceneTransition.Load(Runtime, UserPlay.Current.Active ? UserPlay.Current.ExitScene : "Home");
                 break;
             case "No":
                 StartSequence(Session.wait_1sec());

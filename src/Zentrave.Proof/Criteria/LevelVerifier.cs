@@ -37,14 +37,16 @@ public static class LevelVerifier
             return r;
         }
 
-        var anchors = LevelPlayer.Anchors(content, level);
+        var groups = LevelPlayer.AnchorGroups(content, level);
+        var anchors = groups.FirstOrDefault() ?? [];
+        var anchorCount = groups.Sum(g => g.Count);
         // The hint bot in bot-play wins; the same stroke dragged by the pointer gives the count
         // at the failure check and the stars a player drawing the hint would get.
         var bot = Run(Stroke.HintBot());
         if (!bot.Opened) return new LevelVerdict { Level = level, Refused = bot.Log.LastOrDefault() ?? "the level did not open" };
         // (Not in the quick set: it costs a full play and only the report's figures need it.)
         var quick = criteria.All(c => Criteria.Quick.Contains(c));
-        var hint = quick ? bot : Run(Strokes.Hint(anchors), toCheck: true);
+        var hint = quick ? bot : Run(Strokes.Hint(groups), toCheck: true);
         var verdict = new LevelVerdict
         {
             Level = level,
@@ -86,19 +88,19 @@ public static class LevelVerifier
         var shiftedWins = -1;
         if (criteria.Contains(Criterion.Shifted) && anchors.Count >= 2)
         {
-            shiftedWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchors.Count, Seed(level, 2, i))) is { Won: true, Drawn: true });
+            shiftedWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchorCount, Seed(level, 2, i))) is { Won: true, Drawn: true });
             passed[Criterion.Shifted] = shiftedWins >= Criteria.ShiftedWinsNeeded;
             detail[Criterion.Shifted] = $"{shiftedWins}/{Criteria.Tries}";
         }
         var wideWins = -1;
         if (figures && criteria.Contains(Criterion.Shifted) && anchors.Count >= 2)
-            wideWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchors.Count, Seed(level, 4, i), Criteria.WideShift)) is { Won: true, Drawn: true });
+            wideWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchorCount, Seed(level, 4, i), Criteria.WideShift)) is { Won: true, Drawn: true });
         var playerWins = -1;
         var playerStars = 0.0;
         var playerStarList = new List<int>();
         if (criteria.Contains(Criterion.Player) && anchors.Count >= 2)
         {
-            var stars = Enumerable.Range(0, Criteria.Tries).Select(i => Run(Strokes.Player(anchors, Seed(level, 3, i))) is { Won: true, Stars: >= 1 } p ? p.Stars : 0).ToList();
+            var stars = Enumerable.Range(0, Criteria.Tries).Select(i => Run(Strokes.Player(groups, Seed(level, 3, i))) is { Won: true, Stars: >= 1 } p ? p.Stars : 0).ToList();
             playerStarList = stars;
             playerWins = stars.Count(s => s > 0);
             playerStars = playerWins == 0 ? 0 : stars.Where(s => s > 0).Average();
@@ -118,7 +120,7 @@ public static class LevelVerifier
             naiveSupports = Word(across);
             var sloppy = Enumerable.Range(0, figures ? Criteria.Tries : 1).Select(i => (Stroke: NaiveStrokes.SloppyStroke(Seed(level, 5, i)), Result: Run(NaiveStrokes.SloppyStroke(Seed(level, 5, i))))).ToList();
             if (figures) sloppyWins = sloppy.Count(p => p.Result.Won);
-            probes = [(Strokes.Hint(anchors), hint), (NaiveStrokes.RampStroke(), ramp), (NaiveStrokes.SupportsStroke(), across), sloppy[0]];
+            probes = [(Strokes.Hint(groups), hint), (NaiveStrokes.RampStroke(), ramp), (NaiveStrokes.SupportsStroke(), across), sloppy[0]];
         }
         var idle = new List<string>();
         if (criteria.Contains(Criterion.Props))
@@ -147,7 +149,7 @@ public static class LevelVerifier
         int[] byLength = [];
         if (criteria.Contains(Criterion.Stars) && anchors.Count >= 2)
         {
-            byLength = [.. StarPasses.Select(n => Run(Strokes.ThereAndBack(anchors, n)).StarsDrawn)];
+            byLength = [.. StarPasses.Select(n => Run(Strokes.ThereAndBack(groups, n)).StarsDrawn)];
             passed[Criterion.Stars] = byLength.SequenceEqual(StarsWanted);
             detail[Criterion.Stars] = string.Join("/", byLength);
         }

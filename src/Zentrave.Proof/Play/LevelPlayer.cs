@@ -28,7 +28,7 @@ public sealed record PlayResult
     public bool GlassLeftScreen { get; init; }
     /// <summary>The level restarted (a glass fell into a boundary, or the lose countdown ran out).</summary>
     public bool Restarted { get; init; }
-    /// <summary>Stars the meter showed right after the stroke was released (before any water).</summary>
+    /// <summary>Stars the meter showed right after the last stroke was released.</summary>
     public int StarsDrawn { get; init; }
     /// <summary>The stroke could not be laid in this level (its plan found nothing to draw on); nothing was played.</summary>
     public bool Skipped { get; init; }
@@ -48,10 +48,13 @@ public enum Outcome { Won, Lost, FellOut }
 /// slower), a path planned from the built level (<see cref="Plan"/>, once a moving glass has
 /// reached its marker), a tap on an empty spot of the field when there is neither, or
 /// (<see cref="Bot"/>) the hint bot in bot-play mode, with its anchors moved by
-/// <see cref="AnchorShift"/> first.</summary>
+/// <see cref="AnchorShift"/> first (every group's anchors in group order). <see cref="Later"/> are
+/// the strokes of a level's later hint groups: each is dragged <see cref="New_bot.LaterStrokeGap"/>
+/// after the release before it, while the water flows, as the hint bot draws them.</summary>
 public sealed record Stroke(IReadOnlyList<Vector2>? Path, int FramesPerPoint = 1)
 {
     public static readonly Stroke Tap = new((IReadOnlyList<Vector2>?)null);
+    public IReadOnlyList<IReadOnlyList<Vector2>> Later { get; init; } = [];
     /// <summary>The path from the level as built (null: this stroke cannot be laid here, and the play is skipped).</summary>
     public Func<SceneObject, IReadOnlyList<Vector2>?>? Plan { get; init; }
     /// <summary>Stop once the stroke is released: only the meter is wanted, not the pour.</summary>
@@ -74,6 +77,14 @@ public static class LevelPlayer
     /// <summary>The camera's view of the play field (world units).</summary>
     public const float FieldHalfWidth = 2.81f, FieldHalfHeight = 5f;
 
+    /// <summary>
+    /// The content folder's files stay as they are for the rest of this process (a worker
+    /// process of verify or campaign): each play then reuses the level catalogue read once,
+    /// instead of reading every level file's header again, which cost a fifth of a worker's CPU.
+    /// Off by default: a test or a generator writes level files between plays.
+    /// </summary>
+    public static bool ContentFixed { get; set; }
+
     /// <param name="edit">Changes the level's template before the scene is built from it (a prop's script taken out).</param>
     public static PlayResult Play(string content, int level, Stroke stroke, float seconds = 12f, bool runToCheck = false,
         Action<HeadlessHost, float>? watch = null, float[]? watchTimes = null, Action<SceneObject>? edit = null)
@@ -82,7 +93,7 @@ public static class LevelPlayer
         var lines = new ListLog();
         // The game's own start: the session object, the first-run defaults, the "Game" scene at the level.
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content, Bot = stroke.Bot }), log: lines);
-        LevelContent.ForgetCatalog(content);
+        if (!ContentFixed) LevelContent.ForgetCatalog(content);
         // The resources keep what they loaded: the edited template is the one the game builds the level from.
         if (edit is not null && host.Runtime.Resources.Load(LevelContent.LevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } template)
             edit(template);
@@ -115,11 +126,30 @@ public static class LevelPlayer
         host.Frame();
         var start = host.Runtime.Time.Time;
         var drawn = host.Runtime.Objects.Any(o => o.Name.StartsWith("Drawing", StringComparison.Ordinal) && o.Name != "DrawingManager" && !o.IsTemplate && !o.IsDestroyed);
+
+        var judge = Level_Checker.Inst!;
+        // The later strokes, while the water flows; a win or a restart meanwhile ends them.
+        var released = start;
+        foreach (var later in stroke.Later)
+        {
+            if (later.Count == 0) continue;
+            while (host.Runtime.Time.Time - released < New_bot.LaterStrokeGap - 1e-4f && !judge.Check_Once && host.Runtime.Scenes.LoadCount == loads) { host.Frame(); Watch(); }
+            if (judge.Check_Once || host.Runtime.Scenes.LoadCount != loads) break;
+            host.PressWorld(later[0]);
+            host.Frame();
+            for (var i = 1; i < later.Count; i++)
+            {
+                host.MoveWorld(later[i]);
+                for (var f = 0; f < stroke.FramesPerPoint; f++) { host.Frame(); Watch(); }
+            }
+            host.Release();
+            host.Frame();
+            released = host.Runtime.Time.Time;
+        }
+        // The meter after the last stroke: what the strokes cost, before any more water.
         var starsDrawn = Game_Canvas.Inst?.star ?? 0;
         if (stroke.DrawOnly)
             return new PlayResult { Level = level, Opened = true, Drawn = drawn, StarsDrawn = starsDrawn, SimulatedSeconds = host.Runtime.Time.Time, CpuSeconds = cpu.Elapsed.TotalSeconds, Log = [.. lines.Lines] };
-
-        var judge = Level_Checker.Inst!;
         var water = DrawingManager.Inst?.Wtr_Qnt.ElementAtOrDefault(level - 1) ?? 0;
         var checkAt = water == 40 ? 7f : 10f;
         var threshold = water == 40 ? 32 : 64;
@@ -164,10 +194,10 @@ public static class LevelPlayer
         var shown = 0;
         if (stroke.AnchorShift is { } shift)
         {
-            var hint = Game_Controller.Inst!.CurrentLevel!.Children.FirstOrDefault(c => c.Name == "Hint");
-            if (hint is not null)
-                for (var i = 0; i < hint.Children.Count && i < shift.Count; i++)
-                    hint.Children[i].Transform.Position += new Vector3(shift[i], 0);
+            var k = 0;
+            foreach (var hint in Game_Controller.Inst!.CurrentLevel!.Children.Where(c => c.Name == "Hint"))
+                for (var i = 0; i < hint.Children.Count && k < shift.Count; i++)
+                    hint.Children[i].Transform.Position += new Vector3(shift[k++], 0);
         }
         var judge = Level_Checker.Inst!;
         var bot = New_bot.Inst;
@@ -255,23 +285,29 @@ public static class LevelPlayer
         return new Vector2(-2.6f, -4.7f);
     }
 
-    /// <summary>World positions of the level's hint anchors, in order.</summary>
-    public static List<Vector2> Anchors()
+    /// <summary>World positions of the level's hint anchors, in order (the first hint group).</summary>
+    public static List<Vector2> Anchors() => AnchorGroups().FirstOrDefault() ?? [];
+
+    /// <summary>World positions of the anchors of every hint group (every direct "Hint" child), in order.</summary>
+    public static List<List<Vector2>> AnchorGroups()
     {
         var root = Game_Controller.Inst?.CurrentLevel;
-        var hint = root?.Children.FirstOrDefault(c => c.Name == "Hint");
-        if (hint is null) return [];
-        return hint.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();
+        if (root is null) return [];
+        return root.Children.Where(c => c.Name == "Hint")
+            .Select(h => h.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList()).ToList();
     }
 
     /// <summary>The hint anchors of a level as the game places them (loads the level once).</summary>
-    public static List<Vector2> Anchors(string content, int level)
+    public static List<Vector2> Anchors(string content, int level) => AnchorGroups(content, level).FirstOrDefault() ?? [];
+
+    /// <summary>The anchors of every hint group of a level as the game places them (loads the level once).</summary>
+    public static List<List<Vector2>> AnchorGroups(string content, int level)
     {
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content }));
-        LevelContent.ForgetCatalog(content);
+        if (!ContentFixed) LevelContent.ForgetCatalog(content);
         GameSetup.Start(host.Runtime);
         host.Frame();
-        return Anchors();
+        return AnchorGroups();
     }
 
     /// <summary>Points along the path no further apart than <paramref name="step"/>, as a finger drags.</summary>

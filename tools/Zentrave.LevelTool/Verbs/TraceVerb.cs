@@ -40,16 +40,16 @@ public sealed class TraceVerb : IVerb
         var levels = args.Levels(context.LevelCount, allowNone: false);
         if (levels.Count != 1) throw new UsageException("trace plays one level");
         var level = levels[0];
-        var anchors = LevelPlayer.Anchors(context.Content, level);
+        var groups = LevelPlayer.AnchorGroups(context.Content, level);
         var stroke = nothing ? Stroke.Tap
             : random is { } k ? Strokes.Random(LevelVerifier.Seed(level, 1, k))
-            : shifted is { } s ? Strokes.ShiftedBot(anchors.Count, LevelVerifier.Seed(level, 2, s))
-            : player is { } p ? Strokes.Player(anchors, LevelVerifier.Seed(level, 3, p))
+            : shifted is { } s ? Strokes.ShiftedBot(groups.Sum(g => g.Count), LevelVerifier.Seed(level, 2, s))
+            : player is { } p ? Strokes.Player(groups, LevelVerifier.Seed(level, 3, p))
             : bot ? Stroke.HintBot()
             : ramp ? NaiveStrokes.RampStroke()
             : supports ? NaiveStrokes.SupportsStroke()
             : sloppy is { } q ? NaiveStrokes.SloppyStroke(LevelVerifier.Seed(level, 5, q))
-            : Strokes.Hint(anchors);
+            : Strokes.Hint(groups);
         var r = LevelPlayer.Play(context.Content, level, stroke, seconds: times.Max() + 0.1f,
             watch: (h, t) => { context.Out.Write(FieldMap.Map(h, t)); context.Out.WriteLine(ParticleList.Show(h)); }, watchTimes: times);
         foreach (var l in r.Log.Take(30)) context.Out.WriteLine("log: " + l);

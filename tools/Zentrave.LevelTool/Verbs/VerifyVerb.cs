@@ -54,22 +54,22 @@ public sealed class VerifyVerb : IVerb
         var levels = files is null ? args.Levels(context.LevelCount) : [];
         var total = files?.Count ?? levels.Count;
         var criteria = quick ? Criteria.Quick : Criteria.All;
-        var started = DateTime.UtcNow;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var finished = 0;
         var interactive = !Console.IsErrorRedirected;
         void Done(LevelVerdict v)
         {
             finished++;
-            Progress(context.Err, finished, total, started, interactive, v);
+            Progress(context.Err, finished, total, clock.Elapsed.TotalSeconds, interactive, v);
         }
         var verdicts = files is null ? WorkerPool.Run(context.Content, levels, quick, jobs, Done) : WorkerPool.Run(context.Content, files, quick, jobs, Done);
         if (interactive) context.Err.WriteLine();
-        var wall = (DateTime.UtcNow - started).TotalSeconds;
+        var wall = clock.Elapsed.TotalSeconds;
         context.Out.Write(Table(verdicts, criteria));
         var sim = verdicts.Sum(v => v.SimulatedSeconds);
         var cpu = verdicts.Sum(v => v.CpuSeconds);
         context.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{verdicts.Count} levels in {wall:0.0} s with {jobs} workers; {sim:0} s simulated in {cpu:0.0} s of play CPU ({(cpu > 0 ? sim / cpu : 0):0.0} s simulated per CPU second)"));
+            $"{verdicts.Count} levels in {wall:0.0} s with {jobs} workers; {sim:0} s simulated in {cpu:0.0} s of the workers' process CPU ({(cpu > 0 ? sim / cpu : 0):0.0} s simulated per CPU second)"));
         if (json is not null) File.WriteAllLines(json, verdicts.Select(v => v.ToJson()));
         // The campaign's own criteria: judged over the content's levels, not a folder of the player's.
         var campaign = new List<string>();
@@ -92,11 +92,11 @@ public sealed class VerifyVerb : IVerb
         return failed.Count == 0 && campaign.Count == 0 ? 0 : 1;
     }
 
-    private static void Progress(TextWriter err, int done, int total, DateTime started, bool interactive, LevelVerdict last)
+    /// <summary>The progress bar on the error stream: redrawn in place on a terminal, a line a tenth otherwise.</summary>
+    public static void Progress(TextWriter err, int done, int total, double secs, bool interactive, LevelVerdict last)
     {
         const int width = 30;
         var filled = total == 0 ? width : done * width / total;
-        var secs = (DateTime.UtcNow - started).TotalSeconds;
         var line = string.Create(CultureInfo.InvariantCulture, $"[{new string('#', filled)}{new string('.', width - filled)}] {done}/{total} {secs:0}s  {last.Label} {(last.Ok ? "ok" : "FAIL")}");
         if (interactive) err.Write("\r" + line.PadRight(70));
         else if (done == total || done % Math.Max(1, total / 10) == 0) err.WriteLine(line);
