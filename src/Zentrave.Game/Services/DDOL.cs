@@ -77,7 +77,7 @@ public sealed partial class DDOL : SceneScript
 
         PostPhoneDetail_TODatabase();
         level_detail_update();
-        Log.Log("COin count is:" + Store.GetInt(Progress.Coins));
+        Log.Log("COin count is:" + Ledger.ReadCoins(Store));
 
         game_open_counter = Store.GetInt(Progress.game_Open_counter) + 1;
         Log.Log("game open time counter is " + game_open_counter);
@@ -100,8 +100,12 @@ public sealed partial class DDOL : SceneScript
         check_Quitpopup = false;
     }
 
-    /// <summary>The local date and time in the current culture's general form.</summary>
-    public static string TimeText() => DateTime.Now.ToString();
+    /// <summary>
+    /// The local date and time in the general form, short date, a blank, long time: in the
+    /// invariant culture ("01/02/2027 14:05:09"), so the records and the log read the same on
+    /// every machine and a reader of the database never has to guess a locale's day order.
+    /// </summary>
+    public static string TimeText() => DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private IKeyValueStore Store => Runtime.Store;
 
