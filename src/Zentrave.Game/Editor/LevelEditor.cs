@@ -31,6 +31,7 @@ public sealed class LevelEditor : SceneScript
     private readonly List<Vector2> _stroke = [];
     private bool _hintMode;
     private int _pictureStep;
+    private List<SceneObject> _hidden = [];
     private string? _prompt;
     private bool _leaveAsked;
 
@@ -46,6 +47,9 @@ public sealed class LevelEditor : SceneScript
         // Back from a test play: the play is over, the edit goes on where it was.
         UserPlay.Of(Runtime).End();
         if (!State.IsOpen) EditorState.OpenNew(Runtime);
+        // A level saved without a picture (an import, a file put there by hand) gets one now.
+        var levels = UserLevels.For(Runtime);
+        if (File.Exists(levels.FileOf(State.Number)) && !File.Exists(levels.PictureOf(State.Number))) _pictureStep = 1;
         Canvas?.Fill(this);
         Refresh();
     }
@@ -315,12 +319,16 @@ public sealed class LevelEditor : SceneScript
             // The picture is the field as a player sees it: no buttons, selection or grid.
             _view.Build(Edit, clean: true);
             Canvas?.Object.Hide();
+            _hidden = [.. Runtime.Objects.Where(o => o.ActiveSelf && !o.IsDestroyed && o.GetComponent<HouseAdsView>() is not null)];
+            foreach (var o in _hidden) o.Hide();
             Runtime.Capture.Capture(UserLevels.For(Runtime).PictureOf(State.Number));
             _pictureStep = 2;
             return;
         }
         _pictureStep = 0;
         Canvas?.Object.Show();
+        foreach (var o in _hidden) if (!o.IsDestroyed) o.Show();
+        _hidden = [];
         _shown = -1;
         Refresh();
     }

@@ -163,8 +163,17 @@ public sealed class MyLevels : SceneScript
                 if (_prompt is { } path)
                 {
                     var n = UserLevels.For(Runtime).Import(path, out var why);
-                    Say(n is { } got ? $"Imported as My level {got}" : "Not imported: " + why);
                     if (why is not null) Log.Warn("Level file refused: " + why);
+                    // An imported level opens in the editor, which draws its picture as a save does.
+                    if (n is { } got && EditorState.OpenSaved(Runtime, got, out _))
+                    {
+                        EditorState.Of(Runtime).Notice = $"Imported as My level {got}";
+                        _prompt = null;
+                        PromptPopup?.Hide();
+                        SceneTransition.Load(Runtime, EditorScene.Name);
+                        return;
+                    }
+                    Say(n is { } num ? $"Imported as My level {num}" : "Not imported: " + why, fault: n is null);
                 }
                 _prompt = null;
                 PromptPopup?.Hide();
@@ -177,9 +186,11 @@ public sealed class MyLevels : SceneScript
         }
     }
 
-    private void Say(string line)
+    private void Say(string line, bool fault = false)
     {
-        if (Notice is not null) Notice.Text = line;
+        if (Notice is null) return;
+        Notice.Text = line;
+        Notice.Color = fault ? Coral : Ink;
     }
 
     /// <summary>The tiles of the levels present, checked as the game would load them.</summary>
@@ -199,7 +210,7 @@ public sealed class MyLevels : SceneScript
             }
             Tile(n, levels, read.Ok);
         }
-        if (firstRefusal is not null) Say(firstRefusal);
+        if (firstRefusal is not null) Say(firstRefusal, fault: true);
         else if (levels.Numbers().Count == 0) Say("No levels yet: Create one");
     }
 
@@ -220,7 +231,8 @@ public sealed class MyLevels : SceneScript
         }
         Text("Caption", tile.Object, ok ? "My level " + n : "Refused", Center, new Vector2(0, -62), new Vector2(200, 36), 24f, ok ? Ink : Coral, bold: true);
         var stars = Runtime.Store.GetInt(UserLevels.StarKey(n));
-        Text("Stars", tile.Object, new string('*', stars) + new string('-', 3 - Math.Clamp(stars, 0, 3)), Center, new Vector2(0, -92), new Vector2(200, 30), 26f, UiKit.Gold, bold: true);
+        for (var i = 0; i < 3; i++)
+            Image("Star_" + i, tile.Object, Center, new Vector2(-40 + 40 * i, -94), new Vector2(34, 34), Color.White, i < stars ? ScreenArt.Star : ScreenArt.EmptyStar);
         Button("Edit", tile.Object, "Edit", Center, new Vector2(-48, -128), new Vector2(92, 44), Mist, Ink, this, nameof(EditLevel), n.ToString(CultureInfo.InvariantCulture), 22f);
         Button("Delete", tile.Object, "Delete", Center, new Vector2(48, -128), new Vector2(92, 44), Coral, Paper, this, nameof(AskDelete), n.ToString(CultureInfo.InvariantCulture), 22f);
     }
@@ -228,7 +240,7 @@ public sealed class MyLevels : SceneScript
     public void Play(string s)
     {
         SoundManager.Play(0);
-        if (int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && !UserPlay.Start(Runtime, n)) Say($"My level {n} cannot be read");
+        if (int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && !UserPlay.Start(Runtime, n)) Say($"My level {n} cannot be read", fault: true);
     }
 
     public void EditLevel(string s)
@@ -236,7 +248,7 @@ public sealed class MyLevels : SceneScript
         SoundManager.Play(0);
         if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return;
         if (EditorState.OpenSaved(Runtime, n, out var why)) SceneTransition.Load(Runtime, EditorScene.Name);
-        else Say(why ?? "");
+        else Say(why ?? "", fault: true);
     }
 
     public void AskDelete(string s)

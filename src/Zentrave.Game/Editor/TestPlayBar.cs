@@ -17,7 +17,7 @@ public sealed class TestPlayBar : SceneScript
     public static void Build(Game_Canvas canvas)
     {
         var bar = canvas.Object.AddComponent<TestPlayBar>();
-        var button = Button("Back_To_Editing", canvas.Object, Label, Top, new Vector2(0, -262), new Vector2(320, 64), Teal, Paper, bar, nameof(Back), "Editor", 28f);
+        var button = Button("Back_To_Editing", canvas.Game_PLay ?? canvas.Object, Label, Top, new Vector2(0, -262), new Vector2(320, 64), Teal, Paper, bar, nameof(Back), "Editor", 28f);
         button.Object.GetComponent<UIImage>()!.CornerRadius = 32f;
         if (canvas.WiningScreen?.SelfAndDescendants().FirstOrDefault(o => o.Name == "Next")?.GetComponentInChildren<UIText>() is { } next)
             next.Text = Label;

@@ -103,6 +103,7 @@ public sealed class EditorScreenTests : IDisposable
         Loaded();
         Assert.Equal("Game", _host.Runtime.Scenes.ActiveScene);
         Assert.Equal("Test play", Game_Canvas.Inst!.Level_Txt!.Text);
+        Assert.NotNull(Find("Back_To_Editing"));
         Assert.NotNull(Game_Controller.Inst!.CurrentLevel!.FindChild("Glass"));
         // The player draws the hint's stroke: the same loader and judge as a shipped level win it.
         // Where the level stands (a banner lifts it), the hint's anchors stand too.
@@ -112,7 +113,9 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(won, $"the test play was not won: {Level_Checker.Inst?.Counter} counted; {string.Join(" | ", _host.LogLines.TakeLast(8))}");
         Assert.Equal(0, _host.Runtime.Store.GetInt(Progress.StarKey(EditorState.Of(_host.Runtime).Number)));
 
-        Click("Back_To_Editing");
+        var next = Find("Next");
+        Assert.Equal(TestPlayBar.Label, next.GetComponentInChildren<UIText>()!.Text);
+        _host.Click(next);
         Loaded();
         Assert.Equal(EditorScene.Name, _host.Runtime.Scenes.ActiveScene);
         Assert.Equal(built, Edit.Level);
