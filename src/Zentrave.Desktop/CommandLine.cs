@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     /// process from its start, so it cannot live in the benchmark tool.)</summary>
     public bool BenchStart { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
     /// <summary>Every ad load fails this run.</summary>
     public bool AdsFail { get; init; }
     /// <summary>Keep the per-contact and per-frame log lines, and show every line on the console.</summary>
@@ -44,6 +46,7 @@ public static class CommandLine
           --ads-fail           make every ad load fail (to see the game without ads)
           --verbose            log every line, per contact and per frame too, also on the
                                console (or set ZENTRAVE_VERBOSE=1)
+          --version            print the version
           --help               show this text
 
         Benchmarks and the level tool: docs/benchmarks.md in the source.
@@ -68,6 +71,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--bot":
                     o = o with { Bot = true };
@@ -157,6 +163,32 @@ public static class CommandLine
             error = $"cannot use folder: {e.Message}";
             return null;
         }
+    }
+
+    /// <summary>
+    /// What the game needs from its content folder before a window opens: at least one level,
+    /// and the level asked for among those that exist. The demo scene reads no levels. <paramref name="countLevels"/> gives the levels of a folder.
+    /// </summary>
+    public static string? CheckContent(LaunchOptions o, string folder, Func<string, int> countLevels)
+    {
+        if (o.Demo) return null;
+        int count = countLevels(folder);
+        if (count == 0)
+            return o.Content is not null
+                ? $"--content '{o.Content}' holds no levels (Level_Prefab/Level1.json and on)"
+                : $"the game's content folder '{folder}' holds no levels (Level_Prefab/Level1.json and on)";
+        if (o.Level is { } level && level > count)
+            return $"--level {level} does not exist: the levels go from 1 to {count}";
+        return null;
+    }
+
+    /// <summary>The version the build was given, with any build metadata it carries.</summary>
+    public static string VersionText()
+    {
+        var assembly = typeof(CommandLine).Assembly;
+        string? informational = System.Reflection.CustomAttributeExtensions
+            .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        return $"{Zentrave.Game.GameInfo.Name} {informational ?? assembly.GetName().Version?.ToString() ?? "unknown"}";
     }
 
     static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)

@@ -5,7 +5,8 @@
  * stall costs at most a few catch-up steps), then draw the scene and the UI and write any
  * screen capture asked for during the frame, show it, wait for the frame's tick on the display's
  * timeline (none when uncapped) and read the window's events. Closing the window (or a script
- * asking to quit) is the application's quit: quit handlers run once, then the runtime shuts down.
+ * asking to quit, or SIGTERM / SIGINT: a desktop session logging out, Ctrl+C in a terminal) is the
+ * application's quit: quit handlers run once, then the runtime shuts down.
  * Assumes: one host per process, on the thread that opened the window.
  */
 using System.Diagnostics;
@@ -47,6 +48,7 @@ public sealed class DesktopHost : IDisposable
     long lastFrameStart;
     Vector2 lastPointer = new(float.NaN);
     bool quitHandled;
+    readonly QuitSignals signals;
 
     public Runtime Runtime { get; }
 
@@ -62,6 +64,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Milliseconds of the last frame's parts: engine update, offscreen water, drawing, present.</summary>
     public (double Update, double Water, double Draw, double Present) LastTimings { get; private set; }
 
+    /// <summary>The main thread's CPU milliseconds in the last frame, from the frame's start to the
+    /// end of presenting it: the frame's own work, without the waits (the frame cap, the raster
+    /// threads, the scheduler) that its wall time holds.</summary>
+    public double LastWorkCpuMs { get; private set; }
+
     /// <summary>When the loop last woke for its next frame (the frame's tick, or the end of the
     /// swap when the frame was late or uncapped), in stopwatch ticks.</summary>
     public long LastWake { get; private set; }
@@ -71,6 +78,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>How far past its tick the pacer's last wait returned, in milliseconds.</summary>
     public double LastPastTickMs => pacer.LastPastTick * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>A screenshot asked for with <see cref="Run"/> or <see cref="Step"/> could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameNumber { get; private set; }
@@ -105,6 +115,9 @@ public sealed class DesktopHost : IDisposable
         StartupClock.Mark("render kit (painted textures, fonts, water shader)");
         textureCache = new TextureCache(kit.Textures, warn);
         renderer = new SceneRenderer(kit, textureCache, poses);
+        // Level pictures show the level as built, without what play adds over it.
+        if (Environment.GetEnvironmentVariable(PlayLooks.OffVariable) is not { Length: > 0 } off || off == "0")
+            PlayLooks.AddTo(renderer.Overlays);
         audio = new DesktopAudio(openAudio, warn, quietDevice: !verbose);
         capture = new DesktopCapture(warn);
         Runtime = new Runtime(new RuntimeServices
@@ -119,13 +132,14 @@ public sealed class DesktopHost : IDisposable
         });
         Runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         Runtime.MakeCurrent();
+        signals = QuitSignals.Install(log);
         StartupClock.Mark("audio, capture, store (opened meanwhile) and runtime");
     }
 
     /// <summary>Runs until the window closes, a script quits, or <paramref name="frames"/> have run.</summary>
     public void Run(int? frames = null, string? screenshot = null, Action? afterFrame = null)
     {
-        while (!window.CloseRequested && !Runtime.QuitWasRequested)
+        while (!window.CloseRequested && !Runtime.QuitWasRequested && !signals.Received)
         {
             bool last = frames is { } n && FrameNumber + 1 >= n;
             Step(last ? screenshot : null);
@@ -138,6 +152,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, update, draw, present.</summary>
     public void Step(string? screenshot = null)
     {
+        double cpu0 = ThreadCpuClock.Ms();
         keys.Read(Watched);
         window.Update(ReadDevices && keys.WentDown(KeyboardKey.F11));
         var view = window.View;
@@ -157,16 +172,21 @@ public sealed class DesktopHost : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
+        renderer.ForPhoto = capture.HasPending;
         renderer.Draw(Runtime);
         kit.Painter.Bars(BarColor);
-        capture.WritePending();
-        if (screenshot is not null && !ScreenCapture.SaveBackBuffer(screenshot))
+        capture.WritePending(view);
+        if (screenshot is not null && !ScreenCapture.SaveBackBuffer(screenshot, log.Warn))
+        {
+            ScreenshotFailed = true;
             log.Warn($"screenshot not written: {screenshot}");
+        }
         Rlgl.DrawRenderBatchActive();
         long t3 = Stopwatch.GetTimestamp();
         // What ending the drawing does, with the wait for the frame's tick between showing the
         // frame and reading the input, so that input that comes during the wait is read now.
         Raylib.SwapScreenBuffer();
+        LastWorkCpuMs = ThreadCpuClock.Ms() - cpu0;
         pacer.Wait();
         LastWake = Stopwatch.GetTimestamp();
         Raylib.PollInputEvents();
@@ -239,6 +259,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Quit();
+        signals.Dispose();
         if (!capture.WaitForWrites(TimeSpan.FromSeconds(5))) log.Warn("a screen capture was still being written at exit");
         (Runtime.Store as IDisposable)?.Dispose();
         textureCache.Dispose();

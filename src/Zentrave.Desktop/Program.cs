@@ -16,14 +16,28 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(CommandLine.VersionText());
+            return 0;
+        }
+        if (CommandLine.CheckContent(options, options.Content ?? LevelContent.DefaultFolder, f => LevelContent.CatalogOf(f).Count) is { } contentError)
+        {
+            // One line: the arguments were well formed, only the content does not match them.
+            Console.Error.WriteLine($"Zentrave: {contentError}");
+            return 2;
+        }
+        // Before the data folder is made: what the game writes there is the player's alone.
+        DataFolderCare.KeepNewFilesPrivate();
         options = CommandLine.PrepareFolders(options, out error);
         if (options is null)
             return Fail(error!);
         // Held until the process ends: a second copy on the same folder would overwrite this one's progress.
         using var folderLock = DataFolderLock.TryAcquire(options.DataDir!, out string? lockNote);
         if (folderLock is null)
-            return AlreadyRunning(options);
+            return lockNote is null ? AlreadyRunning(options) : Fail(lockNote, 1);
         if (lockNote is not null) Console.Error.WriteLine($"Zentrave: {lockNote}");
+        DataFolderCare.Tidy(options.DataDir!, line => Console.Error.WriteLine($"Zentrave: {line}"));
         if (!HasDisplay())
             return Fail("no display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run", 1);
 
@@ -51,11 +65,19 @@ public static class Program
             // From the process start (the runtime's own start-up included) to the first frame shown.
             host.Step();
             StartupClock.Mark("first frame (starts, update, draw, present)");
-            Console.WriteLine($"first frame of {host.Runtime.Scenes.ActiveScene}: {StartupClock.Total:0} ms after start");
+            // Measured after the first frame, so that it adds nothing to the time it is set against.
+            double hostMs = HostFigure.Measure();
+            Console.WriteLine($"first frame of {host.Runtime.Scenes.ActiveScene}: {StartupClock.Total:0} ms after start (/host {HostFigure.Ratio(StartupClock.Total, hostMs)})");
             foreach (var (phase, ms) in StartupClock.Phases()) Console.WriteLine($"  {ms,6:0.0} ms  {phase}");
+            Console.WriteLine(HostFigure.Describe(hostMs));
             return 0;
         }
         host.Run(options.Frames, options.Screenshot);
+        if (host.ScreenshotFailed)
+        {
+            Console.Error.WriteLine($"Zentrave: the screenshot could not be written to {options.Screenshot}");
+            return 1;
+        }
         return 0;
     }
 

@@ -52,4 +52,35 @@ public class CaptureWindowTests
             Assert.Equal(["3.png"], Directory.GetFiles(Path.GetDirectoryName(photo)!).Select(Path.GetFileName));
         }
     }
+
+    // A window of any shape (bars on the sides, bars above and below, none) gives the same
+    // photo: the canvas alone at one size, no bar colour at its edges.
+    [Theory]
+    [InlineData(900, 600)]
+    [InlineData(360, 700)]
+    [InlineData(360, 640)]
+    public void A_level_photo_is_the_canvas_alone_at_one_size(int w, int h)
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(w, h);
+        string photo = dir.File("7.png");
+        Snap snap = null!;
+        using var host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => new MemoryKeyValueStore(), vsync: false, openAudio: false) { ReadDevices = false };
+        host.Runtime.Scenes.Register("Plain", _ =>
+        {
+            var cam = SceneObject.Create("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>().Background = new Color(1f, 0f, 0f);
+            snap = cam.AddComponent<Snap>();
+        });
+        host.Runtime.Scenes.LoadNow("Plain");
+        host.Step();
+        snap.Path = photo;
+        host.Step();
+        Assert.True(host.WaitForCaptures(TimeSpan.FromSeconds(10)));
+        var png = Png.Load(photo);
+        Assert.Equal((DesktopCapture.Width, DesktopCapture.Height), (png.Width, png.Height));
+        foreach (var (x, y) in new[] { (0, 0), (png.Width - 1, 0), (0, png.Height - 1), (png.Width - 1, png.Height - 1), (png.Width / 2, png.Height / 2) })
+            Assert.True(Scene.Near(png[x, y], (255, 0, 0)), $"photo pixel ({x},{y}) is {png[x, y]}, not the canvas' red");
+    }
 }

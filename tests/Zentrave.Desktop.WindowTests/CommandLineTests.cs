@@ -109,6 +109,65 @@ public class CommandLineTests
         Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, "   ")), "a folder named by blanks was made");
     }
 
+    [Theory]
+    [InlineData("--level 401", 400, "--level 401 does not exist: the levels go from 1 to 400")]
+    [InlineData("--level 400", 400, null)]
+    [InlineData("--level 3", 2, "--level 3 does not exist: the levels go from 1 to 2")]
+    [InlineData("--bot", 0, "holds no levels")]
+    [InlineData("--content /tmp", 0, "--content '/tmp' holds no levels")]
+    [InlineData("--demo", 0, null)]
+    [InlineData("--bot", 400, null)]
+    public void The_content_must_hold_the_level_asked_for(string args, int levels, string? expected)
+    {
+        var o = CommandLine.Parse(args.Split(' '), out _)!;
+        string? error = CommandLine.CheckContent(o, "/content", _ => levels);
+        if (expected is null) Assert.Null(error);
+        else Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Version_is_the_builds_informational_version()
+    {
+        Assert.True(CommandLine.Parse(["--version"], out _)!.Version);
+        var (code, output) = GameProcess.Run("--version");
+        Assert.Equal(0, code);
+        string? informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(CommandLine).Assembly)?.InformationalVersion;
+        Assert.NotNull(informational);
+        Assert.Equal($"Zentrave {informational}", output.Trim());
+    }
+
+    // Well-formed arguments the content cannot serve: one line, exit 2, before any window
+    // (no display is given, so a window attempt would crash instead).
+    [Fact]
+    public void A_level_beyond_the_last_or_an_empty_content_folder_ends_with_one_line()
+    {
+        using var empty = new TempDataDir();
+        using var data = new TempDataDir();
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        int shipped = Zentrave.Game.LevelContent.CatalogOf(Path.Combine(Path.GetDirectoryName(GameProcess.GameDll())!, "content")).Count;
+        Assert.True(shipped > 0);
+        foreach (var (args, line) in new[]
+        {
+            (new[] { "--level", (shipped + 1).ToString(), "--data", data.Path }, $"Zentrave: --level {shipped + 1} does not exist: the levels go from 1 to {shipped}"),
+            (new[] { "--content", empty.Path, "--data", data.Path }, $"Zentrave: --content '{empty.Path}' holds no levels (Level_Prefab/Level1.json and on)"),
+        })
+        {
+            using var p = GameProcess.Start(args, noDisplay);
+            Assert.Equal(2, p.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Equal([line], p.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_exits_1()
+    {
+        using var data = new TempDataDir();
+        // Nobody, root included, can make a file in /proc.
+        var (code, output) = GameProcess.Run("--demo", "--data", data.Path, "--frames", "3", "--screenshot", "/proc/zentrave-shot.png");
+        Assert.True(code == 1, output);
+        Assert.Contains("the screenshot could not be written to /proc/zentrave-shot.png", output);
+    }
+
     [Fact]
     public void A_data_folder_that_is_a_file_is_refused()
     {

@@ -41,4 +41,50 @@ public class DataFolderWindowTests
                 if (png[x, y].R < 100) ink++;
         Assert.True(ink > 800, $"no title drawn ({ink} dark pixels)");
     }
+
+    [Fact]
+    public void A_second_copy_is_refused_after_the_first_ones_lock_file_was_deleted()
+    {
+        using var dir = new TempDataDir();
+        using var first = GameProcess.Start(["--data", dir.Path, "--level", "1"]);
+        Xdo.WindowOf(first);
+        File.Delete(dir.File(Engine.DataFolderLock.FileName));
+
+        using var second = GameProcess.Start(["--data", dir.Path, "--frames", "10"]);
+        Assert.Equal(1, second.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("already running with the data folder " + dir.Path, second.Output);
+        Assert.False(first.HasExited, "the first copy ended");
+    }
+
+    [Fact]
+    public void A_folder_in_the_lock_files_place_is_refused_in_one_line()
+    {
+        using var dir = new TempDataDir();
+        Directory.CreateDirectory(dir.File(Engine.DataFolderLock.FileName));
+        using var game = GameProcess.Start(["--data", dir.Path, "--frames", "10"]);
+        Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("holds a folder named zentrave.lock", game.Output);
+        Assert.False(File.Exists(dir.File("store.db")), "the game ran unlocked");
+    }
+
+    [Fact]
+    public void The_folder_and_every_file_in_it_are_the_owners_alone_and_a_killed_photos_temporary_file_is_gone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDataDir();
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0b111_101_101);
+        File.WriteAllText(dir.File("log.old.txt"), "old\n");
+        File.SetUnixFileMode(dir.File("log.old.txt"), (UnixFileMode)0b110_110_110);
+        File.WriteAllText(dir.File(".3.png.0a1b2c3d.tmp"), "torn");
+
+        using var game = GameProcess.Start(["--data", dir.Path, "--level", "1", "--frames", "30"]);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        Assert.Equal(Engine.DataFolderCare.FolderMode, File.GetUnixFileMode(dir.Path));
+        Assert.False(File.Exists(dir.File(".3.png.0a1b2c3d.tmp")));
+        var files = Directory.GetFiles(dir.Path);
+        Assert.Contains(dir.File("store.db"), files);
+        Assert.Contains(dir.File("device_id.txt"), files);
+        foreach (var f in files) Assert.True(File.GetUnixFileMode(f) == Engine.DataFolderCare.FileMode, $"{Path.GetFileName(f)} is {File.GetUnixFileMode(f)}");
+    }
 }

@@ -87,6 +87,41 @@ public class HomeWindowTests
         Assert.False(Scene.Near(At(png, secondStars[0]), GoldStar, 40), "stars on the tile of the level to play next");
     }
 
+    [Fact]
+    public void A_photo_of_the_tall_canvas_fills_its_tile_unsquashed()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(540, 960);
+        // A photo as the game takes them (the canvas' shape), with a green band along its top
+        // 6 % and a white one down its middle third; the rest is blue.
+        var image = Raylib_cs.Raylib.GenImageColor(DesktopCapture.Width, DesktopCapture.Height, new Raylib_cs.Color(0, 0, 255, 255));
+        Raylib_cs.Raylib.ImageDrawRectangle(ref image, 0, 0, DesktopCapture.Width, 40, new Raylib_cs.Color(0, 255, 0, 255));
+        Raylib_cs.Raylib.ImageDrawRectangle(ref image, DesktopCapture.Width / 3, 40, DesktopCapture.Width / 3, DesktopCapture.Height - 40, new Raylib_cs.Color(255, 255, 255, 255));
+        Assert.True(Raylib_cs.Raylib.ExportImage(image, dir.File("1.png")));
+        Raylib_cs.Raylib.UnloadImage(image);
+        string shot = dir.File("tile.png");
+        Vector2 min, size;
+        using (var host = Open(dir, (Progress.Current_Level, 2)))
+        {
+            var menu = Menu_UI.Inst!;
+            Click(host, CenterOf(menu.Main!.SelfAndDescendants().First(o => o.Name == "Start")));
+            Click(host, CenterOf(menu.World_List[0]));
+            host.Step();
+            host.Step(shot);
+            (min, size) = menu.Level_List[0].GetComponent<Level_Prefab>()!.Level_IMG!.ScreenRect();
+        }
+        var png = Png.Load(shot);
+        // The picture is wider than the tall canvas: it shows the photo's full width, and the
+        // same share of the height is cut off above and below, the green band with it.
+        var nearTop = At(png, new Vector2(min.X + size.X * 0.15f, min.Y + size.Y * 0.98f));
+        Assert.True(Scene.Near(nearTop, (0, 0, 255), 40), $"the top of the tile shows {nearTop}: the photo was squashed into it, not cropped");
+        // The white band keeps its share of the width: a third, in the middle.
+        int white = 0, across = 0;
+        for (float x = min.X + 1; x < min.X + size.X - 1; x += 0.5f, across++)
+            if (At(png, new Vector2(x, min.Y + size.Y / 2)) is var (r, g, b) && r > 200 && g > 200 && b > 200) white++;
+        Assert.InRange(white / (double)across, 0.30, 0.37);
+    }
+
     /// <summary>Mean brightness and mean step between neighbouring pixels over a window rectangle.</summary>
     static (double Brightness, double Roughness) Measure(Png png, int x0, int y0, int x1, int y1)
     {

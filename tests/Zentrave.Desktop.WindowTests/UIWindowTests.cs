@@ -192,12 +192,12 @@ public class UIWindowTests
             Assert.Contains(lines, l => l.Contains("NoSuchFont-Zentrave.ttf not found") && l.Contains("built-in"));
             Assert.True(missing.Measure("Zentrave", 40).X > 0);
         }
-        // The looks the window tests check are drawn in DejaVu: without it they would check the
-        // built-in font, so its absence is a failure here, not a reason to stop early.
+        // The looks the window tests check are drawn in DejaVu, and it ships beside the game: the
+        // bundled file wins over any installed one, so every machine draws the same type.
         foreach (string face in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
         {
-            string path = "/usr/share/fonts/truetype/dejavu/" + face;
-            Assert.True(File.Exists(path), $"{path} is missing: install the Debian package fonts-dejavu-core (./test.sh does as root)");
+            string path = Path.Combine(AppContext.BaseDirectory, "Fonts", face);
+            Assert.True(File.Exists(path), $"{path} is missing: the desktop host's Fonts folder is not copied beside the game");
             using var font = new FontSet(face, lines.Add);
             Assert.Equal(path, font.Source);
             Assert.Equal(FontSet.Latin1().Length, font.Font.GlyphCount);

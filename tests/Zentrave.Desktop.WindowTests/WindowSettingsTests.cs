@@ -29,6 +29,32 @@ public class WindowSettingsTests
     }
 
     [Theory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("zero", "a character device")]
+    [InlineData("folder", "a folder")]
+    [InlineData("huge", "bytes, more than")]
+    public async Task A_file_that_is_no_small_regular_file_gives_the_default_size_and_one_line_at_once(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDataDir();
+        var path = dir.File(WindowSettings.FileName);
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+            case "zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default:
+                using (var f = File.Create(path)) f.SetLength(100_000_000);
+                break;
+        }
+        var lines = new List<string>();
+        var load = Task.Run(() => WindowSettings.Load(dir.Path, lines.Add));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "the start waited on " + kind);
+        Assert.Equal((540, 960), ((await load).Width, (await load).Height));
+        Assert.Contains(reason, Assert.Single(lines));
+    }
+
+    [Theory]
     [InlineData(540, 960, 1920, 1080, 540, 960)]   // fits
     [InlineData(540, 960, 1280, 720, 360, 640)]    // shrunk, keeping its shape
     [InlineData(1600, 900, 1280, 1024, 1216, 684)] // too wide

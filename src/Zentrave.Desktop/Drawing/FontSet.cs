@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Zentrave.Desktop;
 
 /// <summary>
-/// The UI font: DejaVu Sans from the system font folders with the Latin-1 letters, or raylib's
-/// built-in font (ASCII only) when no DejaVu Sans is installed, so the game starts either way.
+/// The UI font: DejaVu Sans with the Latin-1 letters, from the Fonts folder shipped beside the game
+/// (so every machine draws the same type), else from the system font folders, else raylib's
+/// built-in font (ASCII only), so the game starts either way.
 /// Rasterising the glyphs and packing the atlas needs no GL, so <see cref="Rasterise"/> may run
 /// on a worker while the window opens; only the atlas's upload waits for the GL context. The
 /// font is the one raylib's LoadFontEx makes, step for step.
@@ -16,7 +17,10 @@ public sealed class FontSet : IDisposable
     // raylib's padding around each glyph in the atlas of a TrueType font.
     const int GlyphPadding = 4;
 
-    static readonly string[] Folders =
+    /// <summary>The fonts shipped with the game, beside its assemblies.</summary>
+    public static string BundledFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Fonts");
+
+    static readonly string[] SystemFolders =
     [
         "/usr/share/fonts/truetype/dejavu",
         "/usr/share/fonts/TTF",
@@ -56,7 +60,7 @@ public sealed class FontSet : IDisposable
         }
         Font = Raylib.GetFontDefault();
         Source = "built-in";
-        log($"{glyphs.FileName} not found in the system font folders; using the built-in font (ASCII only)");
+        log($"{glyphs.FileName} not found beside the game or in the system font folders; using the built-in font (ASCII only)");
     }
 
     /// <summary>A font's glyphs and atlas made without GL, waiting for its texture; no path when no file could be read.</summary>
@@ -66,7 +70,8 @@ public sealed class FontSet : IDisposable
     public static unsafe Glyphs Rasterise(string fileName)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var folders = Folders.Concat([System.IO.Path.Combine(home, ".local/share/fonts"), System.IO.Path.Combine(home, ".fonts")]);
+        var folders = SystemFolders.Prepend(BundledFolder)
+            .Concat([System.IO.Path.Combine(home, ".local/share/fonts"), System.IO.Path.Combine(home, ".fonts")]);
         foreach (string path in folders.Select(f => System.IO.Path.Combine(f, fileName)))
         {
             if (!File.Exists(path)) continue;

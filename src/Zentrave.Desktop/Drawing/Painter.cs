@@ -240,6 +240,17 @@ public sealed class Painter
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>The part of a texture between <paramref name="uvMin"/> and <paramref name="uvMax"/>
+    /// (v down from the image's top) over the canvas rectangle min..min + size.</summary>
+    public void TexturedRect(Texture2D tex, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        Vector2 a = min, b = min + new Vector2(size.X, 0), c = min + size, d = min + new Vector2(0, size.Y);
+        Rlgl.SetTexture(tex.Id);
+        TriUV(a, b, c, new(uvMin.X, uvMax.Y), uvMax, new(uvMax.X, uvMin.Y), color, color, color);
+        TriUV(a, c, d, new(uvMin.X, uvMax.Y), new(uvMax.X, uvMin.Y), uvMin, color, color, color);
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>
     /// A radial fill: the part of the texture on <paramref name="rect"/> swept clockwise from
     /// twelve o'clock through <paramref name="amount"/> of a full turn.

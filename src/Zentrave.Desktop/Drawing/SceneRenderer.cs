@@ -33,12 +33,20 @@ public sealed class SceneRenderer
     float pixelsPerUnit;
 
     readonly PoseInterpolator poses;
+    readonly OverlayContext overlay;
+
+    /// <summary>Drawn over the level and under the UI, in order, except on frames that are captured as level photos.</summary>
+    public List<IWorldOverlay> Overlays { get; } = [];
+
+    /// <summary>The frame being drawn is a level photo: the level's own art only.</summary>
+    public bool ForPhoto { get; set; }
 
     public SceneRenderer(RenderKit kit, TextureCache textures, PoseInterpolator poses)
     {
         this.kit = kit;
         this.textures = textures;
         this.poses = poses;
+        overlay = new OverlayContext(kit);
     }
 
     Painter P => kit.Painter;
@@ -95,6 +103,11 @@ public sealed class SceneRenderer
         if (front is not null) kit.Blur.Begin();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawWorld(rt);
+        if (!ForPhoto && Overlays.Count > 0)
+        {
+            overlay.Begin(rt);
+            foreach (var o in Overlays) o.Draw(overlay);
+        }
         skipped = front;
         DrawUI(rt);
         skipped = null;
@@ -133,7 +146,7 @@ public sealed class SceneRenderer
                     case SpriteRenderer sr when !particle && sr.Sprite is not null && o.GetComponent<WaterLook>() is null:
                         drawList.Add((sr.SortingOrder, i, sr));
                         break;
-                    case LineRenderer lr when lr.Positions.Count > 0:
+                    case LineRenderer lr when lr.Positions.Count > 0 && !(Overlays.Count > 0 && Zentrave.Game.HintPaths.IsHintLine(lr)):
                         drawList.Add((lr.SortingOrder, i, lr));
                         break;
                     case ShapeRenderer shr when shr.Outline.Count >= 2:
@@ -426,7 +439,15 @@ public sealed class SceneRenderer
     {
         if (raw.Texture is null || !textures.TryResolveLate(raw.Texture, out var tex)) return;
         var (min, size) = raw.ScreenRect();
-        P.TexturedQuad(tex, min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y), ToRl(raw.Color));
+        if (size.X <= 0f || size.Y <= 0f) return;
+        // The picture keeps its own shape: it fills the rectangle and its middle is kept, the
+        // overhang on two sides cut off (a photo of the tall canvas on a squarer tile).
+        float picture = textures.SourceAspect(raw.Texture) ?? tex.Width / (float)Math.Max(1, tex.Height);
+        float frame = size.X / size.Y;
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        if (picture > frame * 1.001f) { float keep = frame / picture; uvMin.X = (1 - keep) / 2; uvMax.X = 1 - uvMin.X; }
+        else if (picture < frame / 1.001f) { float keep = picture / frame; uvMin.Y = (1 - keep) / 2; uvMax.Y = 1 - uvMin.Y; }
+        P.TexturedRect(tex, min, size, uvMin, uvMax, ToRl(raw.Color));
     }
 
     void DrawText(UIText t)

@@ -132,10 +132,19 @@ public sealed class TextureCache(TextureBank bank, Action<string> log) : IDispos
     Image Decode(string path, int width, int height)
     {
         var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+        if (image.Width > 0 && image.Height > 0) sourceAspects[path] = image.Width / (float)image.Height;
         if (image.Width > 0 && width > 0 && height > 0) Raylib.ImageResize(ref image, width, height);
         Interlocked.Increment(ref decoded);
         return image;
     }
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, float> sourceAspects = new();
+
+    /// <summary>Width over height of the picture a texture shows: the file's own, also when it
+    /// was decoded at another size (a photo decoded square for a tile); null before it is known.</summary>
+    public float? SourceAspect(EngineTexture t) =>
+        t.FilePath is { } path && sourceAspects.TryGetValue(path, out float a) ? a
+        : t.Width > 0 && t.Height > 0 ? t.Width / (float)t.Height : null;
 
     void Report(string message)
     {

@@ -35,4 +35,14 @@ public readonly record struct CanvasView(int WindowWidth, int WindowHeight, floa
         int x1 = (int)MathF.Ceiling(OffsetX + Width * Scale), y1 = (int)MathF.Ceiling(OffsetY + Height * Scale);
         return (x0, y0, Math.Min(x1, WindowWidth) - x0, Math.Min(y1, WindowHeight) - y0);
     }
+
+    /// <summary>The whole window pixels that the canvas covers entirely, rounded inwards: no pixel
+    /// of a bar (nor one blended with a bar) is inside.</summary>
+    public (int X, int Y, int W, int H) InnerPixelRect()
+    {
+        int x0 = Math.Max(0, (int)MathF.Ceiling(OffsetX - 1e-3f)), y0 = Math.Max(0, (int)MathF.Ceiling(OffsetY - 1e-3f));
+        int x1 = Math.Min(WindowWidth, (int)MathF.Floor(OffsetX + Width * Scale + 1e-3f));
+        int y1 = Math.Min(WindowHeight, (int)MathF.Floor(OffsetY + Height * Scale + 1e-3f));
+        return (x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
+    }
 }

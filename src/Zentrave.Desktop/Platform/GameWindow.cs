@@ -28,6 +28,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(settings.Width, settings.Height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        GameIcon.SetOnWindow();
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
 
         int monitor = Raylib.GetCurrentMonitor();

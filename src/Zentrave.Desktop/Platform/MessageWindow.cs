@@ -38,7 +38,7 @@ public static class MessageWindow
                 Raylib.DrawTextEx(font.Font, line, new Vector2(Margin, y), 22, FontSet.Spacing(22), Ink);
                 y += 30;
             }
-            if (last && screenshot is not null) ScreenCapture.SaveBackBuffer(screenshot);
+            if (last && screenshot is not null) ScreenCapture.SaveBackBuffer(screenshot, Console.Error.WriteLine);
             Raylib.EndDrawing();
             if (last) break;
             if (frames is null && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetTime() > until)) break;

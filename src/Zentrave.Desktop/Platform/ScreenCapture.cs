@@ -8,11 +8,19 @@ namespace Zentrave.Desktop;
 /// </summary>
 public static class ScreenCapture
 {
-    public static bool SaveBackBuffer(string path)
+    public static bool SaveBackBuffer(string path, Action<string>? log = null)
     {
         Rlgl.DrawRenderBatchActive();
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log?.Invoke($"screenshot folder: {e.Message}");
+            return false;
+        }
         Image image = Raylib.LoadImageFromScreen();
         try
         {

@@ -1,3 +1,4 @@
+using Zentrave.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -25,8 +26,14 @@ public sealed record WindowSettings
         string path = Path.Combine(dataDir, FileName);
         try
         {
-            if (!File.Exists(path)) return new WindowSettings();
-            var s = Parse(File.ReadAllText(path));
+            var text = SideFile.Read(path, out var refused);
+            if (refused is not null)
+            {
+                log?.Invoke($"{path} not used: {refused}; opening at the default size");
+                return new WindowSettings();
+            }
+            if (text is null) return new WindowSettings();
+            var s = Parse(text);
             if (s is null || s.Width < MinWidth || s.Height < MinHeight || s.Width > 16384 || s.Height > 16384)
             {
                 log?.Invoke($"{path} not used: {(s is null ? "it holds no settings" : $"size {s.Width}x{s.Height} is outside {MinWidth}x{MinHeight} to 16384x16384")}; opening at the default size");

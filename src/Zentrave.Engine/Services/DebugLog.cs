@@ -70,6 +70,7 @@ public sealed class DebugLog : ILog, IDisposable
     public void Log(LogLevel level, string line)
     {
         if (level < _fileFrom && level < _consoleFrom) return;
+        line = OneLine(line);
         lock (_gate)
         {
             // Without a file the console carries every line the file would have kept.
@@ -91,6 +92,37 @@ public sealed class DebugLog : ILog, IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The text with every control character written out (<c>\n</c>, <c>\x1B</c>, <c>\u0085</c>):
+    /// keys, values and peers' answers reach the log, and a newline or a terminal escape in one
+    /// of them would forge a line of its own or drive the console that shows it.
+    /// </summary>
+    public static string OneLine(string text)
+    {
+        var i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16).Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (!NeedsEscape(c)) { sb.Append(c); continue; }
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\0' => "\\0",
+                < '\u0080' => "\\x" + ((int)c).ToString("X2", System.Globalization.CultureInfo.InvariantCulture),
+                _ => "\\u" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture),
+            });
+        }
+        return sb.ToString();
+    }
+
+    // C0, DEL, C1 and the Unicode line and paragraph separators.
+    private static bool NeedsEscape(char c) => c < ' ' || c is >= '\u007F' and <= '\u009F' || c is '\u2028' or '\u2029';
 
     public void Dispose()
     {

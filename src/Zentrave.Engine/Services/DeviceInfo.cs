@@ -42,9 +42,11 @@ public sealed class DeviceInfo
     {
         try
         {
-            if (File.Exists(file))
+            var read = SideFile.Read(file, out var refused);
+            if (refused is not null) log.Warn("device: " + file + " not used (" + refused + "); writing a new id");
+            else if (read is not null)
             {
-                string text = File.ReadAllText(file).Trim();
+                string text = read.Trim();
                 if (IsId(text)) return text;
                 log.Warn("device: " + file + " does not hold a device id; writing a new one");
             }

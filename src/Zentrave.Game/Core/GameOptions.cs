@@ -1,3 +1,5 @@
+using Zentrave.Engine;
+
 namespace Zentrave.Game;
 
 /// <summary>How the game was started (from the command line on the desktop).</summary>
@@ -13,4 +15,13 @@ public sealed class GameOptions
     public ISessionPlatform? Platform { get; init; }
     /// <summary>The configured settings; when null they are read from the data folder's settings.json.</summary>
     public GameSettings? Settings { get; init; }
+    /// <summary>Keep every telemetry write of the run in <see cref="DDOL.Sent"/> (tests read them
+    /// there); off, nothing is kept, however long the play.</summary>
+    public bool KeepTelemetryWrites { get; init; }
+
+    /// <summary>The options of the running game; read by scene builders.</summary>
+    public static GameOptions Current => RunState.Current.Options;
+
+    /// <summary>The options a runtime was registered with.</summary>
+    public static GameOptions Of(Runtime runtime) => RunState.Of(runtime).Options;
 }

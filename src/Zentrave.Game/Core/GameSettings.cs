@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Zentrave.Engine;
 
@@ -61,13 +60,11 @@ public sealed record GameSettings
     /// <summary>True when telemetry writes are sent.</summary>
     public bool TelemetryOn => TelemetryBaseUrl.Length > 0;
 
-    private static readonly ConditionalWeakTable<Runtime, GameSettings> PerRuntime = new();
-
     /// <summary>The settings of a running game: those its options carry, otherwise the data
     /// folder's file with the environment override, read once per runtime.</summary>
     public static GameSettings For(Runtime runtime) =>
-        GameSetup.OptionsOf(runtime).Settings ?? PerRuntime.GetValue(runtime,
-            r => Load(r.DataPath, r.Log, Environment.GetEnvironmentVariable));
+        GameOptions.Of(runtime).Settings ?? runtime.Registry.Value(
+            static r => Load(r.DataPath, r.Log, Environment.GetEnvironmentVariable));
 
     /// <summary>Reads settings.json from <paramref name="dataFolder"/> (defaults when it is absent),
     /// then applies the environment override of the base URL.</summary>
@@ -76,11 +73,21 @@ public sealed record GameSettings
         var s = new GameSettings();
         string? baseUrl = null;
         var path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path))
+        string? text = null;
+        try
+        {
+            text = SideFile.Read(path, out var refused);
+            if (refused is not null) log.Warn("settings: " + path + " not used (" + refused + "); defaults apply");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn("settings: " + path + " not used (" + e.Message + "); defaults apply");
+        }
+        if (text is not null)
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path),
+                using var doc = JsonDocument.Parse(text,
                     new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
                 s = Read(doc.RootElement, s, log, out baseUrl);

@@ -5,7 +5,7 @@ namespace Zentrave.Game;
 /// <summary>
 /// The game's flags that belong to one running game, not to the process: the scripts expose them
 /// under their own static names (<c>FreezeMoving.freeze</c>, <c>DrawingManager.cloneNumber</c>,
-/// the session's device fields, <c>GameSetup.Options</c>), each reading this runtime's copy.
+/// the session's device fields, <c>GameOptions.Current</c>), each reading this runtime's copy.
 /// </summary>
 internal sealed class RunState
 {
@@ -21,4 +21,6 @@ internal sealed class RunState
     public string devicetype = "";
     public string os = "";
     public int rammemory;
+    /// <summary>Why the attempt being left restarted, for the next attempt to say.</summary>
+    public string restartReason = "";
 }

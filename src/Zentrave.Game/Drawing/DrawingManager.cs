@@ -23,7 +23,7 @@ namespace Zentrave.Game;
  * release lands on the UI is still finished, so no shape stays half-made and kinematic and the freeze
  * flag is always cleared. The body half (shape start, collider, finish) is in DrawingManager.Shape.cs.
  */
-public sealed partial class DrawingManager : SceneScript
+public sealed partial class DrawingManager : SceneScript, IStrokeTool
 {
     public enum overlapHandlingChoices { Follow_The_Edge = 0, Cut_After_Collision = 1, None = 2 }
     public enum ColliderTypeChoices { Polygon_Collider = 0, Edge_Collider = 1 }
@@ -88,7 +88,15 @@ public sealed partial class DrawingManager : SceneScript
     public bool ReleasesHandledStroke =>
         Input.PointerWentUp && (_pressHandled || _handledReleaseFrame == Time.FrameCount);
 
-    protected override void OnCreate() => Inst = this;
+    protected override void OnCreate()
+    {
+        Inst = this;
+        IStrokeTool.Inst = this;
+    }
+
+    List<int> IStrokeTool.Wtr_Qnt { get => Wtr_Qnt; set => Wtr_Qnt = value; }
+    List<int> IStrokeTool.Level_Target { get => Level_Target; set => Level_Target = value; }
+    List<float> IStrokeTool.Hint_ { get => Hint_; set => Hint_ = value; }
 
     protected override void OnStart()
     {
@@ -233,7 +241,7 @@ public sealed partial class DrawingManager : SceneScript
         }
         posCount++;
 
-        if (Game_Canvas.Inst is { } canvas && DDOL.Inst is { } ddol
+        if (IPlayScreen.Inst is { } canvas && DDOL.Inst is { } ddol
             && ddol.Level_Clk - 1 is var level && level >= 0 && level < Hint_.Count)
             canvas.Set_image(Hint_[level]);
 

@@ -11,7 +11,7 @@ namespace Zentrave.Game;
 /// </summary>
 public static class HintGroups
 {
-    public static List<SceneObject> Of(Game_Canvas canvas)
+    public static List<SceneObject> Of(IPlayScreen canvas)
     {
         var groups = new List<SceneObject>(canvas.Hint_Object.Count);
         foreach (var g in canvas.Hint_Object)
@@ -20,5 +20,5 @@ public static class HintGroups
     }
 
     /// <summary>The 1-based number of a group on the play screen, or 0 when it is not one of them.</summary>
-    public static int NumberOf(Game_Canvas canvas, SceneObject group) => Of(canvas).IndexOf(group) + 1;
+    public static int NumberOf(IPlayScreen canvas, SceneObject group) => Of(canvas).IndexOf(group) + 1;
 }

@@ -33,10 +33,10 @@ namespace Zentrave.Game;
  * Whether "MYBOT" is active (only in bot-play) is the "Game" scene's data; nothing here checks the
  * mode. A missing canvas, hint, emitter or judge ends the sequence quietly.
  */
-public sealed class New_bot : SceneScript
+public sealed class New_bot : SceneScript, IHintBot
 {
     /// <summary>Levels from this number on wait for the moving glass before drawing.</summary>
-    public const int MovingGlassFrom = 350;
+    public const int MovingGlassFrom = LevelContract.MovingGlassFrom;
     public const float BandWidth = 0.05f;
     public const float ShapeMass = 100f;
     public const float PointSpacing = 0.1f;
@@ -71,7 +71,13 @@ public sealed class New_bot : SceneScript
     /// <summary>Every shape the bot drew, in drawing order (<see cref="clone"/> is the last).</summary>
     public List<SceneObject> shapes = [];
 
-    protected override void OnCreate() => Inst = this;
+    protected override void OnCreate()
+    {
+        Inst = this;
+        IHintBot.Inst = this;
+    }
+
+    bool IHintBot.mousebuttonup => mousebuttonup;
 
     protected override void OnStart()
     {
@@ -99,7 +105,7 @@ public sealed class New_bot : SceneScript
     public IEnumerator CurrentLevelHintCall()
     {
         yield return Wait.Seconds(0.5f);
-        if (Game_Canvas.Inst is not { } canvas) yield break;
+        if (IPlayScreen.Inst is not { } canvas) yield break;
         canvas.On_Header_Btn("Hint");
         Log.Log("bot: hint taken");
         var groups = HintGroups.Of(canvas);

@@ -7,7 +7,7 @@ namespace Zentrave.Game;
 /// play field, the plain background the levels start from, the editor and its buttons.</summary>
 public static class EditorScene
 {
-    public const string Name = "Editor";
+    public const string Name = UserPlay.EditorSceneName;
 
     public static void Build(Runtime runtime)
     {

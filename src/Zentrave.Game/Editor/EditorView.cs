@@ -51,7 +51,7 @@ public sealed class EditorView
         fruit.Transform.Position = new Vector3(tap is null ? new Vector2(-2.3f, 3.3f) : tap.Position + EditorLevelFile.FruitOffset, 0);
         var fr = fruit.AddComponent<ShapeRenderer>();
         fr.Outline = Circle(0.22f, 20);
-        fr.Fill = GameScene.FruitColors[Math.Clamp(level.Fruit, 1, GameScene.FruitColors.Length) - 1];
+        fr.Fill = FruitPalette.Colors[Math.Clamp(level.Fruit, 1, FruitPalette.Colors.Length) - 1];
         fr.SortingOrder = 7;
 
         if (clean) return;

@@ -268,7 +268,7 @@ public sealed class LevelEdit
         Apply(Level with { Backdrop = backdrop });
     }
 
-    public void SetFruit(int fruit) => Apply(Level with { Fruit = Math.Clamp(fruit, 1, GameScene.FruitColors.Length) });
+    public void SetFruit(int fruit) => Apply(Level with { Fruit = Math.Clamp(fruit, 1, FruitPalette.Colors.Length) });
 
     /// <summary>The hint from a stroke drawn with the mouse (world points in drawing order).</summary>
     public bool SetHint(IReadOnlyList<Vector2> stroke)

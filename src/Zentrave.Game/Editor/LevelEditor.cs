@@ -236,7 +236,7 @@ public sealed class LevelEditor : SceneScript
             case "Charge-": Edit.SetCharge(Edit.Level.HintCharge - 0.05f); break;
             case "Charge+": Edit.SetCharge(Edit.Level.HintCharge + 0.05f); break;
             case "Backdrop": Edit.SetBackdrop(NextBackdrop()); break;
-            case "Fruit": Edit.SetFruit(Edit.Level.Fruit % GameScene.FruitColors.Length + 1); break;
+            case "Fruit": Edit.SetFruit(Edit.Level.Fruit % FruitPalette.Colors.Length + 1); break;
             case "Test": TestPlay(); break;
             case "Save": Save(); break;
             case "Prove": Prove(); break;

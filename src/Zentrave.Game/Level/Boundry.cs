@@ -12,6 +12,8 @@ public sealed class Boundry : SceneScript
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.IsAttached && other.Object.Name == "Glass") SceneTransition.Load(Runtime, "Game");
+        if (!other.IsAttached || other.Object.Name != "Glass") return;
+        LossReason.NoteRestart(Runtime, LossReason.GlassFell);
+        SceneTransition.Load(Runtime, "Game");
     }
 }

@@ -29,7 +29,7 @@ public sealed class Game_Controller : SceneScript
         // Checked before anything is built, so a bad level never leaves half a play field.
         var user = UserPlay.Of(Runtime);
         var template = user.Active ? user.Template(Runtime) : Runtime.Resources.Load("Level_Prefab/Level" + n.ToString(CultureInfo.InvariantCulture));
-        if (template is null || Drawing_Manager is null || Game_Canvas.Inst is null)
+        if (template is null || Drawing_Manager is null || IPlayScreen.Inst is null)
         {
             Log.Warn($"Level {n} cannot be opened" + (template is null ? ": no valid level file" : ": the scene lacks its drawing manager or canvas"));
             var back = user.Active ? user.ExitScene : "Home";
@@ -41,7 +41,7 @@ public sealed class Game_Controller : SceneScript
 
     private void Load(int n, SceneObject template)
     {
-        var canvas = Game_Canvas.Inst!;
+        var canvas = IPlayScreen.Inst!;
         var manager = SceneObject.Clone(Drawing_Manager!);
         manager.Name = "DrawingManager";
         canvas.Line_Drawer = manager;

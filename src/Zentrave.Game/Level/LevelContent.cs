@@ -25,7 +25,8 @@ public sealed class LevelContent : IResourceProvider
     public string Folder { get; }
 
     /// <summary>The content of the running game: the options' folder, else the one beside the executable.</summary>
-    public static LevelContent ForGame(Runtime runtime) => new(runtime, GameSetup.OptionsOf(runtime).ContentPath ?? DefaultFolder);
+    public static LevelContent ForGame(Runtime runtime) =>
+        runtime.Registry.Value(static r => new LevelContent(r, GameOptions.Of(r).ContentPath ?? DefaultFolder));
 
     /// <summary>The folder beside the executable, where the build copies content/.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -129,7 +130,7 @@ public sealed class LevelCatalog
     }
 
     /// <summary>Fills the drawing manager's per-level tables.</summary>
-    public void FillTables(DrawingManager manager)
+    public void FillTables(IStrokeTool manager)
     {
         manager.Wtr_Qnt = Headers.Select(h => h.Water).ToList();
         manager.Level_Target = Headers.Select(h => h.Target).ToList();

@@ -13,6 +13,9 @@ namespace Zentrave.Game;
 /// </summary>
 public static class LevelContract
 {
+    /// <summary>Levels from this number on carry their glass on a moving carrier, which the hint bot waits for.</summary>
+    public const int MovingGlassFrom = 350;
+
     /// <summary>Anchors closer than this give the hint bot too few points for a stroke of its own.</summary>
     public const float MinAnchorGap = 0.5f;
 
@@ -85,9 +88,9 @@ public static class LevelContract
         {
             CheckTarget(all, hd, error);
             // From this level on the hint bot first waits for the carried glass to reach its marker.
-            if (hd.Level >= New_bot.MovingGlassFrom
+            if (hd.Level >= MovingGlassFrom
                 && !(all.Any(o => o.Name == "moved object" && o.GetComponent<FixedMoveObject>() is not null) && all.Any(o => o.Name == "GlassHint")))
-                error("level", $"{hd.Level} is {New_bot.MovingGlassFrom} or more, where the hint bot waits for a moving glass before it draws: "
+                error("level", $"{hd.Level} is {MovingGlassFrom} or more, where the hint bot waits for a moving glass before it draws: "
                     + "the level needs a FixedMoveObject on \"moved object\" carrying the glass and a \"GlassHint\"");
         }
 

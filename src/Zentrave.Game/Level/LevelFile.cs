@@ -420,7 +420,7 @@ public sealed class LevelFile
     /// <summary>"fruit": n on the level's "Fruit" child: the sprite named after the number, in its colour.</summary>
     private void AddFruit(SceneObject obj, JsonElement fruit, string where)
     {
-        var count = GameScene.FruitColors.Length;
+        var count = FruitPalette.Colors.Length;
         if (fruit.ValueKind != JsonValueKind.Number || !fruit.TryGetInt32(out var n) || n < 1 || n > count)
         {
             Error(where + ".fruit", $"must be a fruit number from 1 to {count}, not {Show(fruit)}");
@@ -429,7 +429,7 @@ public sealed class LevelFile
         if (obj.Name != "Fruit") { Error(where + ".fruit", $"only the level's direct child \"Fruit\" takes a fruit number, not \"{obj.Name}\""); return; }
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = new Sprite { Name = n.ToString(CultureInfo.InvariantCulture), Shape = SpriteShape.Circle, Size = new Vector2(FruitSize, FruitSize), Pivot = new Vector2(0.5f, 0.5f) };
-        renderer.Color = GameScene.FruitColors[n - 1];
+        renderer.Color = FruitPalette.Colors[n - 1];
         renderer.SortingOrder = FruitSortingOrder;
     }
 

@@ -6,10 +6,10 @@ public static class LevelTables
     public static bool TryTarget(out int target) => TryEntry(static d => d.Level_Target, out target);
     public static bool TryWater(out int water) => TryEntry(static d => d.Wtr_Qnt, out water);
 
-    private static bool TryEntry(Func<DrawingManager, List<int>> table, out int value)
+    private static bool TryEntry(Func<IStrokeTool, List<int>> table, out int value)
     {
         value = 0;
-        var d = DrawingManager.Inst;
+        var d = IStrokeTool.Inst;
         var level = DDOL.Inst?.Level_Clk ?? 0;
         if (d is null) return false;
         var list = table(d);

@@ -39,7 +39,7 @@ public sealed class Level_Checker : SceneScript
         var won = isLevelwithTwoGlass ? Counter > t && Counter2 > t : Counter > t;
         if (!won) return;
         Log.Verbose("Counter----------->" + Counter + "----Target---->" + t);
-        if (Game_Canvas.Inst is { } canvas) canvas.Line_Drawer?.SetActive(false);
+        if (IPlayScreen.Inst is { } canvas) canvas.Line_Drawer?.SetActive(false);
         if (!isLevelwithTwoGlass && t == 32 && Glass is not null) Glass.Sprite = Happy;
         if (!Check_Once)
         {
@@ -51,10 +51,10 @@ public sealed class Level_Checker : SceneScript
     /// <summary>The win sequence: the level photo, 2 seconds, the background back, the win flow.</summary>
     public IEnumerator ON_WIN()
     {
-        var canvas = Game_Canvas.Inst;
+        var canvas = IPlayScreen.Inst;
         canvas?.Photo(DDOL.Inst?.Level_Clk ?? 0);
         yield return Wait.Seconds(2f);
-        canvas = Game_Canvas.Inst;
+        canvas = IPlayScreen.Inst;
         canvas?.BG_cam?.SetActive(true);
         canvas?.OnWin();
     }
@@ -77,6 +77,6 @@ public sealed class Level_Checker : SceneScript
 
     private void StartLose(int n)
     {
-        if (Game_Canvas.Inst is { } canvas) StartSequence(canvas.OnLoose(n));
+        if (IPlayScreen.Inst is { } canvas) StartSequence(canvas.OnLoose(n));
     }
 }

@@ -11,19 +11,6 @@ namespace Zentrave.Game;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Water colours by fruit number (1 = first).</summary>
-    public static readonly Color[] FruitColors =
-    [
-        new(0.98f, 0.55f, 0.12f), // 1 orange
-        new(0.26f, 0.60f, 0.95f), // 2 water blue
-        new(0.90f, 0.16f, 0.25f), // 3 strawberry red
-        new(0.45f, 0.78f, 0.22f), // 4 kiwi green
-        new(0.55f, 0.27f, 0.72f), // 5 grape purple
-        new(0.98f, 0.84f, 0.20f), // 6 lemon yellow
-        new(0.96f, 0.45f, 0.62f), // 7 watermelon pink
-        new(0.55f, 0.33f, 0.18f), // 8 cola brown
-    ];
-
     public static void Build(Runtime runtime)
     {
         var cam = SceneObject.Create("Main Camera");
@@ -50,15 +37,15 @@ public static class GameScene
 
         var effect = SceneObject.Create("Effect_Cam");
         var effectRenderer = effect.AddComponent<SpriteRenderer>();
-        effectRenderer.SetColor("_Color", FruitColors[1]);
-        effectRenderer.SetColor("_StrokeColor", FruitColors[1]);
+        effectRenderer.SetColor("_Color", FruitPalette.Colors[1]);
+        effectRenderer.SetColor("_StrokeColor", FruitPalette.Colors[1]);
         effectRenderer.SortingOrder = 10;
         effect.AddComponent<WaterLook>();
 
         var loader = SceneObject.Create("Game_Controller").AddComponent<Game_Controller>();
         loader.Effect_Cam = effectRenderer;
         loader.Drawing_Manager = managerTemplate;
-        loader.NAmes = [.. FruitColors];
+        loader.NAmes = [.. FruitPalette.Colors];
 
         // The hint bot plays only in bot-play mode: elsewhere its object stays inactive and the
         // bot never starts. It comes after the loader, so the level is there when it starts.

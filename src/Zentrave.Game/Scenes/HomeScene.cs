@@ -18,7 +18,7 @@ public static class HomeScene
         cam.Transform.Position = new Vector3(0, 0, -10);
         var camera = cam.AddComponent<Camera>();
         camera.Background = new Color(0.93f, 0.95f, 0.97f);
-        DDOL.Build(GameSetup.Options);
+        DDOL.Build(GameSetup.Options, LevelContent.ForGame(runtime).Catalog.Count);
         AdmobController.Build();
         SoundManager.Build();
         SceneObject.Create("Transition").AddComponent<SceneTransition>();

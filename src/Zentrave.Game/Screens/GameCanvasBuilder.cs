@@ -24,7 +24,8 @@ public static class GameCanvasBuilder
 
         BuildHud(root, canvas);
         FirstStrokePrompt.Build(root);
-        canvas.Looser_Txt = BuildCountdown(root);
+        canvas.Looser_Txt = BuildCountdown(root, canvas);
+        canvas.Restart_Note = BuildRestartNote(root);
         canvas.Quitpopup = BuildQuitPopup(root, canvas);
         canvas.RateUs = BuildRatePopup(root, canvas);
         canvas.WiningScreen = BuildWinScreen(root, canvas);
@@ -67,13 +68,27 @@ public static class GameCanvasBuilder
             e.RaycastTarget = true;
     }
 
-    private static SceneObject BuildCountdown(SceneObject root)
+    private static readonly Color Slate = new(0.10f, 0.12f, 0.17f, 0.78f);
+
+    private static SceneObject BuildCountdown(SceneObject root, Game_Canvas canvas)
     {
-        var disc = Image("Looser_Txt", root, Center, new Vector2(0, 160), new Vector2(220, 220), new Color(0.10f, 0.12f, 0.17f, 0.78f),
-            Sprite.Circle("disc", 1f));
+        var disc = Image("Looser_Txt", root, Center, new Vector2(0, 160), new Vector2(220, 220), Slate, Sprite.Circle("disc", 1f));
         Text("Number", disc.Object, "3", Center, Vector2.Zero, new Vector2(220, 220), 150f, Paper, bold: true);
+        // Why the attempt fails, under the number; it goes and comes with the countdown.
+        var pill = Image("Reason", disc.Object, Center, new Vector2(0, -166), new Vector2(640, 76), Slate, corner: 38f);
+        canvas.Reason_Txt = Text("Reason_Txt", pill.Object, "", Center, Vector2.Zero, new Vector2(600, 70), 34f, Paper, bold: true);
+        canvas.Reason_Txt.ShrinkToFit = true;
         disc.Object.SetActive(false);
         return disc.Object;
+    }
+
+    private static SceneObject BuildRestartNote(SceneObject root)
+    {
+        var pill = Image("Restart_Note", root, Center, new Vector2(0, 160), new Vector2(640, 76), Slate, corner: 38f);
+        var text = Text("Restart_Txt", pill.Object, "", Center, Vector2.Zero, new Vector2(600, 70), 34f, Paper, bold: true);
+        text.ShrinkToFit = true;
+        pill.Object.SetActive(false);
+        return pill.Object;
     }
 
     private static SceneObject BuildQuitPopup(SceneObject root, Game_Canvas canvas) =>
@@ -141,8 +156,14 @@ public static class GameCanvasBuilder
         }
         (win.E1, win.E2, win.E3) = (empty[0], empty[1], empty[2]);
         (win.S1, win.S2, win.S3) = (earned[0], earned[1], earned[2]);
-        Image("Total_Icon", card, Center, new Vector2(-112, 4), new Vector2(44, 44), Color.White, ScreenArt.Star);
-        win.Star_TXT = Text("Star_TXT", card, "", Center, new Vector2(30, 4), new Vector2(220, 50), 36f, Ink, bold: true, align: TextAlign.Left);
+        Image("Total_Icon", card, Center, new Vector2(-112, 16), new Vector2(44, 44), Color.White, ScreenArt.Star);
+        win.Star_TXT = Text("Star_TXT", card, "", Center, new Vector2(30, 16), new Vector2(220, 50), 36f, Ink, bold: true, align: TextAlign.Left);
+        // What this win brought and the level's best, between the total and the buttons.
+        Image("Earned_Icon", card, Center, new Vector2(-200, -38), new Vector2(40, 40), Color.White, ScreenArt.Coin);
+        win.Coins_TXT = Text("Coins_TXT", card, "", Center, new Vector2(-88, -38), new Vector2(180, 46), 32f, Ink, bold: true, align: TextAlign.Left);
+        Text("Best_Label", card, "Best", Center, new Vector2(66, -38), new Vector2(90, 46), 30f, new Color(0.42f, 0.46f, 0.53f), align: TextAlign.Right);
+        for (var k = 0; k < 3; k++)
+            win.Best_.Add(Image("Best_" + k, card, Center, new Vector2(150 + 44 * k, -38), new Vector2(38, 38), Color.White, ScreenArt.EmptyStar));
         Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
         Button("Retry", card, "Retry", Center, new Vector2(-100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry");
         // The level is already won: home from here leaves at once instead of asking first.

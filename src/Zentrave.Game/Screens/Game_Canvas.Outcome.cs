@@ -79,12 +79,15 @@ public sealed partial class Game_Canvas
         var L = Session.Level_Clk;
         var s = star;
         var firstWin = L == f;
+        var earned = 0;
+        var best = s;
         Store.Batch(() =>
         {
             if (firstWin)
             {
                 Store.SetInt(Progress.Coins, Progress.AddCoins(c, s));
                 Star_Setter(L, s);
+                earned = s;
             }
             else
             {
@@ -93,7 +96,9 @@ public sealed partial class Game_Canvas
                 {
                     Store.SetInt(Progress.Coins, Progress.AddCoins(c, s - b));
                     Star_Setter(L, s);
+                    earned = s - b;
                 }
+                else best = b;
             }
             // The unlock shares the transaction with the stars and coins (see the header).
             if (firstWin)
@@ -105,6 +110,7 @@ public sealed partial class Game_Canvas
         HideLevel();
         Game_PLay?.Hide();
         WiningScreen!.Show();
+        Winning_Screen.Inst!.ShowReward(earned, best);
         StartSequence(Winning_Screen.Inst!.Star_Anim(s));
         if (!Session.isGamePlayByBot) HideLatestStroke();
         Session.level_log_detail(L, (L - 1) / 10, levelStartedtime, hint_use, s);
@@ -117,12 +123,16 @@ public sealed partial class Game_Canvas
         var text = Looser_Txt!.GetComponentInChildren<UIText>();
         Looser_Txt.Show();
         SetCountdown(text, "3");
+        ShowLossReason(n);
         yield return Wait.Seconds(1f);
         SetCountdown(text, "2");
+        ShowLossReason(n);
         yield return Wait.Seconds(1f);
         SetCountdown(text, "1");
+        ShowLossReason(n);
         yield return Wait.Seconds(1f);
         SetCountdown(text, "0");
+        ShowLossReason(n);
         var judge = Level_Checker.Inst!;
         if (judge.Counter < n)
         {
@@ -142,6 +152,19 @@ public sealed partial class Game_Canvas
     private static void SetCountdown(UIText? text, string value)
     {
         if (text is not null) text.Text = value;
+    }
+
+    /// <summary>
+    /// Says beside the countdown why the attempt is failing and how close it came. The count
+    /// that ends the countdown in a win is the level's winning count, or n where n is lower
+    /// (the countdown's own test), so "22 of 33" is what the next three seconds must bring.
+    /// </summary>
+    private void ShowLossReason(int n)
+    {
+        var counted = Level_Checker.Inst?.Counter ?? 0;
+        var goal = LevelTables.TryTarget(out var t) ? Math.Min(t + 1, n) : n;
+        LossReasonText = LossReason.Judge(Runtime, counted, goal);
+        if (Reason_Txt is not null) Reason_Txt.Text = LossReasonText;
     }
 }
 

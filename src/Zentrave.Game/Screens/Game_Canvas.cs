@@ -9,7 +9,7 @@ namespace Zentrave.Game;
 /// The star meter, the level photo and the win and lose flows are in Game_Canvas.Outcome.cs.
 /// Every command plays the click first and ignores texts it does not know.
 /// </summary>
-public sealed partial class Game_Canvas : SceneScript
+public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 {
     public static Game_Canvas? Inst { get => Single<Game_Canvas>.Inst; set => Single<Game_Canvas>.Inst = value; }
     public UIText? Level_Txt;
@@ -34,11 +34,26 @@ public sealed partial class Game_Canvas : SceneScript
     /// <summary>The store page address up to the package identifier, which the application
     /// reports (so the link follows the identifier the game is installed under).</summary>
     public string StorePageUrl = "https://apps.zentrave.invalid/store/apps/details?id=";
+    /// <summary>The line under the lose countdown that says why the attempt is failing.</summary>
+    public UIText? Reason_Txt;
+    /// <summary>What the lose countdown says now (empty until it starts).</summary>
+    public string LossReasonText { get; private set; } = "";
+    /// <summary>The note that tells, at the start of an attempt, why the last one restarted.</summary>
+    public SceneObject? Restart_Note;
 
     private static DDOL Session => DDOL.Inst!;
     private IKeyValueStore Store => Runtime.Store;
 
-    protected override void OnCreate() => Inst = this;
+    protected override void OnCreate()
+    {
+        Inst = this;
+        IPlayScreen.Inst = this;
+    }
+
+    SceneObject? IPlayScreen.Line_Drawer { get => Line_Drawer; set => Line_Drawer = value; }
+    SceneObject? IPlayScreen.BG_cam => BG_cam;
+    SceneObject? IPlayScreen.Game_PLay => Game_PLay;
+    List<SceneObject> IPlayScreen.Hint_Object => Hint_Object;
 
     protected override void OnStart()
     {
@@ -52,6 +67,7 @@ public sealed partial class Game_Canvas : SceneScript
         levelStartedtime = DDOL.TimeText();
         // The popup in the scene data is a template; this attempt uses its own clone.
         Free_Coin = SceneObject.CloneUnder(Free_Coin!, Object);
+        ShowRestartNote();
     }
 
     protected override void OnFrame()

@@ -236,6 +236,8 @@ public static class HomeCanvasBuilder
             b.Object.Transform.LocalScale = new Vector3(0, 0, 1);
             settings.List_Option.Add(b.Object);
         }
+        // Which build this is, for a player's report.
+        Text("Version", panel.Object, "Version " + GameInfo.Version, Center, new Vector2(0, -188), new Vector2(230, 24), 18f, Soft);
 
         var cart = Button("Coin_Btn", footer, "Coins", new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(200, 84), Gold, Ink, settings,
             nameof(Setting_Btn.On_Clk_Cart), "", 32f);

@@ -16,6 +16,15 @@ public sealed class Winning_Screen : SceneScript
     public SceneObject? S1, S2, S3;
     public UIText? Level_TXT;
     public UIText? Star_TXT;
+    /// <summary>"+3 coins": what the win that opened this screen added to the balance.</summary>
+    public UIText? Coins_TXT;
+    /// <summary>The level's best stars after this win, as three small stars.</summary>
+    public List<UIImage> Best_ = [];
+
+    /// <summary>The coins the last win flow added (0 on a replay that did not beat the best).</summary>
+    public int CoinsEarned { get; private set; }
+    /// <summary>The level's best stars after the last win flow.</summary>
+    public int BestStars { get; private set; }
 
     protected override void OnCreate() => Inst = this;
 
@@ -24,6 +33,15 @@ public sealed class Winning_Screen : SceneScript
         Total_Star_Counter();
         Level_TXT!.Text = UserPlay.Current.Active ? UserPlay.Current.Caption : "Level - " + DDOL.Inst!.Level_Clk;
         StartSequence(wait3s());
+    }
+
+    /// <summary>Shows what the win flow just stored: the coins it added and the level's best stars.</summary>
+    public void ShowReward(int coins, int best)
+    {
+        CoinsEarned = coins;
+        BestStars = best;
+        if (Coins_TXT is not null) Coins_TXT.Text = "+" + coins + (coins == 1 ? " coin" : " coins");
+        for (var k = 0; k < Best_.Count; k++) Best_[k].Sprite = k < best ? ScreenArt.Star : ScreenArt.EmptyStar;
     }
 
     public void Total_Star_Counter() =>

@@ -213,7 +213,7 @@ public sealed class AdmobController : SceneScript
 
     private void HandleRewardBasedVideoRewarded(object? sender, Reward args)
     {
-        Log.Log("HandleRewardBasedVideoRewarded event received for " + args.Amount + " " + args.Type);
+        Log.Log("HandleRewardBasedVideoRewarded event received for " + args.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + args.Type);
         // The grant is fixed; the amount the SDK reports is only logged.
         var store = Runtime.Store;
         store.SetInt(Progress.Coins, Progress.AddCoins(store.GetInt(Progress.Coins), 10));

@@ -5,7 +5,8 @@ namespace Zentrave.Game;
 // Telemetry operations. Each builds its record and its URL (base URL, device identifier, path)
 // and hands them to the runtime's REST client as a PUT whose outcome nobody awaits. A run
 // without a device identifier sends nothing: its records would land under an empty path segment.
-// With no base URL configured telemetry is off: writes are noted in Sent and go nowhere.
+// With no base URL configured telemetry is off: writes go nowhere. A game started to keep them
+// (tests) notes each in Sent; any other keeps none, so a long play holds no growing list.
 //
 // The device identifier comes from the platform and is inserted as exactly one path segment:
 // every character but ASCII letters, digits, '-', '_' and '~' is percent-encoded (UTF-8), '.'
@@ -49,7 +50,8 @@ public sealed partial class DDOL
             new TelemetryRecords.Rewardget_log { rewardget_time = TimeText(), reward_amount = reward_amount });
     }
 
-    /// <summary>Every telemetry write this run handed over, in order ("PUT url body"), sent or not.</summary>
+    /// <summary>Every telemetry write this run handed over, in order ("PUT url body"), sent or not,
+    /// when the game's options keep them; empty otherwise.</summary>
     public List<string> Sent { get; } = [];
 
     private void Send(string operation, string path, object record)
@@ -60,7 +62,7 @@ public sealed partial class DDOL
             return;
         }
         var url = FirebaseURL + PathSegment(phoneuniqueid) + path;
-        Sent.Add("PUT " + url + " " + Json.Serialize(record));
+        if (GameOptions.Of(Runtime).KeepTelemetryWrites) Sent.Add("PUT " + url + " " + Json.Serialize(record));
         if (FirebaseURL.Length == 0) return;
         _ = Runtime.Rest.Put(url, record);
     }

@@ -100,22 +100,26 @@ public sealed partial class DDOL : SceneScript
         check_Quitpopup = false;
     }
 
-    /// <summary>The local date and time in the current culture's general form.</summary>
-    public static string TimeText() => DateTime.Now.ToString();
+    /// <summary>
+    /// The local date and time in the general form, short date, a blank, long time: in the
+    /// invariant culture ("01/02/2027 14:05:09"), so the records and the log read the same on
+    /// every machine and a reader of the database never has to guess a locale's day order.
+    /// </summary>
+    public static string TimeText() => DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private IKeyValueStore Store => Runtime.Store;
 
     /// <summary>The platform services of this run.</summary>
-    public static ISessionPlatform Platform => GameSetup.Options.Platform ?? EnginePlatform.Instance;
+    public static ISessionPlatform Platform => GameOptions.Current.Platform ?? EnginePlatform.Instance;
 
     /// <summary>Creates the session object in the scene being built, with the scene data's values.</summary>
-    public static DDOL Build(GameOptions options)
+    public static DDOL Build(GameOptions options, int levelCount)
     {
         var o = SceneObject.Create("DDOL");
         var d = new DDOL { isGamePlayByBot = options.Bot };
         if (o.Runtime is { } r) d.FirebaseURL = GameSettings.For(r).TelemetryBaseUrl;
         // The number of levels is that of the level files present.
-        if (o.Runtime is { } runtime && LevelContent.ForGame(runtime).Catalog.Count is > 0 and var count) d.Total_Level = count;
+        if (levelCount > 0) d.Total_Level = levelCount;
         o.AddComponent(d);
         return d;
     }

@@ -37,10 +37,13 @@ public sealed class GameProcess : IDisposable
         return Path.Combine(RepoRoot(), "src", "Zentrave.Desktop", "bin", config, "net10.0", "Zentrave.Desktop.dll");
     }
 
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) =>
+        StartProgram("dotnet", args.Prepend(GameDll()), env);
+
+    /// <summary>Starts any program (a packaged game's launcher, say) with the output collected.</summary>
+    public static GameProcess StartProgram(string program, IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll());
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
             foreach (var (k, v) in env)

@@ -15,6 +15,38 @@ public static class X11
     [DllImport("libX11.so.6")] static extern int XSendEvent(nint display, nuint window, bool propagate, long mask, byte[] ev);
     [DllImport("libX11.so.6")] static extern int XFlush(nint display);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")]
+    static extern int XGetWindowProperty(nint display, nuint window, nuint property, long offset, long length, bool delete, nuint reqType,
+        out nuint actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
+    [DllImport("libX11.so.6")] static extern int XFree(nint data);
+
+    /// <summary>A window's 32-bit property as the longs X hands back (empty when the window has none).</summary>
+    public static long[] Property(ulong window, string name)
+    {
+        nint display = XOpenDisplay(null);
+        if (display == 0) throw new InvalidOperationException("cannot open the X display");
+        try
+        {
+            nuint atom = XInternAtom(display, name, false);
+            if (XGetWindowProperty(display, (nuint)window, atom, 0, 1 << 24, false, 0, out _, out int format, out ulong items, out _, out nint data) != 0)
+                return [];
+            try
+            {
+                if (format != 32 || data == 0) return [];
+                var values = new long[items];
+                Marshal.Copy(data, values, 0, (int)items);
+                return values;
+            }
+            finally
+            {
+                if (data != 0) XFree(data);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
 
     public static void RequestClose(ulong window)
     {

@@ -28,13 +28,27 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(l is { Held: true });
     }
 
-    [Fact]
-    public void A_folder_where_no_lock_file_can_be_made_runs_unlocked_with_a_note()
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("replaced")]
+    public void Deleting_or_replacing_the_lock_file_does_not_free_a_held_folder(string how)
     {
-        // Stands for a read-only folder (permission bits do not stop root): the name is taken by a folder.
+        using var first = DataFolderLock.TryAcquire(_folder.Path, out _);
+        Assert.True(first is { Held: true });
+        var file = _folder.File(DataFolderLock.FileName);
+        File.Delete(file);
+        if (how == "replaced") File.WriteAllText(file, "");
+
+        Assert.Null(DataFolderLock.TryAcquire(_folder.Path, out var note));
+        Assert.Null(note); // held elsewhere, not refused
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_lock_file_is_refused_with_a_reason()
+    {
         Directory.CreateDirectory(_folder.File(DataFolderLock.FileName));
-        using var unlocked = DataFolderLock.TryAcquire(_folder.Path, out var note);
-        Assert.True(unlocked is { Held: false });
-        Assert.Contains("cannot be locked", note);
+        Assert.Null(DataFolderLock.TryAcquire(_folder.Path, out var note));
+        Assert.Contains("holds a folder named zentrave.lock", note);
+        Assert.Contains(_folder.Path, note);
     }
 }

@@ -110,4 +110,17 @@ public sealed class DebugLogTests : IDisposable
         log.Warn("store: cannot open");
         Assert.Equal(["testing..Glass", "store: cannot open"], log.Lines);
     }
+
+    [Theory]
+    [InlineData("settings: \"a\nforged line\" ignored", "settings: \"a\\nforged line\" ignored")]
+    [InlineData("key \u001b[2J\u001b]0;title\u0007 end", "key \\x1B[2J\\x1B]0;title\\x07 end")]
+    [InlineData("peer said 200\0\r\u0085\u2028 OK\t\u007f", "peer said 200\\0\\r\\u0085\\u2028 OK\\t\\x7F")]
+    [InlineData("plain \u00e9 text \\ kept", "plain \u00e9 text \\ kept")]
+    public void Control_characters_are_written_out_so_one_entry_is_one_line(string entry, string written)
+    {
+        var console = new StringWriter { NewLine = "\n" };
+        using (var log = new DebugLog(_folder.Path, console)) log.Log(entry);
+        Assert.Equal(written + "\n", File.ReadAllText(_folder.File(DebugLog.FileName)));
+        Assert.Equal(written + "\n", console.ToString());
+    }
 }

@@ -64,4 +64,19 @@ public sealed class DeviceInfoTests : IDisposable
     {
         Assert.Equal(megabytes, DeviceInfo.ParseMemTotalMegabytes(text));
     }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public async Task An_id_file_that_is_no_small_regular_file_gives_a_new_id_without_waiting(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SideFileTests.Make(_folder, DeviceInfo.IdFileName, kind);
+        var made = Task.Run(() => new DeviceInfo(_folder.Path, _log).UniqueIdentifier);
+        Assert.True(await Task.WhenAny(made, Task.Delay(TimeSpan.FromSeconds(20))) == made, "the start waited on " + kind);
+        Assert.True(DeviceInfo.IsId((await made)), (await made));
+        Assert.Contains(_log.Lines, l => l.Contains("not used (it"));
+    }
 }

@@ -73,7 +73,7 @@ public class LoadingTests : IDisposable
         Assert.NotNull(loader.CurrentLevel);
         Assert.Empty(Game_Canvas.Inst!.Hint_Object);
         Assert.Equal(0, loader.fruit_Number);
-        Assert.Equal(GameScene.FruitColors[1], loader.Effect_Cam!.GetColor("_Color")); // the scene's own
+        Assert.Equal(FruitPalette.Colors[1], loader.Effect_Cam!.GetColor("_Color")); // the scene's own
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()

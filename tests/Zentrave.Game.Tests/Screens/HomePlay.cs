@@ -8,7 +8,7 @@ public static class HomePlay
 {
     public static HeadlessHost Open(IKeyValueStore? store = null, bool online = false, bool bot = false, string? dataPath = null)
     {
-        var options = new GameOptions { Bot = bot, Platform = new FixedPlatform(ScreenPlay.TestDevice), ContentPath = TestLevels.Path };
+        var options = new GameOptions { KeepTelemetryWrites = true, Bot = bot, Platform = new FixedPlatform(ScreenPlay.TestDevice), ContentPath = TestLevels.Path };
         var host = new HeadlessHost(rt =>
         {
             rt.App.ReachabilityCheck = () => online;

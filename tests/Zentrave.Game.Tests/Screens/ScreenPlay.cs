@@ -11,7 +11,7 @@ public static class ScreenPlay
     public static HeadlessHost Open(int? level, IKeyValueStore? store = null, bool bot = false, DeviceDetails? device = null, string? dataPath = null,
         GameSettings? settings = null, Action<Runtime>? prepare = null)
     {
-        var options = new GameOptions { StartLevel = level, Bot = bot, Platform = new FixedPlatform(device ?? TestDevice), ContentPath = TestLevels.Path, Settings = settings ?? new GameSettings() };
+        var options = new GameOptions { KeepTelemetryWrites = true, StartLevel = level, Bot = bot, Platform = new FixedPlatform(device ?? TestDevice), ContentPath = TestLevels.Path, Settings = settings ?? new GameSettings() };
         var host = GamePlay.Open(options, dataPath, store ?? new MemoryKeyValueStore(), prepare);
         host.Frames(2);
         return host;

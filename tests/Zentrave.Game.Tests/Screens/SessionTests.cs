@@ -57,6 +57,23 @@ public class SessionTests
     }
 
     [Fact]
+    public void Times_read_the_same_under_any_locale()
+    {
+        using var culture = new CultureScope("de-DE");
+        Assert.Contains(".", DateTime.Now.ToString()); // the locale's own form: 02.01.2027 05:06:07
+        using var host = Open(level: null);
+        host.Quit();
+        foreach (var text in new[] { Session.Game_open_time, Session.Game_close_time })
+        {
+            Assert.Matches(@"^\d\d/\d\d/\d{4} \d\d:\d\d:\d\d$", text);
+            var read = DateTime.ParseExact(text, "G", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(DateTime.Now - read, TimeSpan.Zero, TimeSpan.FromMinutes(5));
+        }
+        Assert.Contains("Time to exit ::: " + Session.Game_close_time, host.LogLines);
+        Assert.EndsWith($"{{\"opentime\":\"{Session.Game_open_time}\",\"closetime\":\"{Session.Game_close_time}\"}}", Session.Sent[^1]);
+    }
+
+    [Fact]
     public void A_device_without_an_identifier_sends_nothing_and_counts_nothing_all_run()
     {
         var store = Store((Progress.Current_Level, 3));
@@ -69,6 +86,20 @@ public class SessionTests
         host.Quit();
         Assert.Empty(Session.Sent);
         Assert.Contains("telemetry: level_log_detail not sent (no device identifier)", host.LogLines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_game_asked_to_keep_its_telemetry_writes_keeps_them(bool keep)
+    {
+        var options = new GameOptions { StartLevel = 3, Platform = new FixedPlatform(TestDevice), ContentPath = TestLevels.Path, Settings = new GameSettings(), KeepTelemetryWrites = keep };
+        using var host = GamePlay.Open(options, null, new MemoryKeyValueStore(), null);
+        host.Frames(2);
+        for (var i = 0; i < 50; i++) Canvas.OnWin();
+        host.Quit();
+        if (keep) Assert.Contains(Session.Sent, l => l.Contains("/level_info/level_log/world0/level3.json"));
+        else Assert.Empty(Session.Sent);
     }
 
     [Fact]

@@ -77,6 +77,34 @@ public class SettingsTests
         Assert.Contains(log.Lines, l => l.Contains(logged));
     }
 
+    [Theory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("zero", "a character device")]
+    [InlineData("folder", "a folder")]
+    [InlineData("huge", "bytes, more than")]
+    public async Task A_settings_file_that_is_no_small_regular_file_gives_one_line_and_the_defaults_at_once(string kind, string logged)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempDir();
+        var path = Path.Combine(folder.Path, GameSettings.FileName);
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+            case "zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default:
+                // Sparse: 100 MB on disk in name only; read whole it would take the start's memory.
+                using (var f = File.Create(path)) f.SetLength(100_000_000);
+                break;
+        }
+        var log = new ListLog();
+        var load = Task.Run(() => GameSettings.Load(folder.Path, log, _ => null));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))) == load, "the start waited on " + kind);
+        Assert.Equal(new GameSettings(), (await load));
+        Assert.Single(log.Lines, l => l.Contains("not used"));
+        Assert.Contains(log.Lines, l => l.Contains(logged));
+    }
+
     [Fact]
     public void The_running_game_takes_its_urls_from_the_settings()
     {

@@ -1,6 +1,6 @@
 using static Zentrave.Game.Tests.Screens.ScreenPlay;
 
-namespace Zentrave.Game.Tests.Screens;
+namespace Zentrave.Game.Tests.Core;
 
 public class ProgressTests
 {

@@ -58,7 +58,7 @@ public sealed class UserPlay
     }
 
     /// <summary>The drawing manager's tables with this level's entries at its place.</summary>
-    public void FillTables(DrawingManager manager)
+    public void FillTables(IStrokeTool manager)
     {
         var header = LevelFile.ReadHeader(Json);
         if (header is null) return;
@@ -73,7 +73,10 @@ public sealed class UserPlay
     public string Caption => FromEditor ? "Test play" : "My level " + Level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The scene the way out of a play leads to: the editor after a test play, else home.</summary>
-    public string ExitScene => FromEditor ? EditorScene.Name : "Home";
+    public string ExitScene => FromEditor ? EditorSceneName : "Home";
+
+    /// <summary>The level editor's scene, where a test play goes back to.</summary>
+    public const string EditorSceneName = "Editor";
 
     /// <summary>A win of the player's own level: the best stars under its own key, nothing else.</summary>
     public void RecordWin(IKeyValueStore store, int stars)

@@ -6,10 +6,10 @@ namespace Zentrave.Game;
 public static class GameSetup
 {
     /// <summary>The options of the running game; read by scene builders.</summary>
-    public static GameOptions Options => RunState.Current.Options;
+    public static GameOptions Options => GameOptions.Current;
 
     /// <summary>The options a runtime was registered with.</summary>
-    public static GameOptions OptionsOf(Runtime runtime) => RunState.Of(runtime).Options;
+    public static GameOptions OptionsOf(Runtime runtime) => GameOptions.Of(runtime);
 
     /// <summary>The game's named layers (also what the level tool reads level files with).</summary>
     public static void DefineLayers(Layers layers)

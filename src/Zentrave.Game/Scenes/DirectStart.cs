@@ -13,7 +13,7 @@ public static class DirectStart
     public static DDOL Prepare(Runtime runtime, GameOptions options, int level)
     {
         runtime.MakeCurrent();
-        var session = DDOL.Inst ?? DDOL.Build(options);
+        var session = DDOL.Inst ?? DDOL.Build(options, LevelContent.ForGame(runtime).Catalog.Count);
         Progress.ApplyHomeDefaults(runtime.Store);
         session.Current_World = Progress.ReadCurrentWorld(runtime.Store, session.Total_Level, runtime.Log);
         session.Current_Level = Progress.ReadCurrentLevel(runtime.Store, session.Total_Level, runtime.Log);

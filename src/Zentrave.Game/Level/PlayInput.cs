@@ -16,7 +16,7 @@ public static class PlayInput
     {
         if (!runtime.Input.PointerWentUp) return false;
         if (!IsPointerOverUIObject(runtime)) return true;
-        return DrawingManager.Inst is { ReleasesHandledStroke: true };
+        return IStrokeTool.Inst is { ReleasesHandledStroke: true };
     }
 
     /// <summary>The release signal props wait for: the hint bot's release in bot-play, else the
@@ -29,7 +29,7 @@ public static class PlayInput
 
     /// <summary>In bot-play, the hint bot has just let go of its stroke.</summary>
     public static bool BotReleased() =>
-        DDOL.Inst is { isGamePlayByBot: true } && New_bot.Inst is { mousebuttonup: true };
+        DDOL.Inst is { isGamePlayByBot: true } && IHintBot.Inst is { mousebuttonup: true };
 }
 
 /// <summary>Small numeric helpers of the game.</summary>

@@ -1,0 +1,14 @@
+namespace Zentrave.Desktop;
+
+/// <summary>The overlays of the play screen, in drawing order.</summary>
+public static class PlayLooks
+{
+    /// <summary>Set to anything but "0", the window draws the level without the overlays (the level tool's pictures).</summary>
+    public const string OffVariable = "ZENTRAVE_NO_OVERLAYS";
+
+    public static void AddTo(List<IWorldOverlay> overlays)
+    {
+        overlays.Add(new HintLook());
+        overlays.Add(new GlassGaugeLook());
+    }
+}

@@ -1,0 +1,33 @@
+using Zentrave.Engine;
+using static Zentrave.Game.Tests.Screens.ScreenPlay;
+
+namespace Zentrave.Game.Tests.Screens;
+
+/// <summary>The win screen's line of what the win brought: the coins it added and the level's best stars.</summary>
+public class RewardTests
+{
+    // First win of the highest level: all the stars are coins. A replay pays only the stars
+    // above the stored best and the best shown is whichever is higher.
+    [Theory]
+    [InlineData(6, 0, 100f, 3, "+3 coins", 3)]
+    [InlineData(9, 1, 100f, 2, "+2 coins", 3)]
+    [InlineData(9, 2, 20f, 0, "+0 coins", 2)]
+    [InlineData(9, 1, 20f, 0, "+0 coins", 1)]
+    [InlineData(6, 0, 20f, 1, "+1 coin", 1)]
+    public void The_win_screen_shows_the_coins_earned_and_the_best_stars(int currentLevel, int storedStars, float meter, int coins, string text, int best)
+    {
+        var store = Store((Progress.Coins, 100), (Progress.Current_Level, currentLevel), (Progress.StarKey(6), storedStars));
+        using var host = Open(6, store);
+        DrainMeterTo(meter);
+        Canvas.OnWin();
+        host.Frame();
+        var win = Winning_Screen.Inst!;
+        Assert.Equal(100 + coins, store.GetInt(Progress.Coins));
+        Assert.Equal(coins, win.CoinsEarned);
+        Assert.Equal(text, win.Coins_TXT!.Text);
+        Assert.Equal(best, win.BestStars);
+        Assert.Equal(best, store.GetInt(Progress.StarKey(6)));
+        Assert.Equal(Enumerable.Range(0, 3).Select(k => k < best), win.Best_.Select(i => i.Sprite == ScreenArt.Star));
+        Assert.True(win.Coins_TXT.Object.ActiveInHierarchy);
+    }
+}
