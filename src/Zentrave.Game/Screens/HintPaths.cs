@@ -34,7 +34,7 @@ public sealed class HintPaths
     {
         _shown.Clear();
         Numbered = false;
-        if (Game_Canvas.Inst is not { } canvas) return;
+        if (IPlayScreen.Inst is not { } canvas) return;
         var hints = canvas.Hint_Object;
         Numbered = hints.Count > 1;
         for (var i = 0; i < hints.Count; i++)

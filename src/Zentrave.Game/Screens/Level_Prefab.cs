@@ -44,7 +44,7 @@ public sealed class Level_Prefab : SceneScript
         if (Level_IMG is not null) Level_IMG.Texture = Menu_UI.Inst?.Pictures?.For(no);
         if (no < current)
         {
-            var c = store.GetInt(Progress.StarKey(no));
+            var c = Ledger.ReadStars(store, no);
             for (var i = 0; i < Stars_.Count; i++)
             {
                 Stars_[i].Show();
