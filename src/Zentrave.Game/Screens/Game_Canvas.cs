@@ -78,6 +78,7 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
         {
             Log.Log("K: level photo of level " + Session.Level_Clk);
             Photo(Session.Level_Clk);
+            StartSequence(PhotoSaved());
         }
         if (Input.KeyWentDown(Key.Escape)) OnBack();
     }

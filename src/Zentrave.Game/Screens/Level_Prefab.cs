@@ -38,6 +38,7 @@ public sealed class Level_Prefab : SceneScript
             button.Interactable = !locked;
             // Replaces the click of any earlier set-up: a tile starts exactly the level it shows.
             button.Clicked = locked ? null : () => ON_Clk_level(no);
+            button.ClickedWhileLocked = locked ? () => Menu_UI.Inst?.SayLocked(Menu_UI.LockedLevelText(no)) : null;
         }
         if (Level_No is not null) Level_No.Text = no.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Level_IMG is not null) Level_IMG.Texture = Menu_UI.Inst?.Pictures?.For(no);
