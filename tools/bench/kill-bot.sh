@@ -6,7 +6,7 @@
 # unlocked one has its stars, and the coins are the first run's gift and the stars (the bot buys nothing, so
 # a win's stars, coins and unlock were committed together or not at all); every level photo
 # is a whole PNG. The game runs in its window (under its own Xvfb server when no DISPLAY is
-# set); each run starts at the unlocked level and lives 1.5 to 12 s (random), so kills land in starts, pours, wins and photo writes.
+# set); each run starts at the unlocked level and lives 1.5 to 8 s (random), so kills land in starts, pours, wins and photo writes.
 # Prints one line a kill and a summary; exit 1 on the first loss.
 # Usage: tools/bench/kill-bot.sh [KILLS] [OUT_DIR]   (default 100 kills)
 set -euo pipefail
@@ -14,7 +14,10 @@ kills=${1:-100}
 out=${2:-$(mktemp -d /tmp/bench-kill.XXXXXX)}
 cd "$(dirname "$0")/../.."
 dotnet build src/Zentrave.Desktop -c Release -v q -nologo >/dev/null
-dll=src/Zentrave.Desktop/bin/Release/net10.0/Zentrave.Desktop.dll
+# A copy of the build: a build during the run then changes nothing under the running game.
+mkdir -p "$out"
+rm -rf "$out/bin" && cp -r src/Zentrave.Desktop/bin/Release/net10.0 "$out/bin"
+dll=$out/bin/Zentrave.Desktop.dll
 data="$out/data"
 mkdir -p "$data"
 run=(dotnet "$dll" --bot --data "$data")
@@ -34,7 +37,7 @@ for ((k = 1; k <= kills; k++)); do
     sleep 0.1
   done
   [ -n "$pid" ] || { echo "the game did not start; see $out/game.txt"; exit 1; }
-  sleep "$(awk -v r=$RANDOM 'BEGIN { printf "%.2f", 1.5 + 10.5 * r / 32767 }')"
+  sleep "$(awk -v r=$RANDOM 'BEGIN { printf "%.2f", 1.5 + 6.5 * r / 32767 }')"
   kill -KILL "$pid" 2>/dev/null || true
   wait "$launcher" 2>/dev/null || true
   [ -f "$data/store.db" ] || fail "$k" "no store"
