@@ -270,12 +270,14 @@ public sealed class LevelEdit
 
     public void SetFruit(int fruit) => Apply(Level with { Fruit = Math.Clamp(fruit, 1, FruitPalette.Colors.Length) });
 
-    /// <summary>The hint from a stroke drawn with the mouse (world points in drawing order).</summary>
-    public bool SetHint(IReadOnlyList<Vector2> stroke)
+    /// <summary>The hint from a stroke drawn with the mouse (world points in drawing order): the
+    /// whole hint, or with <paramref name="add"/> its next stroke, for a level solved by several.</summary>
+    public bool SetHint(IReadOnlyList<Vector2> stroke, bool add = false)
     {
         var anchors = HintStroke.Anchors(stroke);
         if (anchors.Count < 2) return false;
-        Apply(Level with { Hint = [.. anchors] });
+        ImmutableList<Vector2> group = [.. anchors];
+        Apply(Level with { Hints = add ? Level.Hints.Add(group) : [group] });
         return true;
     }
 

@@ -182,7 +182,13 @@ public sealed class LevelEditor : SceneScript
                 break;
             case Mode.Hint:
                 if (Vector2.Distance(_stroke[^1], at) > 0.01f) _stroke.Add(at);
-                if (Edit.SetHint(_stroke)) { SetHintMode(false); Say("Hint drawn: " + Edit.Level.Hint.Count + " anchors"); }
+                var add = Input.KeyHeldThisFrame(Key.Shift) && Edit.Level.Hints.Count > 0;
+                if (Edit.SetHint(_stroke, add))
+                {
+                    SetHintMode(false);
+                    var n = Edit.Level.Hints.Count;
+                    Say(n == 1 ? $"Hint drawn: {Edit.Level.Hint.Count} anchors (Shift while drawing adds a second stroke)" : $"Hint stroke {n} drawn: {Edit.Level.Hints[^1].Count} anchors");
+                }
                 else Say("The hint needs a longer stroke: its anchors must lie at least 0.5 apart");
                 break;
         }
@@ -220,7 +226,7 @@ public sealed class LevelEditor : SceneScript
             case "Parts": Canvas?.ShowPopup(Canvas.PartsPopup); break;
             case "Hint":
                 SetHintMode(!_hintMode);
-                Say(_hintMode ? "Draw the solution stroke on the field" : "");
+                Say(_hintMode ? "Draw the solution stroke on the field; hold Shift to add it as the next stroke" : "");
                 break;
             case "Settings": Canvas?.ShowPopup(Canvas.SettingsPopup); break;
             case "Close": Canvas?.ClosePopups(); break;
