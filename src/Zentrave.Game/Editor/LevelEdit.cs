@@ -247,6 +247,16 @@ public sealed class LevelEdit
         Apply(level);
     }
 
+    /// <summary>Overrides one setting of a placed part (the instance's "set"); null gives it back to the part's own value.</summary>
+    public void SetField(int id, string key, string? json)
+    {
+        if (Level.Part(id) is not { } p) return;
+        Apply(Level.With(p with { Set = json is null ? p.Set.Remove(key) : p.Set.SetItem(key, json) }));
+    }
+
+    /// <summary>The value a setting of a placed part has: its override, else the part's own.</summary>
+    public static string ValueOf(PlacedPart p, PartField f) => p.Set.TryGetValue(f.Key, out var v) ? v : f.Default;
+
     public void SetWater(int pairs)
     {
         var water = pairs == EditorLevel.LargePour ? EditorLevel.LargePour : EditorLevel.SmallPour;
