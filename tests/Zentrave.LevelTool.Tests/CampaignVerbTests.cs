@@ -17,11 +17,12 @@ public class CampaignVerbTests
         var output = o.ToString();
         Assert.True(code == 1, output + e);
         Assert.Equal("NOT WON Level2: lose", output.Split('\n').Single(l => l.StartsWith("NOT WON", StringComparison.Ordinal))[..20]);
-        var last = output.TrimEnd().Split('\n')[^1];
+        var last = output.Split('\n').Single(l => l.StartsWith("campaign: ", StringComparison.Ordinal));
         Assert.StartsWith("campaign: 2 of 3 levels won by the hint bot in ", last);
         Assert.Contains("with 2 workers", last);
         // Each play stopped at its win and the workers' CPU was measured, not left at zero.
         Assert.Matches(@"; [1-9]\d* s simulated in \d+\.\d s of the workers' process CPU", last);
         Assert.Contains("[##############################] 3/3", e.ToString());
+        Assert.Matches(@"\nhost figure \d+\.\d{3} ms .*\n  wall/host \d", output);
     }
 }

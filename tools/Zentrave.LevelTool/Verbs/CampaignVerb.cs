@@ -30,6 +30,7 @@ public sealed class CampaignVerb : IVerb
     {
         var jobs = args.Int("--jobs", 1, 256) ?? Environment.ProcessorCount;
         var levels = args.Levels(context.LevelCount);
+        var host = Zentrave.Engine.HostFigure.Measure();
         var clock = Stopwatch.StartNew();
         var finished = 0;
         var interactive = !Console.IsErrorRedirected;
@@ -50,6 +51,7 @@ public sealed class CampaignVerb : IVerb
         context.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"campaign: {verdicts.Count - failed.Count} of {verdicts.Count} levels won by the hint bot in {wall:0.0} s with {Math.Min(jobs, levels.Count)} workers;"
             + $" {sim:0} s simulated in {cpu:0.0} s of the workers' process CPU ({(cpu > 0 ? sim / cpu : 0):0.0} s simulated per CPU second){slow}"));
+        context.Out.WriteLine(VerifyVerb.HostLine(host, wall, cpu, sim));
         return failed.Count == 0 ? 0 : 1;
     }
 

@@ -54,6 +54,7 @@ public sealed class VerifyVerb : IVerb
         var levels = files is null ? args.Levels(context.LevelCount) : [];
         var total = files?.Count ?? levels.Count;
         var criteria = quick ? Criteria.Quick : Criteria.All;
+        var host = Zentrave.Engine.HostFigure.Measure();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var finished = 0;
         var interactive = !Console.IsErrorRedirected;
@@ -70,6 +71,7 @@ public sealed class VerifyVerb : IVerb
         var cpu = verdicts.Sum(v => v.CpuSeconds);
         context.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{verdicts.Count} levels in {wall:0.0} s with {jobs} workers; {sim:0} s simulated in {cpu:0.0} s of the workers' process CPU ({(cpu > 0 ? sim / cpu : 0):0.0} s simulated per CPU second)"));
+        context.Out.WriteLine(HostLine(host, wall, cpu, sim));
         if (json is not null) File.WriteAllLines(json, verdicts.Select(v => v.ToJson()));
         // The campaign's own criteria: judged over the content's levels, not a folder of the player's.
         var campaign = new List<string>();
@@ -91,6 +93,14 @@ public sealed class VerifyVerb : IVerb
         if (failed.Count == 0 && campaign.Count == 0) context.Out.WriteLine($"all {verdicts.Count} levels pass");
         return failed.Count == 0 && campaign.Count == 0 ? 0 : 1;
     }
+
+    /// <summary>The host figure measured before the run, and the run's figures as ratios to it:
+    /// wall and CPU time, and the CPU milliseconds a simulated second cost.</summary>
+    public static string HostLine(double host, double wall, double cpu, double sim) =>
+        Zentrave.Engine.HostFigure.Describe(host) + "\n  wall/host " + Zentrave.Engine.HostFigure.Ratio(wall * 1000, host)
+        + ", CPU/host " + Zentrave.Engine.HostFigure.Ratio(cpu * 1000, host)
+        + ", CPU ms per simulated second/host " + Zentrave.Engine.HostFigure.Ratio(sim > 0 ? cpu * 1000 / sim : double.NaN, host)
+        + "\n" + Zentrave.Engine.HostFigure.Drift(host, Zentrave.Engine.HostFigure.Measure());
 
     /// <summary>The progress bar on the error stream: redrawn in place on a terminal, a line a tenth otherwise.</summary>
     public static void Progress(TextWriter err, int done, int total, double secs, bool interactive, LevelVerdict last)
