@@ -138,17 +138,20 @@ public sealed class EditorCanvas : SceneScript
     private static SceneObject BuildParts(SceneObject root, LevelEditor editor, PartPalette palette)
     {
         var parts = palette.Placeable.ToList();
-        const int columns = 3;
+        // Three columns of roomy buttons; a palette grown with new props packs four to a row, lower.
+        var columns = parts.Count > 24 ? 4 : 3;
         var rows = Math.Max(1, (parts.Count + columns - 1) / columns);
-        var height = 200 + rows * 84f;
+        var pitch = Math.Min(84f, 960f / rows);
+        var height = 200 + rows * pitch;
+        var cell = 630f / columns;
         var popup = Popup(root, "Parts", new Vector2(660, height), out var card);
         Text("Title", card, "Parts", Center, new Vector2(0, height / 2 - 50), new Vector2(600, 60), 40f, Ink, bold: true);
         for (var i = 0; i < parts.Count; i++)
         {
             var (r, c) = (i / columns, i % columns);
             var fill = parts[i].Kind switch { PartKind.Glass => new Color(0.80f, 0.90f, 0.97f), PartKind.Tap => new Color(0.85f, 0.93f, 0.90f), _ => Mist };
-            Button("Part " + parts[i].Name, card, parts[i].Name, Center, new Vector2(-210 + 210 * c, height / 2 - 130 - 84 * r),
-                new Vector2(200, 72), fill, Ink, editor, nameof(LevelEditor.Command), "Place:" + parts[i].Name, 24f);
+            Button("Part " + parts[i].Name, card, parts[i].Name, Center, new Vector2(-315 + cell * (c + 0.5f), height / 2 - 130 - pitch * r),
+                new Vector2(cell - 10, pitch - 12), fill, Ink, editor, nameof(LevelEditor.Command), "Place:" + parts[i].Name, columns == 3 ? 24f : 20f);
         }
         Button("Close", card, "Close", Center, new Vector2(0, -height / 2 + 50), new Vector2(220, 66), Teal, Paper, editor, nameof(LevelEditor.Command), "Close", 28f);
         return popup;

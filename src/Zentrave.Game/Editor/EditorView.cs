@@ -39,6 +39,9 @@ public sealed class EditorView
 
         if (edit.Snap && !clean) Grid(root);
 
+        foreach (var kept in KeptLooks(level, edit.Palette))
+            if (kept.ActiveSelf) CopyNode(kept, root);
+
         foreach (var p in level.Parts)
         {
             var look = edit.Palette[p.Part] is { } e ? Copy(e.Tree, root, p.Position, p.Rotation, p.Width) : Marker(root, p.Position);
@@ -92,6 +95,32 @@ public sealed class EditorView
             r.Stroke = SelectColor;
             r.StrokeWidth = 0.02f;
             r.SortingOrder = 42;
+        }
+    }
+
+    private readonly Dictionary<string, SceneObject?> _kept = [];
+
+    /// <summary>
+    /// The objects a loaded file holds besides part instances (hand-written ledges, the shipped
+    /// levels' own shapes), read one by one with the file's tables so that they show; one that
+    /// cannot be read alone (it names another object, say) is kept in the file but not shown.
+    /// </summary>
+    private IEnumerable<SceneObject> KeptLooks(EditorLevel level, PartPalette palette)
+    {
+        foreach (var o in level.Objects)
+        {
+            var key = o + "\n" + level.Materials + level.Sprites + level.Templates;
+            if (!_kept.TryGetValue(key, out var tree))
+            {
+                var json = "{ \"format\": 1"
+                    + (level.Materials is { } m ? ", \"materials\": " + m : "")
+                    + (level.Sprites is { } sp ? ", \"sprites\": " + sp : "")
+                    + (level.Templates is { } t ? ", \"templates\": " + t : "")
+                    + ", \"root\": { \"name\": \"Kept\", \"children\": [" + o + "] } }";
+                var read = LevelFile.ReadTemplate(json, "kept", Runtime.Current?.Layers, LevelFile.PartsIn(palette.Folder));
+                _kept[key] = tree = read.Ok && read.Root!.Children.Count == 1 ? read.Root.Children[0] : null;
+            }
+            if (tree is not null) yield return tree;
         }
     }
 

@@ -134,7 +134,7 @@ public sealed class LevelFile
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, JsonOptions); }
-        catch (JsonException e) { return Fail($"not valid JSON: {e.Message}"); }
+        catch (JsonException e) { return Fail(NotJson(e)); }
         using (doc)
         {
             var top = doc.RootElement;
@@ -159,13 +159,27 @@ public sealed class LevelFile
         }
     }
 
+    /// <summary>The reader's complaint with its place as a person counts it (line and column from 1).</summary>
+    private static string NotJson(JsonException e)
+    {
+        var what = e.Message;
+        var cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) what = what[..cut];
+        what = what.TrimEnd();
+        return e.LineNumber is { } line
+            ? $"not valid JSON at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {what}"
+            : $"not valid JSON: {what}";
+    }
+
     private LevelReadResult Fail(string message)
     {
         Error("the file", message);
         return new LevelReadResult { Errors = _errors };
     }
 
-    private void Error(string where, string message) => _errors.Add($"{_file}: {where}: {message}");
+    // Names and values come from the file: written out, a control character in one cannot
+    // break the line or drive the terminal that shows it.
+    private void Error(string where, string message) => _errors.Add(DebugLog.OneLine($"{_file}: {where}: {message}"));
 
     private void CheckKeys(JsonElement obj, string[] allowed, string where)
     {
@@ -323,6 +337,8 @@ public sealed class LevelFile
         if (node.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) Error(where + ".components", "must be a list of components");
+            else if (comps.GetArrayLength() > LevelLimits.MaxComponents)
+                Error(where + ".components", $"holds {comps.GetArrayLength()} components; an object holds at most {LevelLimits.MaxComponents}");
             else
             {
                 var i = 0;
@@ -365,7 +381,7 @@ public sealed class LevelFile
 
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, JsonOptions); }
-        catch (JsonException e) { Error(label, $"Parts/{name}.json is not valid JSON: {e.Message}"); return null; }
+        catch (JsonException e) { Error(label, $"Parts/{name}.json is {NotJson(e)}"); return null; }
         SceneObject? obj;
         var outer = _scope;
         var scope = new Scope();

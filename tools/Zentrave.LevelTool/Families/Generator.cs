@@ -101,7 +101,7 @@ public sealed class Generator(Prover prover)
         return new Generated(level, 0, hint, bare, wins);
     }
 
-    private static readonly Criterion[] Gate = [Criterion.Tap, Criterion.Random, Criterion.Shifted, Criterion.Player, Criterion.Glass];
+    private static readonly Criterion[] Gate = [Criterion.Tap, Criterion.Random, Criterion.Shifted, Criterion.Player, Criterion.Glass, Criterion.Stars];
 
     private static LevelModel Orient(LevelModel m, bool mirror) => mirror ? m.Mirrored() : m;
 

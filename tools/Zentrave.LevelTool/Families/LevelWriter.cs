@@ -13,7 +13,8 @@ public static class LevelWriter
 {
     private static readonly string[] FruitColours = ["#FA8C1F", "#4299F2", "#E62940", "#4CB84C", "#8C45B8", "#FAD633", "#F5739E", "#8C542E"];
 
-    public static string Write(LevelModel m, int? dropSeed = null)
+    /// <param name="parts">The content's part files: props and the backdrop are written as their instances where one builds the same object.</param>
+    public static string Write(LevelModel m, int? dropSeed = null, Format.PartLibrary? parts = null)
     {
         var sprites = new JsonObject();
         var children = new JsonArray();
@@ -61,7 +62,8 @@ public static class LevelWriter
             },
             ["root"] = new JsonObject { ["name"] = "Level" + m.Level.ToString(CultureInfo.InvariantCulture), ["children"] = children },
         };
-        return $"// family {m.Family}, seed {m.Seed.ToString(CultureInfo.InvariantCulture)}\n" + Format(root, 0) + "\n";
+        if (parts is not null) Zentrave.LevelTool.Format.PartForm.Apply(root, parts);
+        return $"// family {m.Family}, seed {m.Seed.ToString(CultureInfo.InvariantCulture)}\n" + Text(root);
     }
 
     /// <summary>The world's scenery behind the play: shapes only, nothing for water or strokes to meet.</summary>
@@ -322,6 +324,9 @@ public static class LevelWriter
     private static JsonNode Num(float v) => JsonValue.Create(Math.Round((double)v, 4))!;
 
     private static string Key(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A level file's JSON as the writer lays it out, with its closing newline.</summary>
+    public static string Text(JsonObject root) => Format(root, 0) + "\n";
 
     /// <summary>Indented objects; short lists of numbers and points on one line, so a level reads by eye.</summary>
     private static string Format(JsonNode? node, int indent)
