@@ -429,7 +429,7 @@ public sealed class LevelFile
             var at = $"{where}[\"{p.Name}\"]";
             var slash = p.Name.LastIndexOf('/');
             var path = slash < 0 ? "" : p.Name[..slash];
-            var spec = slash < 0 ? p.Name : p.Name[(slash + 1)..];
+            var typeField = slash < 0 ? p.Name : p.Name[(slash + 1)..];
             SceneObject? target = obj;
             if (path.StartsWith('$'))
             {
@@ -439,10 +439,10 @@ public sealed class LevelFile
             }
             else if (path.Length > 0) target = FindPath(obj, path);
             if (target is null) { Error(at, $"the part has no object at \"{path}\""); continue; }
-            var dot = spec.IndexOf('.');
-            if (dot <= 0 || dot == spec.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
-            var typeName = spec[..dot];
-            var field = spec[(dot + 1)..];
+            var dot = typeField.IndexOf('.');
+            if (dot <= 0 || dot == typeField.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
+            var typeName = typeField[..dot];
+            var field = typeField[(dot + 1)..];
             var index = 0;
             if (typeName.EndsWith(']') && typeName.IndexOf('[') is var open and > 0)
             {
