@@ -23,6 +23,8 @@ public sealed class LibraryProver : ILevelProver
         Criterion.Shifted => $"the hint drawn a little off still wins ({r.Detail})",
         Criterion.Player => $"a player's wobbly stroke near the hint wins ({r.Detail})",
         Criterion.Glass => "the glass stays in view",
+        Criterion.Props => $"every prop changes how the level ends ({r.Detail})",
+        Criterion.Stars => $"a longer stroke than the hint's earns fewer stars ({r.Detail})",
         _ => r.Detail,
     };
 }
