@@ -5,6 +5,9 @@ namespace Zentrave.Engine;
 public enum Key
 {
     Escape, K, A, D, W, S, Left, Right, Up, Down, Space, Enter, F11, Backspace,
+    Tab, M, P, Shift,
+    /// <summary>Any key the game gives no name of its own (a host reports it so that "any key" is seen).</summary>
+    Other,
 }
 
 /// <summary>
@@ -23,6 +26,7 @@ public sealed class InputState
     private readonly Queue<(int kind, Vector2 pos, Key key)> _events = new();
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _wentDown = [];
+    private readonly HashSet<Key> _taken = [];
     private bool _down;
     private Vector2 _position = new(CanvasWidth / 2, CanvasHeight / 2);
 
@@ -33,7 +37,22 @@ public sealed class InputState
     /// <summary>Scroll wheel movement this frame (positive away from the player).</summary>
     public float Wheel { get; private set; }
 
-    public bool KeyWentDown(Key key) => _wentDown.Contains(key);
+    /// <summary>The key went down this frame and nothing earlier in the frame took it.</summary>
+    public bool KeyWentDown(Key key) => _wentDown.Contains(key) && !_taken.Contains(key);
+
+    /// <summary>Takes the key's press for the caller: true when it went down this frame and was
+    /// not taken before; later readers this frame no longer see it go down.</summary>
+    public bool TakeKey(Key key) => KeyWentDown(key) && _taken.Add(key);
+
+    /// <summary>Takes every key press of this frame except <paramref name="keep"/>.</summary>
+    public void TakeAllKeys(IReadOnlyCollection<Key>? keep = null)
+    {
+        foreach (var k in _wentDown)
+            if (keep is null || !keep.Contains(k)) _taken.Add(k);
+    }
+
+    /// <summary>Some key went down this frame, taken or not.</summary>
+    public bool AnyKeyWentDown => _wentDown.Count > 0;
     public bool KeyIsDown(Key key) => _held.Contains(key);
 
     /// <summary>Named buttons: "Play" is Space or Enter.</summary>
@@ -57,6 +76,7 @@ public sealed class InputState
     {
         PointerWentDown = PointerWentUp = false;
         _wentDown.Clear();
+        _taken.Clear();
         Wheel = 0;
         while (_events.TryDequeue(out var e))
         {

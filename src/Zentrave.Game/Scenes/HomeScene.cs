@@ -23,6 +23,7 @@ public static class HomeScene
         SoundManager.Build();
         SceneObject.Create("Transition").AddComponent<SceneTransition>();
         HomeCanvasBuilder.Build(camera);
+        MuteKey.Build();
         if (GameSetup.Options.Bot) SceneObject.Create("StartHomeBot").AddComponent<StartHomeBot>();
     }
 }
