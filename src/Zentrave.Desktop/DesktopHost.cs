@@ -63,6 +63,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Milliseconds of the last frame's parts: engine update, offscreen water, drawing, present.</summary>
     public (double Update, double Water, double Draw, double Present) LastTimings { get; private set; }
 
+    /// <summary>The main thread's CPU milliseconds in the last frame, from the frame's start to the
+    /// end of presenting it: the frame's own work, without the waits (the frame cap, the raster
+    /// threads, the scheduler) that its wall time holds.</summary>
+    public double LastWorkCpuMs { get; private set; }
+
     /// <summary>When the loop last woke for its next frame (the frame's tick, or the end of the
     /// swap when the frame was late or uncapped), in stopwatch ticks.</summary>
     public long LastWake { get; private set; }
@@ -146,6 +151,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, update, draw, present.</summary>
     public void Step(string? screenshot = null)
     {
+        double cpu0 = ThreadCpuClock.Ms();
         keys.Read(Watched);
         window.Update(ReadDevices && keys.WentDown(KeyboardKey.F11));
         Runtime.App.HasFocus = window.HasFocus;
@@ -181,6 +187,7 @@ public sealed class DesktopHost : IDisposable
         // What ending the drawing does, with the wait for the frame's tick between showing the
         // frame and reading the input, so that input that comes during the wait is read now.
         Raylib.SwapScreenBuffer();
+        LastWorkCpuMs = ThreadCpuClock.Ms() - cpu0;
         pacer.Wait();
         LastWake = Stopwatch.GetTimestamp();
         Raylib.PollInputEvents();

@@ -36,7 +36,13 @@ public class ProofTests
         var json = File.ReadAllText(Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", "Level12.json"));
         var r = LevelProof.ProveText(json, "Level12.json");
         Assert.True(r.Proven, string.Join("; ", r.Failures.Select(f => $"{f.Name}: {f.Why}")) + r.Refused);
-        Assert.Equal(Criteria.All.Order(), r.Results.Select(c => c.Criterion));
+        Assert.Equal(Criteria.All.Order(), r.Results.Where(c => c.Required).Select(c => c.Criterion));
+        // Level 12 teaches the ramp on two pegs: the line across them is the answer, which the
+        // proof reports as advice, not as a fault of the level.
+        var naive = r.Results.Single(c => c.Criterion == Criterion.Naive);
+        Assert.False(naive.Required);
+        Assert.False(naive.Passed);
+        Assert.Equal("the obvious strokes win: a straight ramp from the tap to the glass, and a line across the supports nearest the water", naive.Why);
     }
 
     [Theory]

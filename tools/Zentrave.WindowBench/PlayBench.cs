@@ -62,10 +62,17 @@ public static class PlayBench
             }
         }
         Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {(capped ? "60 fps cap" : "no frame cap")}, {PlaySeconds} s a play ({StressSeconds} s stress); times in ms");
-        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  work med p99  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won");
+        // Measured on the game's thread, in the window's process, before anything plays.
+        double hostMs = HostFigure.Measure();
+        Console.WriteLine(HostFigure.Describe(hostMs));
+        using var raster = new RasterThreads();
+        Console.WriteLine($"frame work: the main thread's CPU from the frame's start to its present (cpu), and the {raster.Count} raster threads' CPU between one frame's end and the next (raster)");
+        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  work med p99  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won"
+            + "   cpu med   p99   max  raster med   p99   max  p99/host cpu p99/host");
         bool complete = true;
-        foreach (var (name, level, stress) in plan) complete &= Play(host, name, level, stress);
+        foreach (var (name, level, stress) in plan) complete &= Play(host, name, level, stress, raster, hostMs);
         Console.WriteLine($"peak RSS {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+        Console.WriteLine(HostFigure.Drift(hostMs, HostFigure.Measure()));
         return complete ? 0 : 1;
     }
 
@@ -94,7 +101,7 @@ public static class PlayBench
 
     /// <summary>Plays one level and prints its row; false when a stress play did not hold its full
     /// pour and all its shapes to the end (its figures would then measure a lighter scene).</summary>
-    static bool Play(DesktopHost host, string name, int level, bool stress)
+    static bool Play(DesktopHost host, string name, int level, bool stress, RasterThreads raster, double hostMs)
     {
         if (Environment.GetEnvironmentVariable("ZENTRAVE_BENCH_TRACE") is not null) _ = Jit;
         var rt = host.Runtime;
@@ -119,6 +126,9 @@ public static class PlayBench
         var parts = new List<(double, double, double, double)>();
         var steps = new List<double>();
         var frameSteps = new List<(int Count, double Ms, int Gc, double Cpu)>();
+        var cpuWork = new List<double>();
+        var rasterWork = new List<double>();
+        double rasterBefore = raster.TotalMs();
         rt.StepMilliseconds = steps;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var strokes = new Queue<List<Vector2>>();
@@ -151,8 +161,12 @@ public static class PlayBench
                 else { rt.Input.QueueRelease(); current = null; pause = 6; }
             }
             int stepsBefore = steps.Count, gcBefore = GC.CollectionCount(0);
-            double cpuBefore = ThreadCpuMs();
+            double cpuBefore = ThreadCpuClock.Ms();
             host.Step();
+            cpuWork.Add(host.LastWorkCpuMs);
+            double rasterNow = raster.TotalMs();
+            rasterWork.Add(rasterNow - rasterBefore);
+            rasterBefore = rasterNow;
             subSteps[Math.Clamp(rt.Physics.LastSubSteps, 0, 8)]++;
             // From one frame's start to the next: the moments the loop woke for them. (The end of
             // Step, after the window's events are read, would add the reading's own jitter of a
@@ -163,7 +177,7 @@ public static class PlayBench
             sleepLate.Add(host.LastSleepLateMs);
             pastTick.Add(host.LastPastTickMs);
             parts.Add(host.LastTimings);
-            frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuMs() - cpuBefore));
+            frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuClock.Ms() - cpuBefore));
             last = now;
             if (frames.Count % 30 == 0) peakParticles = Math.Max(peakParticles, CountParticles(rt));
         }
@@ -174,12 +188,12 @@ public static class PlayBench
             Console.WriteLine("  frames by sub-steps of their last step: " + string.Join(", ", subSteps.Select((c, k) => (c, k)).Where(p => p.c > 0).Select(p => $"{p.k}: {p.c}")));
             using (var csv = new StreamWriter(Path.Combine(Path.GetFullPath(trace), $"frames-{(stress ? "stress" : level.ToString(CultureInfo.InvariantCulture))}.csv")))
             {
-                csv.WriteLine("frame,interval,update,steps,step_ms,water,draw,present,gc0,cpu");
+                csv.WriteLine("frame,interval,update,steps,step_ms,water,draw,present,gc0,cpu,work_cpu,raster_cpu");
                 for (int i = 0; i < frames.Count; i++)
                 {
                     var (u, w, d, pr) = parts[i];
                     var fs = frameSteps[i];
-                    csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{frames[i]:0.000},{u:0.000},{fs.Count},{fs.Ms:0.000},{w:0.000},{d:0.000},{pr:0.000},{fs.Gc},{fs.Cpu:0.000}"));
+                    csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{frames[i]:0.000},{u:0.000},{fs.Count},{fs.Ms:0.000},{w:0.000},{d:0.000},{pr:0.000},{fs.Gc},{fs.Cpu:0.000},{cpuWork[i]:0.000},{rasterWork[i]:0.000}"));
                 }
             }
             double at = 0;
@@ -218,11 +232,17 @@ public static class PlayBench
         // The frame's own work (update, water field, drawing), without the wait for the frame cap.
         var work = parts.Select(p => p.Item1 + p.Item2 + p.Item3).Order().ToList();
         var st = steps.Order().ToList();
+        // After the first second, as the worst frame is: the first frames compile and load.
+        int skip = 0;
+        for (double t = 0; skip < frames.Count && t <= firstSecondEnds; skip++) t += frames[skip];
+        var cpu = cpuWork.Skip(skip).Order().ToList();
+        var ras = rasterWork.Skip(skip).Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-32} {frames.Count,6} {P(sorted, 0.5),7:0.00} {P(sorted, 0.95),6:0.00} {P(sorted, 0.99),6:0.00} {sorted[^1],6:0.0} {maxLate,7:0.0} {over33,6} {P(work, 0.5),5:0.00} {P(work, 0.99),6:0.00}"
             + $" {P(st, 0.5),9:0.00} {P(st, 0.99),5:0.00} {st.Count,6}"
             + $"  {Median(parts, p => p.Item1),6:0.00} {Median(parts, p => p.Item2),5:0.00} {Median(parts, p => p.Item3),5:0.00} {Median(parts, p => p.Item4),7:0.00}"
-            + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no")}"));
+            + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no"),-3}"
+            + $"  {P(cpu, 0.5),8:0.00} {P(cpu, 0.99),5:0.00} {Max(cpu),5:0.0}  {P(ras, 0.5),10:0.00} {P(ras, 0.99),5:0.00} {Max(ras),5:0.0}  {HostFigure.Ratio(P(sorted, 0.99), hostMs),8} {HostFigure.Ratio(P(cpu, 0.99), hostMs),12}"));
         if (stress && (shapes < StressShapes || particles < 2 * StressPairs))
         {
             Console.Error.WriteLine($"{name}: ended with {shapes} of {StressShapes} shapes and {particles} of {2 * StressPairs} particles: not the stress scene");
@@ -231,19 +251,7 @@ public static class PlayBench
         return true;
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    struct TimeSpec { public long Seconds, Nanoseconds; }
-
-    /// <summary>CPU time of the calling thread in ms (Linux), NaN elsewhere: a frame whose wall time
-    /// is far above it was waiting (for the GL's raster threads, the frame cap, or the scheduler).</summary>
-    static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return double.NaN;
-        return ClockGetTime(3, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
-    }
+    static double Max(List<double> sorted) => sorted.Count == 0 ? double.NaN : sorted[^1];
 
     static int CountParticles(Runtime rt)
     {

@@ -151,7 +151,7 @@ public sealed class SceneRenderer
                     case SpriteRenderer sr when !particle && sr.Sprite is not null && o.GetComponent<WaterLook>() is null:
                         drawList.Add((sr.SortingOrder, i, sr));
                         break;
-                    case LineRenderer lr when lr.Positions.Count > 0:
+                    case LineRenderer lr when lr.Positions.Count > 0 && !(Overlays.Count > 0 && Zentrave.Game.HintPaths.IsHintLine(lr)):
                         drawList.Add((lr.SortingOrder, i, lr));
                         break;
                     case ShapeRenderer shr when shr.Outline.Count >= 2:

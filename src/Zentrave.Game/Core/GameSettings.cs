@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Zentrave.Engine;
 
@@ -61,13 +60,11 @@ public sealed record GameSettings
     /// <summary>True when telemetry writes are sent.</summary>
     public bool TelemetryOn => TelemetryBaseUrl.Length > 0;
 
-    private static readonly ConditionalWeakTable<Runtime, GameSettings> PerRuntime = new();
-
     /// <summary>The settings of a running game: those its options carry, otherwise the data
     /// folder's file with the environment override, read once per runtime.</summary>
     public static GameSettings For(Runtime runtime) =>
-        GameOptions.Of(runtime).Settings ?? PerRuntime.GetValue(runtime,
-            r => Load(r.DataPath, r.Log, Environment.GetEnvironmentVariable));
+        GameOptions.Of(runtime).Settings ?? runtime.Registry.Value(
+            static r => Load(r.DataPath, r.Log, Environment.GetEnvironmentVariable));
 
     /// <summary>Reads settings.json from <paramref name="dataFolder"/> (defaults when it is absent),
     /// then applies the environment override of the base URL.</summary>

@@ -14,7 +14,8 @@ public sealed record Generated(LevelModel Model, int Tries, ProbePlay Hint, Prob
  *   - the hint dragged through the drawing manager wins (a real drawn shape, never a stand-in),
  *   - the hint bot wins it in bot-play mode,
  *   - a tap on an empty spot (nothing drawn) loses, and so does a tap where the hint begins,
- *   - the hint moved by 0.1 left, right, up and down wins at least 3 times of 4.
+ *   - the hint moved by 0.1 left, right, up and down wins at least 3 times of 4,
+ *   - with several strokes, each stroke drawn alone loses,
  *   - its layout is not the layout of another level already made (see Layout).
  * Its star budget is then set from the meter its hint used (see StarBudget).
  */
@@ -85,6 +86,17 @@ public sealed class Generator(Prover prover)
         // number, so a level kept here passes them again in the campaign's content.
         var full = LevelVerifier.Verify(prover.Folder, level.Level, Gate, figures: false);
         if (!full.Ok) { why = "verify: " + string.Join(", ", full.Failed.Select(c => $"{Criteria.Column(c)} ({full.Detail.GetValueOrDefault(c)})")); return null; }
+        // A solution of several strokes needs each of them: any one alone loses. (After the
+        // verifier: these plays write their one-stroke copies over the candidate's file.)
+        if (level.LaterHints.Count > 0)
+            foreach (var group in level.HintGroups.ToList())
+            {
+                var alone = level.Copy();
+                alone.LaterHints.Clear();
+                alone.Hint.Clear();
+                alone.Hint.AddRange(group);
+                if (prover.Play(alone, Prover.Stroke.Hint) is { Won: true } one) { why = $"one stroke alone wins ({one.Counter})"; return null; }
+            }
         why = $"kept: hint wins in {hint.WinSeconds:0.00} s, bare {bare.Counter}, shifted {wins}/4";
         return new Generated(level, 0, hint, bare, wins);
     }
@@ -103,6 +115,7 @@ public sealed class Generator(Prover prover)
         c.Parts.AddRange(m.Parts);
         c.Glasses.AddRange(m.Glasses);
         c.Hint.AddRange(m.Hint);
+        foreach (var g in m.LaterHints) c.LaterHints.Add([.. g]);
         return c;
     }
 

@@ -56,6 +56,12 @@ public sealed class LevelModel
     public List<GlassSpec> Glasses { get; } = [];
     public CarrierSpec? Carrier { get; set; }
     public List<Vector2> Hint { get; } = [];
+    /// <summary>The solution's later strokes, each a hint group of its own drawn after the first
+    /// one's release, while the water flows (empty for a one-stroke level).</summary>
+    public List<List<Vector2>> LaterHints { get; } = [];
+
+    /// <summary>Every stroke of the solution in drawing order: the hint, then the later ones.</summary>
+    public IEnumerable<List<Vector2>> HintGroups => LaterHints.Prepend(Hint);
 
     public GlassSpec Glass => Glasses[0];
 
@@ -72,6 +78,7 @@ public sealed class LevelModel
             m.Parts.Add(p with { Position = Flip(p.Position), Angle = -p.Angle, Speed = -p.Speed, Lower = -p.Upper, Upper = -p.Lower });
         foreach (var g in Glasses) m.Glasses.Add(g with { Position = Flip(g.Position) });
         foreach (var h in Hint) m.Hint.Add(Flip(h));
+        foreach (var g in LaterHints) m.LaterHints.Add(g.Select(Flip).ToList());
         return m;
     }
 
@@ -93,14 +100,16 @@ public sealed class LevelModel
         m.Parts.AddRange(Parts);
         m.Glasses.AddRange(Glasses);
         m.Hint.AddRange(Hint);
+        foreach (var g in LaterHints) m.LaterHints.Add([.. g]);
         return m;
     }
 
-    /// <summary>Length of the hint stroke in world units.</summary>
+    /// <summary>Length of the hint strokes in world units, all groups together.</summary>
     public float HintLength()
     {
         var l = 0f;
-        for (var i = 1; i < Hint.Count; i++) l += Vector2.Distance(Hint[i - 1], Hint[i]);
+        foreach (var g in HintGroups)
+            for (var i = 1; i < g.Count; i++) l += Vector2.Distance(g[i - 1], g[i]);
         return l;
     }
 

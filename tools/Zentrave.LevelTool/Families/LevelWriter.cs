@@ -29,7 +29,8 @@ public static class LevelWriter
                 Comp("BoxCollider", ("Size", Vec(0.05f, 0.05f)), ("IsTrigger", true)),
                 Comp("Level_Checker", ("Glass", "@Glass"), ("Happy", HappyName(m.Glass)))));
         children.Add(FruitNode(m, sprites));
-        children.Add(HintNode(m));
+        children.Add(HintNode(m.Hint));
+        foreach (var later in m.LaterHints) children.Add(HintNode(later));
 
         var fruitColour = FruitColours[(m.Fruit - 1) % FruitColours.Length];
         var root = new JsonObject
@@ -283,10 +284,11 @@ public static class LevelWriter
             Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-w, g.Height), Vec(-w, 0), Vec(w, 0), Vec(w, g.Height))), ("Fill", "#00000000"), ("Stroke", "#E8505B"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 8)));
     }
 
-    private static JsonObject HintNode(LevelModel m)
+    /// <summary>One hint group: a hidden "Hint" whose children are one stroke's anchors.</summary>
+    private static JsonObject HintNode(List<Vector2> hint)
     {
         var anchors = new JsonArray();
-        for (var i = 0; i < m.Hint.Count; i++) anchors.Add(Obj("P" + i.ToString(CultureInfo.InvariantCulture), m.Hint[i]));
+        for (var i = 0; i < hint.Count; i++) anchors.Add(Obj("P" + i.ToString(CultureInfo.InvariantCulture), hint[i]));
         var o = new JsonObject
         {
             ["name"] = "Hint",

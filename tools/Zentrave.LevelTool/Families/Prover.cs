@@ -55,6 +55,11 @@ public sealed class Prover : IDisposable
         DirectStart.OpenAsPlayer(host, model.Level);
         host.Frames(3);
         host.DragWorld(LevelPlayer.Densify(model.Hint, CarefulStep));
+        foreach (var later in model.LaterHints)
+        {
+            host.Seconds(New_bot.LaterStrokeGap);
+            host.DragWorld(LevelPlayer.Densify(later, CarefulStep));
+        }
         return 100f - (Game_Canvas.Inst?.Per ?? 100f);
     }
 
@@ -94,10 +99,35 @@ public sealed class Prover : IDisposable
             host.RunUntil(() => SceneObject.Find("Glass") is { } g && Vector2.Distance(new Vector2(g.Transform.Position.X, g.Transform.Position.Y), marker) < 0.05f, 10f);
         }
         var drawn = false;
+        var last = new Dictionary<SceneObject, float>();
+        void Cross()
+        {
+            if (crossY is not { } y) return;
+            foreach (var o in host.Runtime.Objects)
+            {
+                if (o.IsTemplate || !o.Name.Contains("LP")) continue;
+                var p = o.Transform.Position;
+                if (last.TryGetValue(o, out var before) && before > y && p.Y <= y) crossings.Add(p.X);
+                last[o] = p.Y;
+            }
+        }
         if (stroke == Stroke.Hint)
         {
             host.DragWorld(LevelPlayer.Densify(m.Hint.Select(h => h + shift).ToList(), 0.05f));
             drawn = host.Runtime.Objects.Any(o => o.Name.StartsWith("Drawing", StringComparison.Ordinal) && o.Name != "DrawingManager" && !o.IsTemplate);
+            // The later strokes while the water flows, each a second after the release before it.
+            foreach (var later in m.LaterHints)
+            {
+                for (var f = 0; f < (int)MathF.Round(New_bot.LaterStrokeGap * 60) - 1; f++) { host.Frame(); Cross(); }
+                var path = LevelPlayer.Densify(later.Select(h => h + shift).ToList(), 0.05f);
+                host.PressWorld(path[0]);
+                host.Frame();
+                Cross();
+                for (var i = 1; i < path.Count; i++) { host.MoveWorld(path[i]); host.Frame(); Cross(); }
+                host.Release();
+                host.Frame();
+                Cross();
+            }
         }
         else if (stroke == Stroke.TapOnHint) host.DragWorld([m.Hint[0]]);
         else
@@ -109,17 +139,9 @@ public sealed class Prover : IDisposable
         var meterUsed = 100f - (Game_Canvas.Inst?.Per ?? 100f);
         var start = host.Runtime.Time.Time;
         var judge = Level_Checker.Inst!;
-        var last = new Dictionary<SceneObject, float>();
         var won = host.RunUntil(() =>
         {
-            if (crossY is { } y)
-                foreach (var o in host.Runtime.Objects)
-                {
-                    if (o.IsTemplate || !o.Name.Contains("LP")) continue;
-                    var p = o.Transform.Position;
-                    if (last.TryGetValue(o, out var before) && before > y && p.Y <= y) crossings.Add(p.X);
-                    last[o] = p.Y;
-                }
+            Cross();
             return judge.Check_Once || host.Runtime.Scenes.LoadCount != loads;
         }, seconds);
         var t = host.Runtime.Time.Time - start;

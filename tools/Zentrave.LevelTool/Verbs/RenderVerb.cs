@@ -131,9 +131,9 @@ public sealed class RenderVerb : IVerb
         var shot = Path.Combine(work, n + ".png");
         var data = Path.Combine(work, "data-" + n);
         Directory.CreateDirectory(data);
-        // A player who has drawn before: level 1's first-stroke prompt would cover the picture.
+        // A player who has drawn before and met every prop: no first-stroke prompt covers the picture.
         using (var store = new Zentrave.Engine.SqliteKeyValueStore(Path.Combine(data, Zentrave.Engine.SqliteKeyValueStore.DefaultFileName), new Zentrave.Engine.ListLog()))
-            store.SetInt(Zentrave.Game.FirstStrokePrompt.SeenKey, 1);
+            foreach (var key in Zentrave.Game.FirstStrokePrompt.AllKeys) store.SetInt(key, 1);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // Frame 6: the level is built and drawn; no stroke, no water yet.
         foreach (var a in new[] { game, "--level", n, "--frames", "6", "--screenshot", shot, "--data", data, "--content", content })

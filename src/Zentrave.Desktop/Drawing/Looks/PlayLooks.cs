@@ -8,6 +8,7 @@ public static class PlayLooks
 
     public static void AddTo(List<IWorldOverlay> overlays)
     {
+        overlays.Add(new HintLook());
         overlays.Add(new GlassGaugeLook());
     }
 }

@@ -1,6 +1,5 @@
 // HouseAdsView: draws the house ads above every scene and runs the ads SDK's event queue each frame.
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Zentrave.Engine;
 using static Zentrave.Game.UiKit;
 
@@ -28,10 +27,8 @@ public sealed class HouseAdsSdk : IAdsSdk
     public const float VideoSeconds = 5f;
     public const string FailMessage = "No fill: ads are switched off by the settings";
 
-    private static readonly ConditionalWeakTable<Runtime, HouseAdsSdk> PerRuntime = new();
-
     /// <summary>The SDK of a running game (one per runtime).</summary>
-    public static HouseAdsSdk For(Runtime runtime) => PerRuntime.GetValue(runtime, r => new HouseAdsSdk(r));
+    public static HouseAdsSdk For(Runtime runtime) => runtime.Registry.Value(static r => new HouseAdsSdk(r));
 
     private readonly Runtime _runtime;
     private readonly List<(double Due, long Order, Action Raise)> _queue = [];
@@ -91,10 +88,7 @@ public sealed class HouseAdsSdk : IAdsSdk
     public HouseAdsView View()
     {
         if (_view is { IsAttached: true } v && !v.Object.IsDestroyed) return v;
-        var previous = Runtime.Current;
-        _runtime.MakeCurrent();
-        _view = HouseAdsView.Build(this);
-        previous?.MakeCurrent();
+        _view = HouseAdsView.Build(_runtime, this);
         return _view;
     }
 
@@ -305,9 +299,9 @@ public sealed class HouseAdsView : SceneScript
     public UIText? VideoCaption;
     public UIImage? VideoDrop;
 
-    internal static HouseAdsView Build(HouseAdsSdk sdk)
+    internal static HouseAdsView Build(Runtime runtime, HouseAdsSdk sdk)
     {
-        var root = SceneObject.Create("House_Ads");
+        var root = SceneObject.Create(runtime, "House_Ads");
         SceneObject.KeepAcrossScenes(root);
         root.AddComponent<UICanvas>().SortOrder = CanvasOrder;
         var view = root.AddComponent<HouseAdsView>();

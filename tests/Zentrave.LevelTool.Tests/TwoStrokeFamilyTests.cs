@@ -1,0 +1,49 @@
+using Zentrave.Engine;
+using Zentrave.Game;
+using Zentrave.LevelTool.Verify;
+
+namespace Zentrave.LevelTool.Tests;
+
+/// <summary>
+/// The families whose solution is two strokes: a made level holds two hint groups, the hint bot
+/// wins it drawing both, the pointer wins it dragging the second stroke a second after the first
+/// one's release, and either stroke alone loses.
+/// </summary>
+public sealed class TwoStrokeFamilyTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "zentrave-two-stroke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private string Made(string family)
+    {
+        var dir = Path.Combine(_root, family);
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
+        Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", "3", "--count", "1", "--from", "1", "--content", dir], TextWriter.Null, TextWriter.Null));
+        return dir;
+    }
+
+    [Theory]
+    [InlineData("shelf_turnback")]
+    public void Both_strokes_win_and_either_alone_loses(string family)
+    {
+        var dir = Made(family);
+        var groups = LevelPlayer.AnchorGroups(dir, 1);
+        Assert.Equal(2, groups.Count);
+        Assert.All(groups, g => Assert.True(g.Count >= 2));
+
+        var bot = LevelPlayer.Play(dir, 1, Stroke.HintBot());
+        Assert.True(bot.Won && bot.Drawn, $"hint bot: counter {bot.Counter}");
+        var both = LevelPlayer.Play(dir, 1, Strokes.Hint(groups));
+        Assert.True(both.Won, $"both strokes: counter {both.Counter}");
+        foreach (var alone in groups)
+        {
+            var one = LevelPlayer.Play(dir, 1, Strokes.Hint(alone), runToCheck: true);
+            Assert.False(one.Won, $"one stroke from {alone[0]} won with {one.Counter}");
+        }
+    }
+}
