@@ -60,7 +60,7 @@ public class KeysWindowTests
         Thread.Sleep(300);
         Xdo.Run("windowfocus", X11.RootWindow().ToString());
         Thread.Sleep(500);
-        Assert.Contains("Paused (the window lost the focus)", Log(dir));
+        Assert.Contains("Paused (focus lost)", Log(dir));
         // Focus back alone does not resume; a key does.
         Xdo.Run("windowfocus", "--sync", window);
         Thread.Sleep(300);

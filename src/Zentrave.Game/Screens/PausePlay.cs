@@ -32,7 +32,7 @@ public sealed class PausePlay : SceneScript
         if (!Paused)
         {
             if (Input.TakeKey(Key.P)) Pause("P");
-            else if (!Runtime.App.HasFocus) Pause("the window lost the focus");
+            else if (!Runtime.App.HasFocus) Pause("focus lost");
             return;
         }
         if (_resumeAfter >= 0 && Runtime.Time.FrameCount > _resumeAfter) { Resume(); return; }
