@@ -25,6 +25,8 @@ public sealed class DesktopHost : IDisposable
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.M, Key.M), (KeyboardKey.P, Key.P),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y), (KeyboardKey.G, Key.G), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.LeftControl, Key.Ctrl), (KeyboardKey.RightControl, Key.Ctrl),
         (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
     ];
 
@@ -217,6 +219,8 @@ public sealed class DesktopHost : IDisposable
             input.QueueKeyDown(Key.Other);
             input.QueueKeyUp(Key.Other);
         }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.QueueText(char.ConvertFromUtf32(c));
     }
 
     /// <summary>Every press, move and release since the last frame, in order, each where it happened.</summary>

@@ -105,7 +105,7 @@ public sealed class SceneRenderer
         DrawWorld(rt);
         if (!ForPhoto && Overlays.Count > 0)
         {
-            overlay.Begin(rt);
+            overlay.Begin(rt, WorldMatrix);
             foreach (var o in Overlays) o.Draw(overlay);
         }
         skipped = front;
@@ -229,13 +229,15 @@ public sealed class SceneRenderer
         var sprite = sr.Sprite!;
         var m = WorldMatrix(sr.Object);
         var color = ToRl(sr.Color);
+        if (SceneryLook.IsScenery(sr.Object)) color = SceneryLook.Pale(color);
         Vector2 size = sprite.Size, pivot = sprite.Pivot;
         Vector2 lo = -pivot * size, hi = (Vector2.One - pivot) * size;
         switch (sprite.Shape)
         {
             case SpriteShape.Rect:
                 FillConvex(m, [lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)], color);
-                if (sr.Belt) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
+                // The play looks draw a belt's treads at the speed it carries; these marks follow the texture's own scroll.
+                if (sr.Belt && Overlays.Count == 0) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
                 break;
             case SpriteShape.RoundedRect:
                 FillConvex(m, RoundedOutline(lo, hi, sprite.CornerRadius), color);
@@ -333,9 +335,10 @@ public sealed class SceneRenderer
     void DrawShape(ShapeRenderer sh)
     {
         var m = WorldMatrix(sh.Object);
+        bool scenery = SceneryLook.IsScenery(sh.Object);
         if (sh.Closed && sh.Outline.Count >= 3 && sh.Fill.A > 0f)
-            FillLocalPolygon(sh, sh.Outline, m, ToRl(sh.Fill));
-        if (sh.StrokeWidth > 0f && sh.Stroke.A > 0f)
+            FillLocalPolygon(sh, sh.Outline, m, scenery ? SceneryLook.Pale(ToRl(sh.Fill)) : ToRl(sh.Fill));
+        if (sh.StrokeWidth > 0f && sh.Stroke.A > 0f && !scenery)
         {
             points2.Clear();
             foreach (var p in sh.Outline) points2.Add(LocalToCanvas(m, p));

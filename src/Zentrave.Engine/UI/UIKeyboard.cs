@@ -60,22 +60,24 @@ public sealed class UIKeyboard
             Focused = FocusVisible ? StartingPoint(scope) : null;
 
         bool shift = input.KeyIsDown(Key.Shift);
-        if (input.TakeKey(Key.Tab)) Move(scope, shift ? Step.Previous : Step.Next);
-        if (input.TakeKey(Key.Left)) Move(scope, Step.Left);
-        if (input.TakeKey(Key.Right)) Move(scope, Step.Right);
-        if (input.TakeKey(Key.Up)) Move(scope, Step.Up);
-        if (input.TakeKey(Key.Down)) Move(scope, Step.Down);
+        var leave = scope?.LeaveKeys;
+        bool Take(Key k) => (leave is null || !leave.Contains(k)) && input.TakeKey(k);
+        if (Take(Key.Tab)) Move(scope, shift ? Step.Previous : Step.Next);
+        if (Take(Key.Left)) Move(scope, Step.Left);
+        if (Take(Key.Right)) Move(scope, Step.Right);
+        if (Take(Key.Up)) Move(scope, Step.Up);
+        if (Take(Key.Down)) Move(scope, Step.Down);
 
         foreach (var key in (ReadOnlySpan<Key>)[Key.Enter, Key.Space])
         {
-            if (!input.KeyWentDown(key)) continue;
+            if (!input.KeyWentDown(key) || leave?.Contains(key) == true) continue;
             var target = FocusVisible && Focused is not null ? Focused : scope?.Default;
             if (target is null || !IsReachable(target)) continue;
             input.TakeKey(key);
             _ui.Click(target);
             break;
         }
-        if (scope?.Back is { } back && input.TakeKey(Key.Escape)) _ui.Run(back);
+        if (scope?.Back is { } back && leave?.Contains(Key.Escape) != true && input.TakeKey(Key.Escape)) _ui.Run(back);
         if (scope is { TakesAllKeys: true }) input.TakeAllKeys(scope.PassKeys);
     }
 
@@ -132,20 +134,35 @@ public sealed class UIKeyboard
         else if (bmin.Y + bsize.Y > lmin.Y + lsize.Y) list.ScrollBy(lmin.Y + lsize.Y - (bmin.Y + bsize.Y) - 12f);
     }
 
+    /// <summary>The next button on one side: those in line with the focused one (their extents
+    /// across the direction overlap) first, the nearest edge to edge; else the nearest centre,
+    /// a button off to the side counting as further away.</summary>
     private UIButton? Nearest(Vector2 direction)
     {
-        var from = Focused!.Center;
+        var (fmin, fsize) = Focused!.ScreenRect();
+        var from = fmin + fsize / 2;
+        var across = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
+        float fLo = Vector2.Dot(fmin, across), fHi = fLo + Vector2.Dot(fsize, across);
         UIButton? best = null;
+        var bestInLine = false;
         var bestScore = float.MaxValue;
         foreach (var (b, _) in _reachable)
         {
             if (b == Focused) continue;
-            var v = b.Center - from;
+            var (bmin, bsize) = b.ScreenRect();
+            var v = bmin + bsize / 2 - from;
             var along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
-            var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            var score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = b; }
+            float bLo = Vector2.Dot(bmin, across), bHi = bLo + Vector2.Dot(bsize, across);
+            var inLine = bLo < fHi - 1f && bHi > fLo + 1f;
+            var side = MathF.Abs(Vector2.Dot(v, across));
+            var score = inLine ? along + side * 0.1f : along + 2f * side;
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
+            {
+                best = b;
+                bestScore = score;
+                bestInLine = inLine;
+            }
         }
         return best;
     }

@@ -54,6 +54,10 @@ public sealed class LevelFile
     private readonly List<(string Text, Type Type, string Where, Action<object?> Assign, Scope Scope)> _refs = [];
     private readonly List<string> _partStack = [];
     private readonly Scope _fileScope = new();
+    /// <summary>Every object built, with its place, for the checks on the finished file.</summary>
+    private readonly List<(SceneObject Object, string Where)> _built = [];
+    private int _depth;
+    private bool _overBudget;
     private Scope _scope;
     private SceneObject? _root;
 
@@ -147,6 +151,7 @@ public sealed class LevelFile
             else _root = BuildNode(root, null, "root", expectedLevel is { } lv ? "Level" + lv.ToString(CultureInfo.InvariantCulture) : null);
 
             ResolveReferences();
+            if (!_overBudget) LevelLimits.CheckBuilt(_built, (w, m) => Error(w, m));
             if (_root is not null && expectedLevel is not null && _errors.Count == 0) LevelContract.Check(_root, header, (w, m) => Error(w, m));
 
             if (_errors.Count > 0) return new LevelReadResult { Errors = _errors, Header = header };
@@ -170,16 +175,17 @@ public sealed class LevelFile
 
     private LevelHeader? ReadLevelHeader(JsonElement top, int expected)
     {
-        int Int(string key, int min)
+        int Int(string key, int min, int max = int.MaxValue)
         {
             if (!top.TryGetProperty(key, out var e)) { Error(key, "is missing"); return 0; }
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v)) { Error(key, $"must be a whole number, not {Show(e)}"); return 0; }
             if (v < min) { Error(key, $"must be {min} or more, not {v}"); return 0; }
+            if (v > max) { Error(key, $"must be {max} or less, not {v}"); return 0; }
             return v;
         }
         var level = Int("level", 1);
         if (level != 0 && level != expected) Error("level", $"says {level}, but the file is level {expected}");
-        var water = Int("water", 1);
+        var water = Int("water", 1, LevelLimits.MaxWater);
         var target = Int("target", 0);
         var hint = 0f;
         if (top.TryGetProperty("hintCharge", out var h))
@@ -236,7 +242,35 @@ public sealed class LevelFile
     private SceneObject? BuildNode(JsonElement node, SceneObject? parent, string where, string? defaultName, bool labelled = false)
     {
         if (node.ValueKind != JsonValueKind.Object) { Error(where, "an object node must be a JSON object"); return null; }
+        // Bounded before anything is built: parts that hold parts twice over would otherwise
+        // double the tree at every level of nesting.
+        if (_overBudget) return null;
+        if (_built.Count >= LevelLimits.MaxObjects)
+        {
+            _overBudget = true;
+            Error(where, $"the file expands to more than {LevelLimits.MaxObjects} objects (parts and templates included); nothing past this is read");
+            return null;
+        }
         if (node.TryGetProperty("part", out var part)) return BuildPart(node, part, parent, where);
+        if (_depth >= LevelLimits.MaxDepth)
+        {
+            _overBudget = true;
+            Error(where, $"objects are nested more than {LevelLimits.MaxDepth} deep (parts included); nothing past this is read");
+            return null;
+        }
+        _depth++;
+        try
+        {
+            return BuildNodeWithin(node, parent, where, defaultName, labelled);
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    private SceneObject? BuildNodeWithin(JsonElement node, SceneObject? parent, string where, string? defaultName, bool labelled)
+    {
         var fruitHere = parent is not null && parent == _root && _scope == _fileScope;
         CheckKeys(node, fruitHere && node.TryGetProperty("fruit", out _) ? [.. NodeKeys, "fruit"] : NodeKeys, where);
         string? name = defaultName;
@@ -248,6 +282,7 @@ public sealed class LevelFile
         if (name is null) { Error(where, "has no \"name\""); name = "?"; }
         where = parent is null || labelled ? where : $"{where}({name})";
         var obj = SceneObject.CreateTemplate(name, parent);
+        _built.Add((obj, where));
         if (parent is null && _scope == _fileScope && where == "root") _root = obj; // fruit and parts below compare with it
         ApplyAttributes(node, obj, where);
         if (fruitHere && node.TryGetProperty("fruit", out var fruit)) AddFruit(obj, fruit, where);
@@ -466,6 +501,11 @@ public sealed class LevelFile
             return;
         }
         where = $"{where}({name})";
+        if (LevelLimits.Refusal(type) is { } refused)
+        {
+            Error(where, refused);
+            return;
+        }
         var component = (Component)Activator.CreateInstance(type)!;
         foreach (var p in c.EnumerateObject())
         {
@@ -557,7 +597,11 @@ public sealed class LevelFile
         }
         if (t == typeof(Texture))
         {
-            if (e.ValueKind == JsonValueKind.String) return Texture.Named(e.GetString()!);
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                if (LevelLimits.TextureRefusal(e.GetString()!) is { } refused) { Error(where, refused); return Pending.Value; }
+                return Texture.Named(e.GetString()!);
+            }
             return Bad(where, "a texture name", e);
         }
         if (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t))
@@ -573,6 +617,11 @@ public sealed class LevelFile
         {
             if (Circle(e, where) is not { } ring) return Pending.Value;
             return t == typeof(Vector2[]) ? ring : ring.ToList();
+        }
+        if ((t == typeof(Vector2[]) || t == typeof(List<Vector2>)) && e.ValueKind == JsonValueKind.Array && e.GetArrayLength() > LevelLimits.MaxPoints)
+        {
+            Error(where, $"holds {e.GetArrayLength()} points; an outline or point list holds at most {LevelLimits.MaxPoints}");
+            return Pending.Value;
         }
         if (t.IsArray && t.GetArrayRank() == 1)
         {

@@ -22,7 +22,7 @@ public static class HomeScene
         AdmobController.Build();
         SoundManager.Build();
         SceneObject.Create("Transition").AddComponent<SceneTransition>();
-        HomeCanvasBuilder.Build(camera);
+        MyLevels.Build(HomeCanvasBuilder.Build(camera));
         MuteKey.Build();
         if (GameSetup.Options.Bot) SceneObject.Create("StartHomeBot").AddComponent<StartHomeBot>();
     }

@@ -26,6 +26,7 @@ public static class GameCanvasBuilder
         FirstStrokePrompt.Build(root);
         canvas.Looser_Txt = BuildCountdown(root, canvas);
         canvas.Restart_Note = BuildRestartNote(root);
+        BuildPhotoFlash(root, canvas);
         canvas.Quitpopup = BuildQuitPopup(root, canvas);
         canvas.RateUs = BuildRatePopup(root, canvas);
         canvas.WiningScreen = BuildWinScreen(root, canvas);
@@ -84,6 +85,21 @@ public static class GameCanvasBuilder
         canvas.Reason_Txt.ShrinkToFit = true;
         disc.Object.SetActive(false);
         return disc.Object;
+    }
+
+    /// <summary>The K key's feedback: a white flash over the screen and a "Photo saved" note.</summary>
+    private static void BuildPhotoFlash(SceneObject root, Game_Canvas canvas)
+    {
+        var flash = Node("Photo_Flash", root).AddComponent<UIImage>();
+        flash.Stretch();
+        flash.Color = new Color(1f, 1f, 1f, 0f);
+        flash.RaycastTarget = false;
+        flash.Object.SetActive(false);
+        canvas.Photo_Flash = flash;
+        var note = Image("Photo_Note", root, Center, new Vector2(0, -300), new Vector2(360, 76), Slate, corner: 38f);
+        Text("Photo_Txt", note.Object, Game_Canvas.PhotoSavedText, Center, Vector2.Zero, new Vector2(340, 70), 34f, Paper, bold: true);
+        note.Object.SetActive(false);
+        canvas.Photo_Note = note.Object;
     }
 
     private static SceneObject BuildRestartNote(SceneObject root)

@@ -56,9 +56,9 @@ public sealed partial class Game_Canvas
         if (!Runtime.Capture.Capture(path)) Log.Warn("level photo not written: " + path);
     }
 
-    public void Star_Setter(int level, int s_count) => Store.SetInt(Progress.StarKey(level), s_count);
+    public void Star_Setter(int level, int s_count) => Ledger.For(Runtime).SetStars(level, s_count);
 
-    public int Star_Getter(int level) => Store.GetInt(Progress.StarKey(level));
+    public int Star_Getter(int level) => Ledger.For(Runtime).Stars(level);
 
     public void OnWin()
     {
@@ -75,7 +75,7 @@ public sealed partial class Game_Canvas
         }
         var f = Progress.ReadCurrentLevel(Store, Session.Total_Level, Log);
         SoundManager.Play(1);
-        var c = Store.GetInt(Progress.Coins);
+        var coins = Ledger.For(Runtime);
         var L = Session.Level_Clk;
         var s = star;
         var firstWin = L == f;
@@ -85,7 +85,7 @@ public sealed partial class Game_Canvas
         {
             if (firstWin)
             {
-                Store.SetInt(Progress.Coins, Progress.AddCoins(c, s));
+                coins.Add(s, "first win of level " + L);
                 Star_Setter(L, s);
                 earned = s;
             }
@@ -94,7 +94,7 @@ public sealed partial class Game_Canvas
                 var b = Star_Getter(L);
                 if (s > b)
                 {
-                    Store.SetInt(Progress.Coins, Progress.AddCoins(c, s - b));
+                    coins.Add(s - b, "better stars on level " + L);
                     Star_Setter(L, s);
                     earned = s - b;
                 }

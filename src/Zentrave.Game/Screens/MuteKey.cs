@@ -19,7 +19,7 @@ public sealed class MuteKey : SceneScript
 
     protected override void OnFrame()
     {
-        if (Input.TakeKey(Key.M))
+        if (!Input.TextEntryOpen && Input.TakeKey(Key.M))
         {
             var muted = Runtime.Store.GetInt(Progress.Mute) != 1;
             Runtime.Store.SetInt(Progress.Mute, muted ? 1 : 0);

@@ -145,10 +145,23 @@ public class KeyboardTests
         Press(host, Key.Tab);
         Assert.True(keys.FocusVisible);
         Assert.Equal("Start", keys.Focused!.Object.Name);
+        // Tab walks row by row: under Start the row of "Create" and "My levels".
         Press(host, Key.Tab);
-        Assert.Equal("Music_Btn", keys.Focused!.Object.Name);
+        Assert.Equal("Create", keys.Focused!.Object.Name);
         Press(host, Key.Right);
+        Assert.Equal("My_Levels", keys.Focused!.Object.Name);
+        Press(host, Key.Down);
         Assert.Equal("Sound_Btn", keys.Focused!.Object.Name);
+        // On through the privacy link and the footer, and round to Start again.
+        var visited = new List<string>();
+        for (var i = 0; i < 12 && keys.Focused!.Object.Name != "Start"; i++)
+        {
+            Press(host, Key.Tab, 1);
+            visited.Add(keys.Focused!.Object.Name);
+        }
+        Assert.Equal("Start", visited[^1]);
+        Assert.Equal(["Privacy", "Gear", "Coin_Btn"], visited.Where(n => n is "Privacy" or "Gear" or "Coin_Btn"));
+        Press(host, Key.Down);
         Press(host, Key.Up);
         Assert.Equal("Start", keys.Focused!.Object.Name);
         Press(host, Key.Enter);

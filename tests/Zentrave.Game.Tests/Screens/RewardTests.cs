@@ -31,3 +31,34 @@ public class RewardTests
         Assert.True(win.Coins_TXT.Object.ActiveInHierarchy);
     }
 }
+
+/// <summary>The K key's photo tells the player it was taken, without the telling in the photo.</summary>
+public class PhotoKeyTests
+{
+    [Fact]
+    public void K_flashes_and_says_photo_saved_from_the_frame_after_the_photo()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "zentrave-photo-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            using var host = Open(3, dataPath: data);
+            host.KeyDown(Key.K);
+            host.Frame();
+            Assert.True(File.Exists(Path.Combine(data, "3.png")));
+            Assert.False(Canvas.Photo_Note!.ActiveSelf);
+            Assert.False(Canvas.Photo_Flash!.Object.ActiveSelf);
+            host.KeyUp(Key.K);
+            host.Frame();
+            Assert.True(Canvas.Photo_Note.ActiveSelf);
+            Assert.Equal(Game_Canvas.PhotoSavedText, Canvas.Photo_Note.GetComponentInChildren<UIText>()!.Text);
+            Assert.True(Canvas.Photo_Flash.Object.ActiveSelf && Canvas.Photo_Flash.Color.A > 0.5f);
+            host.Seconds(Game_Canvas.FlashSeconds + 0.05f);
+            Assert.False(Canvas.Photo_Flash.Object.ActiveSelf);
+            Assert.True(Canvas.Photo_Note.ActiveSelf);
+            host.Seconds(Game_Canvas.PhotoNoteSeconds);
+            Assert.False(Canvas.Photo_Note.ActiveSelf);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}
