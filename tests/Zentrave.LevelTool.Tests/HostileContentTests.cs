@@ -39,6 +39,10 @@ public class HostileContentTests
             "(Wall).components[0](EdgeCollider).Points", "holds 200000 points" },
         { Levels.Level(water: int.MaxValue, target: 32), "water", "must be 1000 or less, not 2147483647" },
         { Levels.Level(glass: Levels.Glass + ", " + Levels.Glass.Replace("[0, -3.3]", "[1.5, -3.3]")), "root", "has 2 (@Glass, @Glass): the fill judge" },
+        { With("{ \"name\": \"Many\", \"components\": [ " + string.Join(", ", Enumerable.Repeat("""{ "type": "BoxCollider", "Size": [1, 1] }""", 33)) + " ] }"),
+            "(Many).components", "holds 33 components; an object holds at most 32" },
+        // A name written out in the message, not a second line or a terminal command.
+        { With("""{ "name": "a\n\u001b[2Jb", "components": [ { "type": "Rigidbody", "Mass": "x" } ] }"""), "(a\\n\\x1B[2Jb).components[0](Rigidbody).Mass", "finite number" },
         // Geometry the physics cannot take.
         { With("""{ "name": "Ball", "components": [ { "type": "CircleCollider", "Radius": 0 } ] }"""), "(Ball).components[0](CircleCollider).Radius", "must be above 0, not 0" },
         { With("""{ "name": "Ball", "components": [ { "type": "CircleCollider", "Radius": -0.2 } ] }"""), "(Ball).components[0](CircleCollider).Radius", "not -0.2" },

@@ -84,7 +84,7 @@ public sealed class Painter
     public void FeatherOutline(IReadOnlyList<Vector2> outline, Color color)
     {
         if (outline.Count < 3) return;
-        float sign = Triangulator.SignedArea(outline) >= 0 ? 1f : -1f;
+        float sign = Zentrave.Engine.Triangulator.SignedArea(outline) >= 0 ? 1f : -1f;
         Color clear = color with { A = 0 };
         float f = FeatherCanvas;
         for (int i = 0; i < outline.Count; i++)

@@ -22,7 +22,11 @@ public sealed class LevelReadResult
 /*
  * Reading a level file into an object template.
  *
- * Must do: turn the readable JSON description of a tree of scene objects (see content/FORMAT.md)
+ * Needs: the loadable types and their fields (LevelTypes), the parts folder for "part" nodes, the
+ * level contract (LevelContract) for level files.
+ *
+ * Assumes: nothing of the text: any JSON, or none, may arrive. It must turn the readable JSON
+ * description of a tree of scene objects (see content/FORMAT.md)
  * into a stored template the level loader can clone; refuse the whole file, with a list of
  * messages that name the place in the file, on any unknown key, component type or field, any
  * value of the wrong kind or a number that is not finite, any reference that leads nowhere, and
@@ -134,7 +138,7 @@ public sealed class LevelFile
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, JsonOptions); }
-        catch (JsonException e) { return Fail($"not valid JSON: {e.Message}"); }
+        catch (JsonException e) { return Fail(NotJson(e)); }
         using (doc)
         {
             var top = doc.RootElement;
@@ -159,13 +163,27 @@ public sealed class LevelFile
         }
     }
 
+    /// <summary>The reader's complaint with its place as a person counts it (line and column from 1).</summary>
+    private static string NotJson(JsonException e)
+    {
+        var what = e.Message;
+        var cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) what = what[..cut];
+        what = what.TrimEnd();
+        return e.LineNumber is { } line
+            ? $"not valid JSON at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {what}"
+            : $"not valid JSON: {what}";
+    }
+
     private LevelReadResult Fail(string message)
     {
         Error("the file", message);
         return new LevelReadResult { Errors = _errors };
     }
 
-    private void Error(string where, string message) => _errors.Add($"{_file}: {where}: {message}");
+    // Names and values come from the file: written out, a control character in one cannot
+    // break the line or drive the terminal that shows it.
+    private void Error(string where, string message) => _errors.Add(DebugLog.OneLine($"{_file}: {where}: {message}"));
 
     private void CheckKeys(JsonElement obj, string[] allowed, string where)
     {
@@ -323,6 +341,8 @@ public sealed class LevelFile
         if (node.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) Error(where + ".components", "must be a list of components");
+            else if (comps.GetArrayLength() > LevelLimits.MaxComponents)
+                Error(where + ".components", $"holds {comps.GetArrayLength()} components; an object holds at most {LevelLimits.MaxComponents}");
             else
             {
                 var i = 0;
@@ -365,7 +385,7 @@ public sealed class LevelFile
 
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, JsonOptions); }
-        catch (JsonException e) { Error(label, $"Parts/{name}.json is not valid JSON: {e.Message}"); return null; }
+        catch (JsonException e) { Error(label, $"Parts/{name}.json is {NotJson(e)}"); return null; }
         SceneObject? obj;
         var outer = _scope;
         var scope = new Scope();
@@ -413,7 +433,7 @@ public sealed class LevelFile
             var at = $"{where}[\"{p.Name}\"]";
             var slash = p.Name.LastIndexOf('/');
             var path = slash < 0 ? "" : p.Name[..slash];
-            var spec = slash < 0 ? p.Name : p.Name[(slash + 1)..];
+            var typeField = slash < 0 ? p.Name : p.Name[(slash + 1)..];
             SceneObject? target = obj;
             if (path.StartsWith('$'))
             {
@@ -423,10 +443,10 @@ public sealed class LevelFile
             }
             else if (path.Length > 0) target = FindPath(obj, path);
             if (target is null) { Error(at, $"the part has no object at \"{path}\""); continue; }
-            var dot = spec.IndexOf('.');
-            if (dot <= 0 || dot == spec.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
-            var typeName = spec[..dot];
-            var field = spec[(dot + 1)..];
+            var dot = typeField.IndexOf('.');
+            if (dot <= 0 || dot == typeField.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
+            var typeName = typeField[..dot];
+            var field = typeField[(dot + 1)..];
             var index = 0;
             if (typeName.EndsWith(']') && typeName.IndexOf('[') is var open and > 0)
             {

@@ -19,6 +19,8 @@ public static class LevelLimits
     public const int MaxDepth = 32;
     /// <summary>Objects in one file once every part is expanded, templates included.</summary>
     public const int MaxObjects = 5000;
+    /// <summary>Components on one object.</summary>
+    public const int MaxComponents = 32;
     /// <summary>Anchors under one "Hint".</summary>
     public const int MaxAnchors = 64;
     /// <summary>Points in one outline or point list.</summary>

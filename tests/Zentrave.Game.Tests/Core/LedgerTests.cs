@@ -77,30 +77,15 @@ public class LedgerTests
     [Fact]
     public void A_spend_needs_the_whole_amount_and_writes_once()
     {
-        var store = new CountingStore();
+        var store = new HookedStore();
         store.SetInt(Progress.Coins, 15);
-        store.Writes = 0;
+        var writes = 0;
+        store.BeforeWrite = (_, _) => writes++;
         var ledger = new Ledger(store, new ListLog());
         Assert.True(ledger.TrySpend(10, "hint"));
         Assert.False(ledger.TrySpend(10, "hint"));
         Assert.False(ledger.TrySpend(-10, "hint"));
         Assert.Equal(5, store.GetInt(Progress.Coins));
-        Assert.Equal(1, store.Writes);
-    }
-
-    private sealed class CountingStore : IKeyValueStore
-    {
-        private readonly MemoryKeyValueStore _inner = new();
-        public int Writes;
-        public int GetInt(string key) => _inner.GetInt(key);
-        public int GetInt(string key, int fallback) => _inner.GetInt(key, fallback);
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public void DeleteAll() => _inner.DeleteAll();
-        public void Batch(Action writes) => _inner.Batch(writes);
-        public void SetInt(string key, int value)
-        {
-            Writes++;
-            _inner.SetInt(key, value);
-        }
+        Assert.Equal(1, writes);
     }
 }

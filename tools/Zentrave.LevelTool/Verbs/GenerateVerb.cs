@@ -61,7 +61,7 @@ public sealed class GenerateVerb : IVerb
                 failures++;
                 continue;
             }
-            File.WriteAllText(Path.Combine(outDir, $"Level{level}.json"), LevelWriter.Write(made.Model));
+            File.WriteAllText(Path.Combine(outDir, $"Level{level}.json"), LevelWriter.Write(made.Model, parts: prover.Parts));
             generator.Taken[level] = Layout.Of(made.Model);
             context.Out.WriteLine($"Level{level}: {f.Name} seed {fSeed}{(mirror ? " mirrored" : "")}, try {made.Tries}: hint wins in {made.Hint.WinSeconds:0.00} s "
                 + $"(counter {made.Hint.Counter}/{made.Hint.Counter2}), nothing drawn {made.Bare.Counter}, shifted {made.ShiftWins}/4, "
