@@ -34,6 +34,7 @@ public sealed class SceneRenderer
 
     readonly PoseInterpolator poses;
     readonly OverlayContext overlay;
+    readonly GlassClip glassClip = new();
 
     /// <summary>Drawn over the level and under the UI, in order, except on frames that are captured as level photos.</summary>
     public List<IWorldOverlay> Overlays { get; } = [];
@@ -89,7 +90,8 @@ public sealed class SceneRenderer
         }
         kit.Water.Threshold = water.Threshold;
         kit.Water.Rim = water.RimWidth;
-        kit.Water.RenderField(P.View, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particleCenters), water.BlobRadius * pixelsPerUnit);
+        glassClip.Update(WorldMatrix, ToCanvas);
+        kit.Water.RenderField(P.View, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particleCenters), water.BlobRadius * pixelsPerUnit, glassClip);
     }
 
     /// <summary>Draws the world, the UI and the fade; call between BeginDrawing and EndDrawing.</summary>
@@ -174,7 +176,11 @@ public sealed class SceneRenderer
                     var sr = w.GetComponent<SpriteRenderer>();
                     EColor body = sr?.HasColor("_Color") == true ? sr.GetColor("_Color") : new EColor(0.25f, 0.6f, 0.95f);
                     EColor rim = sr?.HasColor("_StrokeColor") == true ? sr.GetColor("_StrokeColor") : new EColor(0.65f, 0.85f, 1f);
-                    kit.Water.Composite(P.View, ToRl(body), ToRl(rim));
+                    // A level's liquid takes the play look (see-through, a darker edge); other scenes draw it as given.
+                    if (Overlays.Count > 0 && Zentrave.Game.Game_Controller.Inst is not null)
+                        kit.Water.Composite(P.View, WaterTone.Body(ToRl(body)), WaterTone.Surface(ToRl(body), ToRl(rim)));
+                    else
+                        kit.Water.Composite(P.View, ToRl(body), ToRl(rim));
                     break;
                 case SpriteRenderer s: DrawSprite(s); break;
                 case LineRenderer l: DrawLine(l); break;

@@ -19,14 +19,19 @@ public sealed class EditorCanvas : SceneScript
     public static readonly string[] FruitNames = ["orange", "blue", "red", "green", "purple", "yellow", "pink", "brown"];
     public const int ProofLines = 8;
 
-    public SceneObject? PartsPopup, SettingsPopup, ProvePopup, PromptPopup;
+    public SceneObject? PartsPopup, SettingsPopup, ProvePopup, PromptPopup, FieldsPopup;
+    public List<UIText> FieldText = [];
+    public List<SceneObject> FieldRows = [];
+    public UIText? FieldsTitle;
     public UIText? Notice, WaterText, TargetText, ChargeText, BackdropText, FruitText, ProofTitle, PromptTitle, PromptText;
     public UIText? GridLabel, HintLabel;
     public UIImage? ProgressFill;
     public List<UIText> ProofText = [];
     public UIButton? ExportButton;
 
-    public bool PopupOpen => new[] { PartsPopup, SettingsPopup, ProvePopup, PromptPopup }.Any(p => p is { ActiveSelf: true });
+    private SceneObject?[] Popups => [PartsPopup, SettingsPopup, ProvePopup, PromptPopup, FieldsPopup];
+
+    public bool PopupOpen => Popups.Any(p => p is { ActiveSelf: true });
 
     public void ShowPopup(SceneObject? popup)
     {
@@ -38,7 +43,7 @@ public sealed class EditorCanvas : SceneScript
     public bool ClosePopups()
     {
         var any = PopupOpen;
-        foreach (var p in new[] { PartsPopup, SettingsPopup, ProvePopup, PromptPopup }) p?.Hide();
+        foreach (var p in Popups) p?.Hide();
         return any;
     }
 
@@ -70,6 +75,20 @@ public sealed class EditorCanvas : SceneScript
         if (GridLabel is not null) GridLabel.Text = editor.Edit.Snap ? "Grid on" : "Grid off";
         if (HintLabel is not null) HintLabel.Text = editor.HintMode ? "Drawing" : "Hint";
 
+        var selected = editor.Selected;
+        var fields = editor.SelectedFields;
+        if (FieldsTitle is not null) FieldsTitle.Text = selected is null ? "Settings" : selected.Part + " settings";
+        for (var i = 0; i < FieldRows.Count; i++)
+        {
+            FieldRows[i].SetActive(i < fields.Count);
+            if (i < fields.Count && selected is not null)
+            {
+                var v = LevelEdit.ValueOf(selected, fields[i]);
+                FieldText[i].Text = fields[i].Label + ": " + v.Trim('"') + (selected.Set.ContainsKey(fields[i].Key) ? "" : " (part's own)");
+            }
+        }
+        if (FieldsPopup is { ActiveSelf: true } && fields.Count == 0) FieldsPopup.Hide();
+
         var proof = state.LastProof;
         if (ProofTitle is not null)
             ProofTitle.Text = state.Proof is not null ? "Proving..." : proof is null ? "Prove" : proof.Proven ? "Proven" : "Not proven";
@@ -99,7 +118,7 @@ public sealed class EditorCanvas : SceneScript
         string[][] rows =
         [
             ["Home", "Undo", "Redo", "Grid", "Parts", "Hint", "Settings"],
-            ["Test", "Prove", "Save", "TurnLeft", "TurnRight", "Narrow", "Wide", "Copy", "Delete"],
+            ["Test", "Prove", "Save", "TurnLeft", "TurnRight", "Narrow", "Wide", "Props", "Copy", "Delete"],
         ];
         string Label(string c) => c switch { "TurnLeft" => "Turn L", "TurnRight" => "Turn R", "Narrow" => "Thin", "Delete" => "Del", "Settings" => "Level", _ => c };
         for (var r = 0; r < rows.Length; r++)
@@ -123,6 +142,7 @@ public sealed class EditorCanvas : SceneScript
         canvas.SettingsPopup = BuildSettings(root, editor, canvas);
         canvas.ProvePopup = BuildProve(root, editor, canvas);
         canvas.PromptPopup = BuildPrompt(root, editor, canvas);
+        canvas.FieldsPopup = BuildFields(root, editor, canvas);
         return canvas;
     }
 
@@ -172,8 +192,8 @@ public sealed class EditorCanvas : SceneScript
         canvas.WaterText = Row(170, "Water", null, "40 / 80", null);
         canvas.TargetText = Row(80, "Target-", "Target+", "-", "+");
         canvas.ChargeText = Row(-10, "Charge-", "Charge+", "-", "+");
-        canvas.BackdropText = Row(-100, "Backdrop", null, "Next", null);
-        canvas.FruitText = Row(-190, "Fruit", null, "Next", null);
+        canvas.BackdropText = Row(-100, "Backdrop-", "Backdrop+", "<", ">");
+        canvas.FruitText = Row(-190, "Fruit-", "Fruit+", "<", ">");
         Button("Close", card, "Close", Center, new Vector2(0, -270), new Vector2(220, 66), Teal, Paper, editor, nameof(LevelEditor.Command), "Close", 28f);
         return popup;
     }
@@ -194,6 +214,27 @@ public sealed class EditorCanvas : SceneScript
         }
         canvas.ExportButton = Button("Export", card, "Export", Center, new Vector2(-130, -320), new Vector2(220, 70), Teal, Paper, editor, nameof(LevelEditor.Command), "Export", 30f);
         Button("Close", card, "Close", Center, new Vector2(130, -320), new Vector2(220, 70), Mist, Ink, editor, nameof(LevelEditor.Command), "Close", 30f);
+        return popup;
+    }
+
+    private static SceneObject BuildFields(SceneObject root, LevelEditor editor, EditorCanvas canvas)
+    {
+        var popup = Popup(root, "Fields", new Vector2(680, 820), out var card);
+        canvas.FieldsTitle = Text("Title", card, "Settings", Center, new Vector2(0, 360), new Vector2(600, 60), 38f, Ink, bold: true);
+        for (var i = 0; i < PartFields.Shown; i++)
+        {
+            var y = 280 - 78 * i;
+            var row = Node("Field " + i, card);
+            Place(row.AddComponent<UIElement>(), Center, new Vector2(0, y), new Vector2(640, 70)).RaycastTarget = false;
+            var t = Text("Value", row, "", Center, new Vector2(-80, 0), new Vector2(470, 60), 22f, Ink, align: TextAlign.Left);
+            t.ShrinkToFit = true;
+            canvas.FieldText.Add(t);
+            var arg = i.ToString(CultureInfo.InvariantCulture);
+            Button("Less", row, "-", Center, new Vector2(210, 0), new Vector2(80, 60), Mist, Ink, editor, nameof(LevelEditor.Command), "Field-:" + arg, 30f);
+            Button("More", row, "+", Center, new Vector2(296, 0), new Vector2(80, 60), Mist, Ink, editor, nameof(LevelEditor.Command), "Field+:" + arg, 30f);
+            canvas.FieldRows.Add(row);
+        }
+        Button("Close", card, "Close", Center, new Vector2(0, -360), new Vector2(220, 66), Teal, Paper, editor, nameof(LevelEditor.Command), "Close", 28f);
         return popup;
     }
 

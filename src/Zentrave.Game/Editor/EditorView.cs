@@ -18,6 +18,7 @@ public sealed class EditorView
     private static readonly Color SelectColor = new(0.13f, 0.60f, 0.64f);
     private static readonly Color GridColor = new(0.2f, 0.3f, 0.4f, 0.12f);
     private static readonly Color HintColor = new(0.91f, 0.31f, 0.36f, 0.9f);
+    private static readonly Color SecondHintColor = new(0.55f, 0.27f, 0.72f, 0.9f);
 
     private SceneObject? _root;
     private SceneObject? _overlay;
@@ -58,7 +59,9 @@ public sealed class EditorView
         fr.SortingOrder = 7;
 
         if (clean) return;
-        if (level.Hint.Count >= 2) Path(root, "Hint", level.Hint, HintColor, dashed: true, dots: true);
+        for (var g = 0; g < level.Hints.Count; g++)
+            if (level.Hints[g].Count >= 2)
+                Path(root, "Hint " + (g + 1), level.Hints[g], g == 0 ? HintColor : SecondHintColor, dashed: true, dots: true);
 
         if (HandleOf(edit) is { } h && level.Part(edit.Selection.First()) is { } one)
         {

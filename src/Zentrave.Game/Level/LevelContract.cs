@@ -3,6 +3,15 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
+/*
+ * Needs: the finished template tree of a level file and its header (level number, water, target).
+ * Assumes: the tree is complete (every reference resolved) when it is checked.
+ * Algorithm: one pass over every object: the names and scripts each role needs, the props' own
+ * parts, the hint anchors' spacing, the target against what the pour and the counters can reach,
+ * the moving-glass levels' carrier; every fault is reported with its place, none stops the pass.
+ * Data: none kept; the limits are the constants below.
+ */
+
 /// <summary>
 /// What a level template must carry for the level scripts to find their objects: the glass,
 /// one emitter with a particle template, one fill judge with its trigger region, a hidden

@@ -1,4 +1,3 @@
-// HomeMenu: the title screen: first-run defaults, the unlocked progress into the session, the home music, the level chooser.
 using System.Numerics;
 using Zentrave.Engine;
 

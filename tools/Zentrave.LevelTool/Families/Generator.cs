@@ -123,19 +123,7 @@ public sealed class Generator(Prover prover)
 
     private static LevelModel Orient(LevelModel m, bool mirror) => mirror ? m.Mirrored() : m;
 
-    private static LevelModel Retag(LevelModel m, string family, int seed, int level)
-    {
-        var c = new LevelModel
-        {
-            Family = family, Seed = seed, Level = level, Water = m.Water, Target = m.Target, HintCharge = m.HintCharge, Fruit = m.Fruit,
-            Emitter = m.Emitter, EmitterFacesLeft = m.EmitterFacesLeft, Carrier = m.Carrier,
-        };
-        c.Parts.AddRange(m.Parts);
-        c.Glasses.AddRange(m.Glasses);
-        c.Hint.AddRange(m.Hint);
-        foreach (var g in m.LaterHints) c.LaterHints.Add([.. g]);
-        return c;
-    }
+    private static LevelModel Retag(LevelModel m, string family, int seed, int level) => m.Copy(family, seed, level);
 
     /// <summary>A stable seed from the parts (string hashing in .NET changes from run to run),
     /// well mixed: the random source gives alike sequences for alike seeds.</summary>

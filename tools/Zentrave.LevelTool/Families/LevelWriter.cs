@@ -226,7 +226,7 @@ public static class LevelWriter
         return o;
     }
 
-    private static string GlassSprite(GlassSpec g, JsonObject sprites, bool happy)
+    private static string GlassSprite(GlassModel g, JsonObject sprites, bool happy)
     {
         var w = g.InnerWidth / 2;
         var h = g.Height;
@@ -240,9 +240,9 @@ public static class LevelWriter
         return name;
     }
 
-    private static string HappyName(GlassSpec g) => "Happy_" + Key(g.InnerWidth) + "x" + Key(g.Height);
+    private static string HappyName(GlassModel g) => "Happy_" + Key(g.InnerWidth) + "x" + Key(g.Height);
 
-    private static JsonObject GlassNode(GlassSpec g, bool twoGlasses, JsonObject sprites, string path = "")
+    private static JsonObject GlassNode(GlassModel g, bool twoGlasses, JsonObject sprites, string path = "")
     {
         var w = g.InnerWidth;
         var h = g.Height;
@@ -265,7 +265,7 @@ public static class LevelWriter
         return o;
     }
 
-    private static JsonObject CarrierNodes(LevelModel m, CarrierSpec c, JsonObject sprites, out JsonObject marker)
+    private static JsonObject CarrierNodes(LevelModel m, CarrierModel c, JsonObject sprites, out JsonObject marker)
     {
         var g = m.Glass;
         var platform = new JsonArray(Vec(-g.InnerWidth / 2 - 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, 0.08f), Vec(-g.InnerWidth / 2 - 0.2f, 0.08f));
