@@ -24,6 +24,9 @@ public sealed class DesktopHost : IDisposable
         (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F11, Key.F11), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y), (KeyboardKey.G, Key.G), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.LeftControl, Key.Ctrl), (KeyboardKey.RightControl, Key.Ctrl),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
     ];
 
     public static readonly Raylib_cs.Color BarColor = new(24, 26, 32, 255);
@@ -207,6 +210,8 @@ public sealed class DesktopHost : IDisposable
             if (keys.WentDown(rk)) input.QueueKeyDown(ek);
             if (keys.WentUp(rk)) input.QueueKeyUp(ek);
         }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.QueueText(char.ConvertFromUtf32(c));
     }
 
     /// <summary>Every press, move and release since the last frame, in order, each where it happened.</summary>

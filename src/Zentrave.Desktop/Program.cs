@@ -54,6 +54,7 @@ public static class Program
         {
             var settings = GameSettings.Load(options.DataDir!, host.Runtime.Log, Environment.GetEnvironmentVariable);
             if (options.AdsFail) settings = settings with { AdsFailToLoad = true };
+            LevelProver.Current = new LibraryProver();
             GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot, Settings = settings, ContentPath = options.Content });
             StartupClock.Mark("settings and scenes registered");
             GameSetup.Start(host.Runtime);

@@ -39,9 +39,9 @@ public class RuleTests
         { Levels.Level(water: 40, target: 20, glass: Two().Replace("\"Glass_Changer\"", "\"Check_identity\"")), "@G1", "needs a Glass_Changer" },
         { Levels.Level(hint: """{ "name": "Tip", "active": false, "children": [] }"""), "root", "needs a direct child \"Hint\"" },
         { Levels.Level(hint: Anchors("[-1, 0]", "[-0.6, 0]", "[1, 0]")), "@Hint/P1", "at least 0.5 apart" },
-        { Levels.Level(glass: Levels.Glass + """, { "name": "Screen", "components": [ { "type": "Game_Canvas" } ] }"""), "@Screen.components[0](Game_Canvas)", "belongs to the scenes" },
-        { Levels.Level(glass: Levels.Glass + """, { "name": "Keep", "components": [ { "type": "DDOL" } ] }"""), "@Keep.components[0](DDOL)", "belongs to the scenes" },
-        { Levels.Level(glass: Levels.Glass + """, { "name": "Pen", "components": [ { "type": "DrawingManager" } ] }"""), "@Pen.components[0](DrawingManager)", "belongs to the scenes" },
+        { Levels.Level(glass: Levels.Glass + """, { "name": "Screen", "components": [ { "type": "Game_Canvas" } ] }"""), "(Screen).components[0](Game_Canvas)", "belongs to the scenes" },
+        { Levels.Level(glass: Levels.Glass + """, { "name": "Keep", "components": [ { "type": "DDOL" } ] }"""), "(Keep).components[0](DDOL)", "belongs to the scenes" },
+        { Levels.Level(glass: Levels.Glass + """, { "name": "Pen", "components": [ { "type": "DrawingManager" } ] }"""), "(Pen).components[0](DrawingManager)", "belongs to the scenes" },
     };
 
     [Theory]

@@ -150,7 +150,7 @@ public sealed class Painter
     {
         using var run = new Run(this);
         if (outline.Count < 3) return;
-        float sign = Triangulator.SignedArea(outline) >= 0 ? 1f : -1f;
+        float sign = Zentrave.Engine.Triangulator.SignedArea(outline) >= 0 ? 1f : -1f;
         Color clear = color with { A = 0 };
         float f = FeatherCanvas;
         for (int i = 0; i < outline.Count; i++)

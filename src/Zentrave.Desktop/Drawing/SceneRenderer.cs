@@ -34,6 +34,7 @@ public sealed class SceneRenderer
 
     readonly PoseInterpolator poses;
     readonly OverlayContext overlay;
+    readonly GlassClip glassClip = new();
 
     /// <summary>Drawn over the level and under the UI, in order, except on frames that are captured as level photos.</summary>
     public List<IWorldOverlay> Overlays { get; } = [];
@@ -89,7 +90,8 @@ public sealed class SceneRenderer
         }
         kit.Water.Threshold = water.Threshold;
         kit.Water.Rim = water.RimWidth;
-        kit.Water.RenderField(P.View, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particleCenters), water.BlobRadius * pixelsPerUnit);
+        glassClip.Update(WorldMatrix, ToCanvas);
+        kit.Water.RenderField(P.View, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particleCenters), water.BlobRadius * pixelsPerUnit, glassClip);
     }
 
     /// <summary>Draws the world, the UI and the fade; call between BeginDrawing and EndDrawing.</summary>
@@ -105,7 +107,7 @@ public sealed class SceneRenderer
         DrawWorld(rt);
         if (!ForPhoto && Overlays.Count > 0)
         {
-            overlay.Begin(rt);
+            overlay.Begin(rt, WorldMatrix);
             foreach (var o in Overlays) o.Draw(overlay);
         }
         skipped = front;
@@ -174,7 +176,11 @@ public sealed class SceneRenderer
                     var sr = w.GetComponent<SpriteRenderer>();
                     EColor body = sr?.HasColor("_Color") == true ? sr.GetColor("_Color") : new EColor(0.25f, 0.6f, 0.95f);
                     EColor rim = sr?.HasColor("_StrokeColor") == true ? sr.GetColor("_StrokeColor") : new EColor(0.65f, 0.85f, 1f);
-                    kit.Water.Composite(P.View, ToRl(body), ToRl(rim));
+                    // A level's liquid takes the play look (see-through, a darker edge); other scenes draw it as given.
+                    if (Overlays.Count > 0 && Zentrave.Game.Game_Controller.Inst is not null)
+                        kit.Water.Composite(P.View, WaterTone.Body(ToRl(body)), WaterTone.Surface(ToRl(body), ToRl(rim)));
+                    else
+                        kit.Water.Composite(P.View, ToRl(body), ToRl(rim));
                     break;
                 case SpriteRenderer s: DrawSprite(s); break;
                 case LineRenderer l: DrawLine(l); break;
@@ -224,13 +230,15 @@ public sealed class SceneRenderer
         var sprite = sr.Sprite!;
         var m = WorldMatrix(sr.Object);
         var color = ToRl(sr.Color);
+        if (SceneryLook.IsScenery(sr.Object)) color = SceneryLook.Pale(color);
         Vector2 size = sprite.Size, pivot = sprite.Pivot;
         Vector2 lo = -pivot * size, hi = (Vector2.One - pivot) * size;
         switch (sprite.Shape)
         {
             case SpriteShape.Rect:
                 FillConvex(m, [lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)], color);
-                if (sr.Belt) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
+                // The play looks draw a belt's treads at the speed it carries; these marks follow the texture's own scroll.
+                if (sr.Belt && Overlays.Count == 0) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
                 break;
             case SpriteShape.RoundedRect:
                 FillConvex(m, RoundedOutline(lo, hi, sprite.CornerRadius), color);
@@ -328,9 +336,10 @@ public sealed class SceneRenderer
     void DrawShape(ShapeRenderer sh)
     {
         var m = WorldMatrix(sh.Object);
+        bool scenery = SceneryLook.IsScenery(sh.Object);
         if (sh.Closed && sh.Outline.Count >= 3 && sh.Fill.A > 0f)
-            FillLocalPolygon(sh, sh.Outline, m, ToRl(sh.Fill));
-        if (sh.StrokeWidth > 0f && sh.Stroke.A > 0f)
+            FillLocalPolygon(sh, sh.Outline, m, scenery ? SceneryLook.Pale(ToRl(sh.Fill)) : ToRl(sh.Fill));
+        if (sh.StrokeWidth > 0f && sh.Stroke.A > 0f && !scenery)
         {
             points2.Clear();
             foreach (var p in sh.Outline) points2.Add(LocalToCanvas(m, p));

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Zentrave.Desktop;
 
 /// <summary>
@@ -9,17 +7,5 @@ namespace Zentrave.Desktop;
 /// </summary>
 public static class ThreadCpuClock
 {
-    const int ThreadCpuTimeId = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec { public long Seconds, Nanoseconds; }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    public static double Ms()
-    {
-        if (!OperatingSystem.IsLinux()) return double.NaN;
-        return ClockGetTime(ThreadCpuTimeId, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
-    }
+    public static double Ms() => OperatingSystem.IsLinux() ? LinuxClock.ThreadCpuMs() : double.NaN;
 }

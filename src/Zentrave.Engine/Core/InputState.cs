@@ -5,6 +5,7 @@ namespace Zentrave.Engine;
 public enum Key
 {
     Escape, K, A, D, W, S, Left, Right, Up, Down, Space, Enter, F11, Backspace,
+    Z, Y, G, Q, E, Delete, Ctrl, Shift,
 }
 
 /// <summary>
@@ -35,6 +36,10 @@ public sealed class InputState
 
     public bool KeyWentDown(Key key) => _wentDown.Contains(key);
     public bool KeyIsDown(Key key) => _held.Contains(key);
+    /// <summary>Held now or pressed during this frame: a modifier of a chord whose keys all came and went between two frames.</summary>
+    public bool KeyHeldThisFrame(Key key) => _held.Contains(key) || _wentDown.Contains(key);
+    /// <summary>The characters typed this frame, in order.</summary>
+    public string TypedText { get; private set; } = "";
 
     /// <summary>Named buttons: "Play" is Space or Enter.</summary>
     public bool ButtonWentDown(string name) => name switch
@@ -52,11 +57,19 @@ public sealed class InputState
     public void QueueKeyDown(Key key) => _events.Enqueue((3, default, key));
     public void QueueKeyUp(Key key) => _events.Enqueue((4, default, key));
     public void QueueWheel(float amount) => _events.Enqueue((5, new Vector2(amount, 0), default));
+    public void QueueText(string text) { lock (_typed) _typed.Append(text); }
+
+    private readonly System.Text.StringBuilder _typed = new();
 
     internal void BeginFrame()
     {
         PointerWentDown = PointerWentUp = false;
         _wentDown.Clear();
+        lock (_typed)
+        {
+            TypedText = _typed.ToString();
+            _typed.Clear();
+        }
         Wheel = 0;
         while (_events.TryDequeue(out var e))
         {

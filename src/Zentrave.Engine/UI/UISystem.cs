@@ -107,8 +107,11 @@ public sealed class UISystem
             if (button is not null)
             {
                 button.Pressed = false;
-                if (button.Interactable && button.IsActiveAndEnabled && FindButton(RaycastAll(input.PointerPosition)) == button)
-                    Click(button);
+                if (button.IsActiveAndEnabled && FindButton(RaycastAll(input.PointerPosition)) == button)
+                {
+                    if (button.Interactable) Click(button);
+                    else RunLocked(button);
+                }
             }
         }
     }
@@ -128,6 +131,12 @@ public sealed class UISystem
             for (var o = h.Object; o is not null; o = o.Parent)
                 if (o.GetComponent<UIScrollList>() is { } s) return s;
         return null;
+    }
+
+    private void RunLocked(UIButton button)
+    {
+        try { button.ClickedWhileLocked?.Invoke(); }
+        catch (Exception e) { _runtime.Log.Error($"Button {button.Object.Name} failed: {e}"); }
     }
 
     /// <summary>Runs a button's commands as a click would (also used by scripted presses).</summary>

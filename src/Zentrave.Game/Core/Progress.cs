@@ -6,7 +6,8 @@ namespace Zentrave.Game;
 /// The progress store's keys, their first-run defaults and the star totals the screens show.
 /// The store maps text keys to 32-bit integers; an absent key reads as 0. Defaults are written
 /// only where a key is absent, so a stored 0 (no coins left, music off) is never reset.
-/// The win's writes (stars, coins, unlocks) live in <see cref="Game_Canvas.OnWin"/>.
+/// The coin balance and the stars are read and written only through <see cref="Ledger"/>; the
+/// win decides what they become in <c>Game_Canvas.OnWin</c>.
 /// </summary>
 public static class Progress
 {
@@ -51,7 +52,7 @@ public static class Progress
     public static int StarTotal(IKeyValueStore store, int first, int last)
     {
         var sum = 0;
-        for (var n = first; n <= last; n++) sum += store.GetInt(StarKey(n));
+        for (var n = first; n <= last; n++) sum += Ledger.ReadStars(store, n);
         return sum;
     }
 
@@ -67,13 +68,6 @@ public static class Progress
     /// <summary>Win screen: levels 1 to the level count, "sum /" and three per level, no blank after the slash.</summary>
     public static string WinScreenTotalText(IKeyValueStore store, int totalLevel) =>
         StarTotal(store, 1, totalLevel) + " /" + 3 * totalLevel;
-
-    /// <summary>
-    /// The coin balance plus <paramref name="amount"/>, held at the ends of the integer range so a
-    /// balance near the top (an edited store, say) never wraps round to a large negative one.
-    /// </summary>
-    public static int AddCoins(int coins, int amount) =>
-        (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// "Current_Level" as a level number the game can use: 1 up to one past the last level (every

@@ -26,6 +26,7 @@ public static class GameCanvasBuilder
         FirstStrokePrompt.Build(root);
         canvas.Looser_Txt = BuildCountdown(root, canvas);
         canvas.Restart_Note = BuildRestartNote(root);
+        BuildPhotoFlash(root, canvas);
         canvas.Quitpopup = BuildQuitPopup(root, canvas);
         canvas.RateUs = BuildRatePopup(root, canvas);
         canvas.WiningScreen = BuildWinScreen(root, canvas);
@@ -80,6 +81,21 @@ public static class GameCanvasBuilder
         canvas.Reason_Txt.ShrinkToFit = true;
         disc.Object.SetActive(false);
         return disc.Object;
+    }
+
+    /// <summary>The K key's feedback: a white flash over the screen and a "Photo saved" note.</summary>
+    private static void BuildPhotoFlash(SceneObject root, Game_Canvas canvas)
+    {
+        var flash = Node("Photo_Flash", root).AddComponent<UIImage>();
+        flash.Stretch();
+        flash.Color = new Color(1f, 1f, 1f, 0f);
+        flash.RaycastTarget = false;
+        flash.Object.SetActive(false);
+        canvas.Photo_Flash = flash;
+        var note = Image("Photo_Note", root, Center, new Vector2(0, -300), new Vector2(360, 76), Slate, corner: 38f);
+        Text("Photo_Txt", note.Object, Game_Canvas.PhotoSavedText, Center, Vector2.Zero, new Vector2(340, 70), 34f, Paper, bold: true);
+        note.Object.SetActive(false);
+        canvas.Photo_Note = note.Object;
     }
 
     private static SceneObject BuildRestartNote(SceneObject root)
@@ -141,6 +157,9 @@ public static class GameCanvasBuilder
         var screen = Group("WiningScreen", root);
         var win = screen.AddComponent<Winning_Screen>();
         Shade(screen);
+        // A warm glow behind the card, so the win does not sit on an empty grey.
+        Image("Win_Glow", screen, Center, new Vector2(0, 120), new Vector2(1100, 1100), new Color(1f, 0.86f, 0.45f, 0.28f), Sprite.Circle("glow", 1f));
+        Image("Win_Glow_Inner", screen, Center, new Vector2(0, 140), new Vector2(760, 760), new Color(1f, 0.92f, 0.62f, 0.30f), Sprite.Circle("glow_inner", 1f));
         var card = Card("Win_Card", screen, new Vector2(600, 720));
         win.Level_TXT = Text("Level_TXT", card, "", Center, new Vector2(0, 290), new Vector2(520, 70), 50f, Ink, bold: true);
         Text("Praise", card, "Level complete", Center, new Vector2(0, 232), new Vector2(520, 44), 30f, new Color(0.42f, 0.46f, 0.53f));
@@ -159,11 +178,20 @@ public static class GameCanvasBuilder
         Image("Total_Icon", card, Center, new Vector2(-112, 16), new Vector2(44, 44), Color.White, ScreenArt.Star);
         win.Star_TXT = Text("Star_TXT", card, "", Center, new Vector2(30, 16), new Vector2(220, 50), 36f, Ink, bold: true, align: TextAlign.Left);
         // What this win brought and the level's best, between the total and the buttons.
-        Image("Earned_Icon", card, Center, new Vector2(-200, -38), new Vector2(40, 40), Color.White, ScreenArt.Coin);
+        var coinIcon = Image("Earned_Icon", card, Center, new Vector2(-200, -38), new Vector2(40, 40), Color.White, ScreenArt.Coin);
         win.Coins_TXT = Text("Coins_TXT", card, "", Center, new Vector2(-88, -38), new Vector2(180, 46), 32f, Ink, bold: true, align: TextAlign.Left);
         Text("Best_Label", card, "Best", Center, new Vector2(66, -38), new Vector2(90, 46), 30f, new Color(0.42f, 0.46f, 0.53f), align: TextAlign.Right);
         for (var k = 0; k < 3; k++)
             win.Best_.Add(Image("Best_" + k, card, Center, new Vector2(150 + 44 * k, -38), new Vector2(38, 38), Color.White, ScreenArt.EmptyStar));
+        var flourish = screen.AddComponent<WinFlourish>();
+        flourish.Stars.AddRange(earned);
+        flourish.CoinsText = win.Coins_TXT;
+        flourish.CoinTarget = coinIcon;
+        Color[] confetti = [Gold, Teal, Coral, new Color(0.55f, 0.42f, 0.85f), new Color(0.30f, 0.72f, 0.40f)];
+        for (var i = 0; i < 18; i++)
+            flourish.Confetti.Add(Image("Confetti_" + i, card, Center, new Vector2(0, 140), new Vector2(i % 2 == 0 ? 18 : 12, i % 2 == 0 ? 10 : 18), confetti[i % confetti.Length], corner: 3f));
+        for (var i = 0; i < 3; i++)
+            flourish.Coins.Add(Image("Flying_Coin_" + i, card, Center, Vector2.Zero, new Vector2(40, 40), Color.White, ScreenArt.Coin));
         Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
         Button("Retry", card, "Retry", Center, new Vector2(-100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry");
         // The level is already won: home from here leaves at once instead of asking first.

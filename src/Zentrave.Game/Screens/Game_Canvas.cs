@@ -72,12 +72,13 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 
     protected override void OnFrame()
     {
-        if (Coins_Txt is not null) Coins_Txt.Text = Store.GetInt(Progress.Coins).ToString();
+        if (Coins_Txt is not null) Coins_Txt.Text = Ledger.For(Runtime).Coins.ToString();
         UpdateHudStars();
         if (Input.KeyWentDown(Key.K))
         {
             Log.Log("K: level photo of level " + Session.Level_Clk);
             Photo(Session.Level_Clk);
+            StartSequence(PhotoSaved());
         }
         if (Input.KeyWentDown(Key.Escape)) OnBack();
     }
@@ -136,14 +137,12 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
     {
         if (!Session.isGamePlayByBot)
         {
-            var coins = Store.GetInt(Progress.Coins);
-            if (coins < Progress.HintPrice)
+            if (!Ledger.For(Runtime).TrySpend(Progress.HintPrice, "hint"))
             {
                 Session.check_Quitpopup = true;
                 Free_Coin!.Show();
                 return;
             }
-            Store.SetInt(Progress.Coins, coins - Progress.HintPrice);
         }
         foreach (var h in Hint_Object) h.Show();
         if (Hint_Btn is not null) Hint_Btn.Interactable = false;

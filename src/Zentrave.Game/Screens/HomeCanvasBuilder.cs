@@ -37,6 +37,7 @@ public static class HomeCanvasBuilder
         menu.World_Prefab = BuildWorldTile();
         menu.Level_Prefab = BuildLevelTile();
         share.Notice = BuildNotice(root);
+        menu.Locked_Note = BuildLockedNote(root);
 
         var blur = camera.Object.AddComponent<BlurController>();
         blur.Over.Add(menu.QuitPopup);
@@ -288,6 +289,16 @@ public static class HomeCanvasBuilder
         close.OnClick[0] = new ButtonCommand(panel, nameof(Coin_Panel.OnClose));
         popup.SetActive(false);
         return popup;
+    }
+
+    /// <summary>What a locked tile says when tapped: which level opens it.</summary>
+    private static SceneObject BuildLockedNote(SceneObject root)
+    {
+        var note = Image("Locked_Note", root, Bottom, new Vector2(0, 320), new Vector2(620, 84), new Color(0.10f, 0.12f, 0.17f, 0.88f), corner: 42f);
+        var text = Text("Text", note.Object, "", Center, Vector2.Zero, new Vector2(590, 84), 32f, Paper, bold: true);
+        text.ShrinkToFit = true;
+        note.Object.SetActive(false);
+        return note.Object;
     }
 
     private static SceneObject BuildNotice(SceneObject root)

@@ -84,13 +84,8 @@ public sealed class RenderVerb : IVerb
     }
 
     /// <summary>The game's release build in the repository holding this tool.</summary>
-    public static string? FindGame()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Zentrave.slnx")))
-                return Path.Combine(dir.FullName, "src", "Zentrave.Desktop", "bin", "Release", "net10.0", "Zentrave.Desktop.dll");
-        return null;
-    }
+    public static string? FindGame() =>
+        Zentrave.Engine.SourceTree.Find() is { } root ? Path.Combine(root, "src", "Zentrave.Desktop", "bin", "Release", "net10.0", "Zentrave.Desktop.dll") : null;
 
     /// <summary>The player's own level files, each opened from a scratch content folder of its own beside the content's parts.</summary>
     private static int RenderFiles(ToolContext context, List<UserLevelFile> files, string game, int jobs, string outDir)
