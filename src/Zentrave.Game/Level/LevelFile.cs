@@ -22,7 +22,11 @@ public sealed class LevelReadResult
 /*
  * Reading a level file into an object template.
  *
- * Must do: turn the readable JSON description of a tree of scene objects (see content/FORMAT.md)
+ * Needs: the loadable types and their fields (LevelTypes), the parts folder for "part" nodes, the
+ * level contract (LevelContract) for level files.
+ *
+ * Assumes: nothing of the text: any JSON, or none, may arrive. It must turn the readable JSON
+ * description of a tree of scene objects (see content/FORMAT.md)
  * into a stored template the level loader can clone; refuse the whole file, with a list of
  * messages that name the place in the file, on any unknown key, component type or field, any
  * value of the wrong kind or a number that is not finite, any reference that leads nowhere, and
