@@ -218,10 +218,11 @@ public static class HomeCanvasBuilder
         outside.AnchorMax = Vector2.One;
         outside.Focusable = false;
 
-        // The panel hangs from the footer's top-left corner: open, a card of two rows between the
-        // footer and the title's Start; closed, its card and options shrunk to nothing.
+        // The panel hangs from a point a little below the footer's top-left corner: open, a card
+        // of two rows just above the footer, under the title's buttons; closed, its card and
+        // options shrunk to nothing.
         var anchor = Node("Setting_Anchor", footer);
-        Place(anchor.AddComponent<UIElement>(), new Vector2(0, 1), Vector2.Zero, Vector2.Zero).RaycastTarget = false;
+        Place(anchor.AddComponent<UIElement>(), new Vector2(0, 1), new Vector2(0, -44), Vector2.Zero).RaycastTarget = false;
         var panel = Place(Node("Setting_Panel", anchor).AddComponent<UIElement>(), Center, Setting_Btn.ClosedAt, Setting_Btn.PanelSize);
         panel.RaycastTarget = false;
         panel.Pivot = Vector2.Zero;
@@ -253,16 +254,16 @@ public static class HomeCanvasBuilder
         for (var i = 0; i < options.Length; i++)
         {
             var (label, target, method) = options[i];
-            var at = new Vector2(-182 + 182 * (i % 3), i < 3 ? 44 : -44);
-            var b = Button("Option_" + label.Replace(" ", ""), panel.Object, label, Center, at, new Vector2(164, 68),
+            var at = new Vector2(-182 + 182 * (i % 3), i < 3 ? 42 : -42);
+            var b = Button("Option_" + label.Replace(" ", ""), panel.Object, label, Center, at, new Vector2(164, 64),
                 i == 0 ? Gold : Mist, Ink, target, method, "", 30f);
             b.OnClick[0] = new ButtonCommand(target, method);
-            b.GetComponent<UIImage>()!.CornerRadius = 34f;
+            b.GetComponent<UIImage>()!.CornerRadius = 32f;
             b.Object.Transform.LocalScale = new Vector3(0, 0, 1);
             settings.List_Option.Add(b.Object);
         }
         // Which build this is, for a player's report (on the card, so it shrinks away with it).
-        Text("Version", face.Object, "Version " + GameInfo.Version, Center, new Vector2(182, -44), new Vector2(164, 60), 18f, Soft);
+        Text("Version", face.Object, "Version " + GameInfo.Version, Center, new Vector2(182, -42), new Vector2(164, 60), 18f, Soft);
 
         var cart = Button("Coin_Btn", footer, "Coins", new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(200, 84), Gold, Ink, settings,
             nameof(Setting_Btn.On_Clk_Cart), "", 32f);

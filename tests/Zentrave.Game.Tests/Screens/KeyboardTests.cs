@@ -210,13 +210,14 @@ public class KeyboardTests
             host.ClickNamed(Settings.Object, "Gear");
             host.Seconds(0.6f);
             var main = Menu.Main!;
-            var start = main.Named("Start").GetComponent<UIElement>()!;
-            var (smin, _) = start.ScreenRect();
-            foreach (var o in Settings.List_Option)
-            {
-                var (min, size) = o.GetComponent<UIElement>()!.ScreenRect();
-                Assert.True(min.Y + size.Y < smin.Y, $"{o.Name} reaches {min.Y + size.Y}, over Start from {smin.Y} (online {online})");
-            }
+            // The card does not cut into a button of the title that stands above it (Start, Create).
+            var (cmin, csize) = Settings.List_Option[0].GetComponent<UIElement>()!.ScreenRect();
+            var top = cmin.Y + csize.Y;
+            var above = main.SelfAndDescendants().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<UIButton>())
+                .OfType<UIButton>().Where(b => b.Center.Y > top).ToList();
+            Assert.Contains(above, b => b.Object.Name == "Start");
+            foreach (var b in above)
+                Assert.True(b.ScreenRect().Min.Y >= top, $"the open menu (top {top}) covers the bottom of {b.Object.Name} (from {b.ScreenRect().Min.Y}), online {online}");
             // A click outside closes the menu and does nothing else.
             host.Click(main.Named("Start"));
             Assert.False(Settings.is_Open);

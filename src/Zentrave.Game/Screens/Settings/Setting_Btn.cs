@@ -22,8 +22,8 @@ public sealed class Setting_Btn : SceneScript
     /// <summary>The card that lists the keys.</summary>
     public SceneObject? Keys_Popup;
 
-    /// <summary>The open panel: its card and five options, clear of the title's Start above it.</summary>
-    public static readonly Vector2 PanelSize = new(560, 196);
+    /// <summary>The open panel: its card and five options, clear of the title's buttons above it.</summary>
+    public static readonly Vector2 PanelSize = new(560, 180);
 
     public static readonly Vector2 OpenAt = new(89, 54), ClosedAt = new(-268, -303);
     public const float MoveSeconds = 0.2f, ScaleSeconds = 0.5f;
