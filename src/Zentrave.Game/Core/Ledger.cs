@@ -3,17 +3,17 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
-/// <summary>
-/// The one owner of the coin balance ("Coins") and of each level's best stars ("StarOf" n): every
-/// reader and writer of those keys goes through here.
-///
-/// Assumes: the store may hold anything a 32-bit integer can (an edited or damaged store), and
-/// every value read from it is trusted only after clamping.
-///
-/// Rules: coins read as 0 up to <see cref="int.MaxValue"/>, stars as 0 up to <see cref="MaxStars"/>;
-/// an addition saturates at the top instead of wrapping; a spend happens only when the balance
-/// covers it. Each change is one store write, logged (verbose) with its reason.
-/// </summary>
+/*
+ * Needs: the progress store and the log of one running game.
+ * Assumes: the store may hold anything a 32-bit integer can (an edited or damaged store): a value
+ * read from it is trusted only after clamping.
+ * Algorithm: coins read as 0 up to int.MaxValue, stars as 0 up to 3; an addition saturates at the
+ * top instead of wrapping; a spend happens only when the balance covers it.
+ * Data: nothing of its own: each change is one store write, logged (verbose) with its reason.
+ */
+
+/// <summary>The one owner of the coin balance ("Coins") and of each level's best stars
+/// ("StarOf" n): every reader and writer of those keys goes through here.</summary>
 public sealed class Ledger(IKeyValueStore store, ILog log)
 {
     public const int MaxStars = 3;

@@ -17,16 +17,23 @@ namespace Zentrave.Game;
 public sealed class EditorCanvas : SceneScript
 {
     public static readonly string[] FruitNames = ["orange", "blue", "red", "green", "purple", "yellow", "pink", "brown"];
-    public const int ProofLines = 8;
+    /// <summary>Criteria the proof popup has room for, two lines of words each.</summary>
+    public const int ProofLines = 12;
+    public const int LineChars = 74;
 
-    public SceneObject? PartsPopup, SettingsPopup, ProvePopup, PromptPopup;
+    public SceneObject? PartsPopup, SettingsPopup, ProvePopup, PromptPopup, FieldsPopup;
+    public List<UIText> FieldText = [];
+    public List<SceneObject> FieldRows = [];
+    public UIText? FieldsTitle;
     public UIText? Notice, WaterText, TargetText, ChargeText, BackdropText, FruitText, ProofTitle, PromptTitle, PromptText;
     public UIText? GridLabel, HintLabel;
     public UIImage? ProgressFill;
     public List<UIText> ProofText = [];
     public UIButton? ExportButton;
 
-    public bool PopupOpen => new[] { PartsPopup, SettingsPopup, ProvePopup, PromptPopup }.Any(p => p is { ActiveSelf: true });
+    private SceneObject?[] Popups => [PartsPopup, SettingsPopup, ProvePopup, PromptPopup, FieldsPopup];
+
+    public bool PopupOpen => Popups.Any(p => p is { ActiveSelf: true });
 
     public void ShowPopup(SceneObject? popup)
     {
@@ -38,7 +45,7 @@ public sealed class EditorCanvas : SceneScript
     public bool ClosePopups()
     {
         var any = PopupOpen;
-        foreach (var p in new[] { PartsPopup, SettingsPopup, ProvePopup, PromptPopup }) p?.Hide();
+        foreach (var p in Popups) p?.Hide();
         return any;
     }
 
@@ -70,27 +77,54 @@ public sealed class EditorCanvas : SceneScript
         if (GridLabel is not null) GridLabel.Text = editor.Edit.Snap ? "Grid on" : "Grid off";
         if (HintLabel is not null) HintLabel.Text = editor.HintMode ? "Drawing" : "Hint";
 
+        var selected = editor.Selected;
+        var fields = editor.SelectedFields;
+        if (FieldsTitle is not null) FieldsTitle.Text = selected is null ? "Settings" : selected.Part + " settings";
+        for (var i = 0; i < FieldRows.Count; i++)
+        {
+            FieldRows[i].SetActive(i < fields.Count);
+            if (i < fields.Count && selected is not null)
+            {
+                var v = LevelEdit.ValueOf(selected, fields[i]);
+                FieldText[i].Text = fields[i].Label + ": " + v.Trim('"') + (selected.Set.ContainsKey(fields[i].Key) ? "" : " (part's own)");
+            }
+        }
+        if (FieldsPopup is { ActiveSelf: true } && fields.Count == 0) FieldsPopup.Hide();
+
         var proof = state.LastProof;
         if (ProofTitle is not null)
             ProofTitle.Text = state.Proof is not null ? "Proving..." : proof is null ? "Prove" : proof.Proven ? "Proven" : "Not proven";
         var lines = proof is null ? [] : proof.Refused is { } r ? [new ProofLine("refused", false, r)] : proof.Lines;
-        for (var i = 0; i < ProofText.Count; i++)
+        for (var i = 0; i < ProofText.Count / 2; i++)
         {
-            var t = ProofText[i];
+            var (first, second) = (ProofText[2 * i], ProofText[2 * i + 1]);
             if (i < lines.Count)
             {
-                t.Text = (lines[i].Passed ? "+ " : "x ") + lines[i].Name + ": " + lines[i].Words;
-                t.Color = lines[i].Passed ? new Color(0.12f, 0.45f, 0.30f) : new Color(0.75f, 0.20f, 0.18f);
+                var (a, b) = Wrap((lines[i].Passed ? "+ " : "x ") + lines[i].Name + ": " + lines[i].Words, LineChars);
+                (first.Text, second.Text) = (a, b.Length > 0 ? "   " + b : "");
+                first.Color = second.Color = lines[i].Passed ? new Color(0.12f, 0.45f, 0.30f) : new Color(0.75f, 0.20f, 0.18f);
             }
-            else t.Text = "";
+            else first.Text = second.Text = "";
         }
         if (ExportButton is not null) ExportButton.Interactable = proof is { Proven: true } && state.Proof is null;
+    }
+
+    /// <summary>A line of words cut at a space before <paramref name="max"/> characters; the rest
+    /// goes on the second line (which shrinks to fit when it is longer still).</summary>
+    public static (string, string) Wrap(string text, int max)
+    {
+        if (text.Length <= max) return (text, "");
+        var cut = text.LastIndexOf(' ', max);
+        if (cut <= 0) cut = max;
+        return (text[..cut], text[cut..].TrimStart());
     }
 
     public static EditorCanvas Build(LevelEditor editor, PartPalette palette)
     {
         var root = SceneObject.Create("EditorCanvas");
         root.AddComponent<UICanvas>().SortOrder = 10;
+        // The arrows move the selection here, not the keyboard's focus.
+        root.AddComponent<UIKeyScope>().LeaveKeys.AddRange([Key.Left, Key.Right, Key.Up, Key.Down]);
         var canvas = root.AddComponent<EditorCanvas>();
         editor.Canvas = canvas;
 
@@ -99,7 +133,7 @@ public sealed class EditorCanvas : SceneScript
         string[][] rows =
         [
             ["Home", "Undo", "Redo", "Grid", "Parts", "Hint", "Settings"],
-            ["Test", "Prove", "Save", "TurnLeft", "TurnRight", "Narrow", "Wide", "Copy", "Delete"],
+            ["Test", "Prove", "Save", "TurnLeft", "TurnRight", "Narrow", "Wide", "Props", "Copy", "Delete"],
         ];
         string Label(string c) => c switch { "TurnLeft" => "Turn L", "TurnRight" => "Turn R", "Narrow" => "Thin", "Delete" => "Del", "Settings" => "Level", _ => c };
         for (var r = 0; r < rows.Length; r++)
@@ -111,7 +145,7 @@ public sealed class EditorCanvas : SceneScript
                 var fill = row[i] is "Test" or "Prove" or "Save" ? Teal : row[i] == "Delete" ? Coral : Mist;
                 var ink = fill == Mist ? Ink : Paper;
                 var b = Button(row[i] + "_Btn", bar, Label(row[i]), Top, new Vector2(-356 + width * (i + 0.5f), -44 - 82 * r),
-                    new Vector2(width - 6, 72), fill, ink, editor, nameof(LevelEditor.Command), row[i], r == 0 ? 28f : 22f);
+                    new Vector2(width - 6, 72), fill, ink, editor, nameof(LevelEditor.Command), row[i], r == 0 ? 28f : 20f);
                 if (row[i] == "Grid") canvas.GridLabel = b.Object.GetComponentInChildren<UIText>();
                 if (row[i] == "Hint") canvas.HintLabel = b.Object.GetComponentInChildren<UIText>();
             }
@@ -123,6 +157,7 @@ public sealed class EditorCanvas : SceneScript
         canvas.SettingsPopup = BuildSettings(root, editor, canvas);
         canvas.ProvePopup = BuildProve(root, editor, canvas);
         canvas.PromptPopup = BuildPrompt(root, editor, canvas);
+        canvas.FieldsPopup = BuildFields(root, editor, canvas);
         return canvas;
     }
 
@@ -138,17 +173,20 @@ public sealed class EditorCanvas : SceneScript
     private static SceneObject BuildParts(SceneObject root, LevelEditor editor, PartPalette palette)
     {
         var parts = palette.Placeable.ToList();
-        const int columns = 3;
+        // Three columns of roomy buttons; a palette grown with new props packs four to a row, lower.
+        var columns = parts.Count > 24 ? 4 : 3;
         var rows = Math.Max(1, (parts.Count + columns - 1) / columns);
-        var height = 200 + rows * 84f;
+        var pitch = Math.Min(84f, 960f / rows);
+        var height = 200 + rows * pitch;
+        var cell = 630f / columns;
         var popup = Popup(root, "Parts", new Vector2(660, height), out var card);
         Text("Title", card, "Parts", Center, new Vector2(0, height / 2 - 50), new Vector2(600, 60), 40f, Ink, bold: true);
         for (var i = 0; i < parts.Count; i++)
         {
             var (r, c) = (i / columns, i % columns);
             var fill = parts[i].Kind switch { PartKind.Glass => new Color(0.80f, 0.90f, 0.97f), PartKind.Tap => new Color(0.85f, 0.93f, 0.90f), _ => Mist };
-            Button("Part " + parts[i].Name, card, parts[i].Name, Center, new Vector2(-210 + 210 * c, height / 2 - 130 - 84 * r),
-                new Vector2(200, 72), fill, Ink, editor, nameof(LevelEditor.Command), "Place:" + parts[i].Name, 24f);
+            Button("Part " + parts[i].Name, card, parts[i].Name, Center, new Vector2(-315 + cell * (c + 0.5f), height / 2 - 130 - pitch * r),
+                new Vector2(cell - 10, pitch - 12), fill, Ink, editor, nameof(LevelEditor.Command), "Place:" + parts[i].Name, columns == 3 ? 24f : 20f);
         }
         Button("Close", card, "Close", Center, new Vector2(0, -height / 2 + 50), new Vector2(220, 66), Teal, Paper, editor, nameof(LevelEditor.Command), "Close", 28f);
         return popup;
@@ -169,28 +207,50 @@ public sealed class EditorCanvas : SceneScript
         canvas.WaterText = Row(170, "Water", null, "40 / 80", null);
         canvas.TargetText = Row(80, "Target-", "Target+", "-", "+");
         canvas.ChargeText = Row(-10, "Charge-", "Charge+", "-", "+");
-        canvas.BackdropText = Row(-100, "Backdrop", null, "Next", null);
-        canvas.FruitText = Row(-190, "Fruit", null, "Next", null);
+        canvas.BackdropText = Row(-100, "Backdrop-", "Backdrop+", "<", ">");
+        canvas.FruitText = Row(-190, "Fruit-", "Fruit+", "<", ">");
         Button("Close", card, "Close", Center, new Vector2(0, -270), new Vector2(220, 66), Teal, Paper, editor, nameof(LevelEditor.Command), "Close", 28f);
         return popup;
     }
 
     private static SceneObject BuildProve(SceneObject root, LevelEditor editor, EditorCanvas canvas)
     {
-        var popup = Popup(root, "Prove", new Vector2(680, 760), out var card);
-        canvas.ProofTitle = Text("Title", card, "Prove", Center, new Vector2(0, 330), new Vector2(600, 60), 40f, Ink, bold: true);
-        Image("Progress_Back", card, Center, new Vector2(0, 270), new Vector2(560, 24), new Color(0.80f, 0.83f, 0.87f), corner: 12f);
-        canvas.ProgressFill = Image("Progress", card, Center, new Vector2(0, 270), new Vector2(560, 24), Teal, corner: 12f);
+        var popup = Popup(root, "Prove", new Vector2(690, 1180), out var card);
+        canvas.ProofTitle = Text("Title", card, "Prove", Center, new Vector2(0, 545), new Vector2(600, 60), 40f, Ink, bold: true);
+        Image("Progress_Back", card, Center, new Vector2(0, 495), new Vector2(560, 24), new Color(0.80f, 0.83f, 0.87f), corner: 12f);
+        canvas.ProgressFill = Image("Progress", card, Center, new Vector2(0, 495), new Vector2(560, 24), Teal, corner: 12f);
         canvas.ProgressFill.Fill = FillMethod.Horizontal;
         canvas.ProgressFill.FillAmount = 0f;
         for (var i = 0; i < ProofLines; i++)
+            for (var k = 0; k < 2; k++)
+            {
+                var t = Text("Criterion " + i + (k == 0 ? "" : " more"), card, "", Center, new Vector2(0, 445 - 80 * i - 32 * k), new Vector2(650, 32), 21f, Ink, align: TextAlign.Left);
+                t.ShrinkToFit = true;
+                canvas.ProofText.Add(t);
+            }
+        canvas.ExportButton = Button("Export", card, "Export", Center, new Vector2(-130, -540), new Vector2(220, 70), Teal, Paper, editor, nameof(LevelEditor.Command), "Export", 30f);
+        Button("Close", card, "Close", Center, new Vector2(130, -540), new Vector2(220, 70), Mist, Ink, editor, nameof(LevelEditor.Command), "Close", 30f);
+        return popup;
+    }
+
+    private static SceneObject BuildFields(SceneObject root, LevelEditor editor, EditorCanvas canvas)
+    {
+        var popup = Popup(root, "Fields", new Vector2(680, 820), out var card);
+        canvas.FieldsTitle = Text("Title", card, "Settings", Center, new Vector2(0, 360), new Vector2(600, 60), 38f, Ink, bold: true);
+        for (var i = 0; i < PartFields.Shown; i++)
         {
-            var t = Text("Criterion " + i, card, "", Center, new Vector2(0, 200 - 62 * i), new Vector2(630, 56), 22f, Ink, align: TextAlign.Left);
+            var y = 280 - 78 * i;
+            var row = Node("Field " + i, card);
+            Place(row.AddComponent<UIElement>(), Center, new Vector2(0, y), new Vector2(640, 70)).RaycastTarget = false;
+            var t = Text("Value", row, "", Center, new Vector2(-80, 0), new Vector2(470, 60), 22f, Ink, align: TextAlign.Left);
             t.ShrinkToFit = true;
-            canvas.ProofText.Add(t);
+            canvas.FieldText.Add(t);
+            var arg = i.ToString(CultureInfo.InvariantCulture);
+            Button("Less", row, "-", Center, new Vector2(210, 0), new Vector2(80, 60), Mist, Ink, editor, nameof(LevelEditor.Command), "Field-:" + arg, 30f);
+            Button("More", row, "+", Center, new Vector2(296, 0), new Vector2(80, 60), Mist, Ink, editor, nameof(LevelEditor.Command), "Field+:" + arg, 30f);
+            canvas.FieldRows.Add(row);
         }
-        canvas.ExportButton = Button("Export", card, "Export", Center, new Vector2(-130, -320), new Vector2(220, 70), Teal, Paper, editor, nameof(LevelEditor.Command), "Export", 30f);
-        Button("Close", card, "Close", Center, new Vector2(130, -320), new Vector2(220, 70), Mist, Ink, editor, nameof(LevelEditor.Command), "Close", 30f);
+        Button("Close", card, "Close", Center, new Vector2(0, -360), new Vector2(220, 66), Teal, Paper, editor, nameof(LevelEditor.Command), "Close", 28f);
         return popup;
     }
 

@@ -18,6 +18,7 @@ public sealed class EditorView
     private static readonly Color SelectColor = new(0.13f, 0.60f, 0.64f);
     private static readonly Color GridColor = new(0.2f, 0.3f, 0.4f, 0.12f);
     private static readonly Color HintColor = new(0.91f, 0.31f, 0.36f, 0.9f);
+    private static readonly Color SecondHintColor = new(0.55f, 0.27f, 0.72f, 0.9f);
 
     private SceneObject? _root;
     private SceneObject? _overlay;
@@ -39,6 +40,9 @@ public sealed class EditorView
 
         if (edit.Snap && !clean) Grid(root);
 
+        foreach (var kept in KeptLooks(level, edit.Palette))
+            if (kept.ActiveSelf) CopyNode(kept, root);
+
         foreach (var p in level.Parts)
         {
             var look = edit.Palette[p.Part] is { } e ? Copy(e.Tree, root, p.Position, p.Rotation, p.Width) : Marker(root, p.Position);
@@ -55,7 +59,9 @@ public sealed class EditorView
         fr.SortingOrder = 7;
 
         if (clean) return;
-        if (level.Hint.Count >= 2) Path(root, "Hint", level.Hint, HintColor, dashed: true, dots: true);
+        for (var g = 0; g < level.Hints.Count; g++)
+            if (level.Hints[g].Count >= 2)
+                Path(root, "Hint " + (g + 1), level.Hints[g], g == 0 ? HintColor : SecondHintColor, dashed: true, dots: true);
 
         if (HandleOf(edit) is { } h && level.Part(edit.Selection.First()) is { } one)
         {
@@ -92,6 +98,32 @@ public sealed class EditorView
             r.Stroke = SelectColor;
             r.StrokeWidth = 0.02f;
             r.SortingOrder = 42;
+        }
+    }
+
+    private readonly Dictionary<string, SceneObject?> _kept = [];
+
+    /// <summary>
+    /// The objects a loaded file holds besides part instances (hand-written ledges, the shipped
+    /// levels' own shapes), read one by one with the file's tables so that they show; one that
+    /// cannot be read alone (it names another object, say) is kept in the file but not shown.
+    /// </summary>
+    private IEnumerable<SceneObject> KeptLooks(EditorLevel level, PartPalette palette)
+    {
+        foreach (var o in level.Objects)
+        {
+            var key = o + "\n" + level.Materials + level.Sprites + level.Templates;
+            if (!_kept.TryGetValue(key, out var tree))
+            {
+                var json = "{ \"format\": 1"
+                    + (level.Materials is { } m ? ", \"materials\": " + m : "")
+                    + (level.Sprites is { } sp ? ", \"sprites\": " + sp : "")
+                    + (level.Templates is { } t ? ", \"templates\": " + t : "")
+                    + ", \"root\": { \"name\": \"Kept\", \"children\": [" + o + "] } }";
+                var read = LevelFile.ReadTemplate(json, "kept", Runtime.Current?.Layers, LevelFile.PartsIn(palette.Folder));
+                _kept[key] = tree = read.Ok && read.Root!.Children.Count == 1 ? read.Root.Children[0] : null;
+            }
+            if (tree is not null) yield return tree;
         }
     }
 

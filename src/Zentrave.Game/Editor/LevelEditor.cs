@@ -182,7 +182,13 @@ public sealed class LevelEditor : SceneScript
                 break;
             case Mode.Hint:
                 if (Vector2.Distance(_stroke[^1], at) > 0.01f) _stroke.Add(at);
-                if (Edit.SetHint(_stroke)) { SetHintMode(false); Say("Hint drawn: " + Edit.Level.Hint.Count + " anchors"); }
+                var add = Input.KeyHeldThisFrame(Key.Shift) && Edit.Level.Hints.Count > 0;
+                if (Edit.SetHint(_stroke, add))
+                {
+                    SetHintMode(false);
+                    var n = Edit.Level.Hints.Count;
+                    Say(n == 1 ? $"Hint drawn: {Edit.Level.Hint.Count} anchors (Shift while drawing adds a second stroke)" : $"Hint stroke {n} drawn: {Edit.Level.Hints[^1].Count} anchors");
+                }
                 else Say("The hint needs a longer stroke: its anchors must lie at least 0.5 apart");
                 break;
         }
@@ -199,6 +205,13 @@ public sealed class LevelEditor : SceneScript
     {
         SoundManager.Play(0);
         if (s != "Home") _leaveAsked = false;
+        if (s.StartsWith("Field", StringComparison.Ordinal) && s.IndexOf(':') is > 0 and var colon
+            && int.TryParse(s[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        {
+            StepField(index, s[..colon] == "Field+" ? 1 : -1);
+            Canvas?.Fill(this);
+            return;
+        }
         if (s.StartsWith("Place:", StringComparison.Ordinal))
         {
             Canvas?.ClosePopups();
@@ -220,9 +233,14 @@ public sealed class LevelEditor : SceneScript
             case "Parts": Canvas?.ShowPopup(Canvas.PartsPopup); break;
             case "Hint":
                 SetHintMode(!_hintMode);
-                Say(_hintMode ? "Draw the solution stroke on the field" : "");
+                Say(_hintMode ? "Draw the solution stroke on the field; hold Shift to add it as the next stroke" : "");
                 break;
             case "Settings": Canvas?.ShowPopup(Canvas.SettingsPopup); break;
+            case "Props":
+                if (Selected is null) Say("Select one part to see its settings");
+                else if (SelectedFields.Count == 0) Say(Selected.Part + " has no settings");
+                else Canvas?.ShowPopup(Canvas.FieldsPopup);
+                break;
             case "Close": Canvas?.ClosePopups(); break;
             case "TurnLeft": Edit.Rotate(Edit.Snap ? LevelEdit.AngleStep : LevelEdit.RotateKeyStep); break;
             case "TurnRight": Edit.Rotate(-(Edit.Snap ? LevelEdit.AngleStep : LevelEdit.RotateKeyStep)); break;
@@ -235,8 +253,10 @@ public sealed class LevelEditor : SceneScript
             case "Target+": Edit.SetTarget(Edit.Level.Target + 1); break;
             case "Charge-": Edit.SetCharge(Edit.Level.HintCharge - 0.05f); break;
             case "Charge+": Edit.SetCharge(Edit.Level.HintCharge + 0.05f); break;
-            case "Backdrop": Edit.SetBackdrop(NextBackdrop()); break;
-            case "Fruit": Edit.SetFruit(Edit.Level.Fruit % FruitPalette.Colors.Length + 1); break;
+            case "Backdrop+": Edit.SetBackdrop(NextBackdrop(1)); break;
+            case "Backdrop-": Edit.SetBackdrop(NextBackdrop(-1)); break;
+            case "Fruit+": Edit.SetFruit(Edit.Level.Fruit % FruitPalette.Colors.Length + 1); break;
+            case "Fruit-": Edit.SetFruit((Edit.Level.Fruit + FruitPalette.Colors.Length - 2) % FruitPalette.Colors.Length + 1); break;
             case "Test": TestPlay(); break;
             case "Save": Save(); break;
             case "Prove": Prove(); break;
@@ -253,11 +273,19 @@ public sealed class LevelEditor : SceneScript
         Canvas?.Fill(this);
     }
 
-    private string? NextBackdrop()
+    /// <summary>The backdrop before or after the level's, "Backdrop 2" before "Backdrop 10", the plain background first.</summary>
+    private string? NextBackdrop(int step)
     {
-        var names = Edit.Palette.Backdrops.Select(b => b.Name).Prepend(null).ToList();
+        var names = Edit.Palette.Backdrops.Select(b => b.Name).OrderBy(NumberIn).ThenBy(n => n, StringComparer.Ordinal)
+            .Cast<string?>().Prepend(null).ToList();
         var i = names.IndexOf(Edit.Level.Backdrop);
-        return names[(i + 1) % names.Count];
+        return names[((i + step) % names.Count + names.Count) % names.Count];
+    }
+
+    private static int NumberIn(string name)
+    {
+        var digits = new string([.. name.Reverse().TakeWhile(char.IsDigit).Reverse()]);
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
     private void Leave()
@@ -355,6 +383,8 @@ public sealed class LevelEditor : SceneScript
         State.LastProofJson = run.Json;
         var levels = UserLevels.For(Runtime);
         if (run.Outcome!.Proven && levels.Text(run.Level) == run.Json) UserLevels.MarkProven(run.Level, run.Json, Runtime.Store);
+        Log.Log($"proof of {levels.Label(run.Level)}: {(run.Outcome.Proven ? "proven" : "not proven")}, {run.Outcome.Lines.Count} criteria in {run.Seconds:0.0} s on a worker"
+            + (run.Outcome.Refused is { } r ? ": " + r : ""));
         Say(run.Outcome.Proven ? "Proven: every criterion passed, the level can be exported" : "Not proven: see what failed");
     }
 
@@ -398,6 +428,21 @@ public sealed class LevelEditor : SceneScript
     }
 
     public bool HintMode => _hintMode;
+
+    /// <summary>The part selected alone (its settings can be shown), or null.</summary>
+    public PlacedPart? Selected => Edit.Selection.Count == 1 ? Edit.Level.Part(Edit.Selection.First()) : null;
+
+    public List<PartField> SelectedFields =>
+        Selected is { } p && Edit.Palette[p.Part] is { } e ? PartFields.Of(e) : [];
+
+    private void StepField(int index, int direction)
+    {
+        var fields = SelectedFields;
+        if (Selected is not { } p || index < 0 || index >= fields.Count) return;
+        var f = fields[index];
+        var next = PartFields.Step(f, LevelEdit.ValueOf(p, f), direction);
+        Edit.SetField(p.Id, f.Key, next == f.Default ? null : next);
+    }
     public EditorState Session => State;
 
     private void Refresh()

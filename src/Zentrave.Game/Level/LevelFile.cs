@@ -22,7 +22,11 @@ public sealed class LevelReadResult
 /*
  * Reading a level file into an object template.
  *
- * Must do: turn the readable JSON description of a tree of scene objects (see content/FORMAT.md)
+ * Needs: the loadable types and their fields (LevelTypes), the parts folder for "part" nodes, the
+ * level contract (LevelContract) for level files.
+ *
+ * Assumes: nothing of the text: any JSON, or none, may arrive. It must turn the readable JSON
+ * description of a tree of scene objects (see content/FORMAT.md)
  * into a stored template the level loader can clone; refuse the whole file, with a list of
  * messages that name the place in the file, on any unknown key, component type or field, any
  * value of the wrong kind or a number that is not finite, any reference that leads nowhere, and
@@ -429,7 +433,7 @@ public sealed class LevelFile
             var at = $"{where}[\"{p.Name}\"]";
             var slash = p.Name.LastIndexOf('/');
             var path = slash < 0 ? "" : p.Name[..slash];
-            var spec = slash < 0 ? p.Name : p.Name[(slash + 1)..];
+            var typeField = slash < 0 ? p.Name : p.Name[(slash + 1)..];
             SceneObject? target = obj;
             if (path.StartsWith('$'))
             {
@@ -439,10 +443,10 @@ public sealed class LevelFile
             }
             else if (path.Length > 0) target = FindPath(obj, path);
             if (target is null) { Error(at, $"the part has no object at \"{path}\""); continue; }
-            var dot = spec.IndexOf('.');
-            if (dot <= 0 || dot == spec.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
-            var typeName = spec[..dot];
-            var field = spec[(dot + 1)..];
+            var dot = typeField.IndexOf('.');
+            if (dot <= 0 || dot == typeField.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
+            var typeName = typeField[..dot];
+            var field = typeField[(dot + 1)..];
             var index = 0;
             if (typeName.EndsWith(']') && typeName.IndexOf('[') is var open and > 0)
             {

@@ -1,4 +1,3 @@
-// HomeMenu: the title screen: first-run defaults, the unlocked progress into the session, the home music, the level chooser.
 using System.Numerics;
 using Zentrave.Engine;
 
@@ -23,6 +22,7 @@ public static class HomeScene
         SoundManager.Build();
         SceneObject.Create("Transition").AddComponent<SceneTransition>();
         MyLevels.Build(HomeCanvasBuilder.Build(camera));
+        MuteKey.Build();
         if (GameSetup.Options.Bot) SceneObject.Create("StartHomeBot").AddComponent<StartHomeBot>();
     }
 }

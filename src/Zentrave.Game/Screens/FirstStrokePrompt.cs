@@ -105,7 +105,8 @@ public sealed class FirstStrokePrompt : SceneScript
     private void Decide()
     {
         var session = DDOL.Inst;
-        if (session is null || session.isGamePlayByBot) return;
+        // A player's own level is not taught: the prompt traces the hint, which would give it away.
+        if (session is null || session.isGamePlayByBot || UserPlay.Current.Active) return;
         var store = Runtime.Store;
         var fresh = session.Level_Clk == 1 && !store.HasKey(SeenKey) && store.GetInt(Progress.Current_Level) <= 1;
         KindsOfLevel(_kinds);

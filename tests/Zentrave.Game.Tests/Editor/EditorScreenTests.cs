@@ -162,4 +162,47 @@ public sealed class EditorScreenTests : IDisposable
         Click("My_Levels");
         Assert.NotNull(Find("My_Level_1"));
     }
+
+    [Fact]
+    public void A_hand_edited_file_that_breaks_a_rule_gets_one_line_on_home_and_the_others_still_play()
+    {
+        var levels = UserLevels.For(_host.Runtime);
+        levels.Save(1, EditorLevelFile.Write(EditorFixture.Ramp().Level, 1, EditorFixture.Palette));
+        // By hand: a mass that is not a number.
+        levels.Save(2, EditorLevelFile.Write(EditorFixture.Ramp().Level, 2, EditorFixture.Palette)
+            .Replace("\"part\": \"Glass\",", "\"part\": \"Glass\", \"set\": { \"Rigidbody.Mass\": \"heavy\" },"));
+        var before = File.ReadAllText(levels.FileOf(2));
+
+        Click("My_Levels");
+        var notice = Find("Notice").GetComponent<UIText>()!.Text;
+        Assert.StartsWith("levels/Level2.json: ", notice);
+        Assert.Contains("Mass", notice);
+        Assert.False(Find("My_Level_2").GetComponent<UIButton>()!.Interactable);
+        Assert.Equal(before, File.ReadAllText(levels.FileOf(2)));
+
+        Click("My_Level_1");
+        Loaded();
+        Assert.Equal("Game", _host.Runtime.Scenes.ActiveScene);
+        Assert.Equal("My level 1", Game_Canvas.Inst!.Level_Txt!.Text);
+    }
+
+    [Fact]
+    public void Objects_of_a_file_that_are_not_parts_show_in_the_editor_and_stay_in_the_file()
+    {
+        var levels = UserLevels.For(_host.Runtime);
+        var level = EditorFixture.Ramp().Level with
+        {
+            Objects = ["""{ "name": "Shelf", "position": [0, 2], "components": [ { "type": "ShapeRenderer", "Outline": [[-1, 0], [1, 0], [1, 0.2], [-1, 0.2]] }, { "type": "BoxCollider", "Size": [2, 0.2] } ] }"""],
+        };
+        levels.Save(1, EditorLevelFile.Write(level, 1, EditorFixture.Palette));
+        Click("My_Levels");
+        Click("Edit");
+        Loaded();
+        var shelf = _host.Runtime.Objects.Single(o => o.Name == "Shelf" && !o.IsDestroyed);
+        Assert.NotNull(shelf.GetComponent<ShapeRenderer>());
+        Assert.Null(shelf.GetComponent<BoxCollider>());
+        Click("Save_Btn");
+        _host.Frames(3);
+        Assert.Contains("\"Shelf\"", levels.Text(1));
+    }
 }

@@ -24,11 +24,31 @@ public class RewardTests
         var win = Winning_Screen.Inst!;
         Assert.Equal(100 + coins, store.GetInt(Progress.Coins));
         Assert.Equal(coins, win.CoinsEarned);
+        // One coin flies to the line for each coin earned; the line counts them in.
+        host.Seconds(2f);
+        Assert.Equal(coins, win.GetComponent<WinFlourish>()!.Landed);
         Assert.Equal(text, win.Coins_TXT!.Text);
         Assert.Equal(best, win.BestStars);
         Assert.Equal(best, store.GetInt(Progress.StarKey(6)));
         Assert.Equal(Enumerable.Range(0, 3).Select(k => k < best), win.Best_.Select(i => i.Sprite == ScreenArt.Star));
         Assert.True(win.Coins_TXT.Object.ActiveInHierarchy);
+    }
+
+    // Each star pops as the reveal turns it on (bigger than its size, then settled), without
+    // moving the reveal's own times.
+    [Fact]
+    public void Stars_pop_in_as_they_are_revealed_and_settle()
+    {
+        using var host = Open(6, Store((Progress.Current_Level, 6)));
+        Canvas.OnWin();
+        var win = Winning_Screen.Inst!;
+        var first = win.S1!;
+        Assert.True(host.RunUntil(() => first.ActiveSelf, 1f));
+        host.Frame();
+        Assert.True(first.Transform.LocalScale.X > 1.1f, $"scale {first.Transform.LocalScale.X} just after the reveal");
+        Assert.False(win.S2!.ActiveSelf);
+        host.Seconds(WinFlourish.PopSeconds + 0.05f);
+        Assert.Equal(1f, first.Transform.LocalScale.X, 3);
     }
 }
 

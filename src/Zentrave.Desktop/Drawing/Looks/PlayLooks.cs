@@ -8,6 +8,8 @@ public static class PlayLooks
 
     public static void AddTo(List<IWorldOverlay> overlays)
     {
+        overlays.Add(new GlassLook());
+        overlays.Add(new SplashLook());
         overlays.Add(new PitLook());
         overlays.Add(new BeltLook());
         overlays.Add(new HotPlateLook());
