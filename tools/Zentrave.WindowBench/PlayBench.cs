@@ -82,10 +82,17 @@ public static class PlayBench
     {
         int best = 0;
         long bestSize = -1;
+        // A restart region sits in the level's own file or in a part it places.
+        var restartParts = Directory.Exists(Path.Combine(LevelContent.DefaultFolder, "Parts"))
+            ? Directory.GetFiles(Path.Combine(LevelContent.DefaultFolder, "Parts"), "*.json")
+                .Where(f => RestartRegion.IsMatch(File.ReadAllText(f)))
+                .Select(f => $"\"part\": \"{Path.GetFileNameWithoutExtension(f)}\"").ToList()
+            : [];
         for (int n = 1; n <= catalog.Count; n++)
         {
             var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
-            if (!allowRestart && RestartRegion.IsMatch(File.ReadAllText(file))) continue;
+            var text = File.ReadAllText(file);
+            if (!allowRestart && (RestartRegion.IsMatch(text) || restartParts.Any(text.Contains))) continue;
             long size = new FileInfo(file).Length;
             if (best == 0) { best = n; bestSize = size; continue; }
             int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
