@@ -101,7 +101,9 @@ public static class PlayBench
         return Math.Max(best, 1);
     }
 
-    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"Boundry\"");
+    // What the stress play must not meet: a restart region (the strokes push the glass in and
+    // the scene reloads) or a plate that destroys water (the pour would not stay whole).
+    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"(Boundry|Hot_Plate_Script|SnowScript)\"");
 
     static JitWatch? _jit;
     static JitWatch Jit => _jit ??= new JitWatch();
