@@ -19,8 +19,7 @@ public class VerboseOptionTests
     }
 
     /// <summary>The first level of the campaign whose glass stands on a conveyor belt.</summary>
-    private static int BeltLevel => Enumerable.Range(1, 400).First(n =>
-        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Level_Prefab", $"Level{n}.json")).Contains("\"Slider_Plate_Script\"", StringComparison.Ordinal));
+    private static int BeltLevel => PlayWindow.FirstLevelWith("Slider_Plate_Script");
 
     [Fact]
     public void A_plain_start_keeps_verbose_lines_out_of_the_log_file_and_a_verbose_one_keeps_them()
