@@ -20,8 +20,8 @@ public static class PlayBench
 {
     const float PlaySeconds = 14f;
     const float StressSeconds = 22f;
-    const int StressPairs = 320;
-    const int StressShapes = 20;
+    const int StressPairs = StressPlay.StressPairs;
+    const int StressShapes = StressPlay.StressShapes;
 
     public static int Run(LaunchOptions o, string plays)
     {
@@ -32,10 +32,10 @@ public static class PlayBench
         var rt = host.Runtime;
         GameSetup.Register(rt, new GameOptions());
         var catalog = LevelContent.ForGame(rt).Catalog;
-        int heaviest = Heaviest(catalog, allowRestart: true);
+        int heaviest = StressPlay.Heaviest(catalog, allowRestart: true);
         // The stress play draws shapes all over the field, which may push a glass into a restart
         // region; a reloaded scene would end the very pour being measured.
-        int stressLevel = Heaviest(catalog, allowRestart: false);
+        int stressLevel = StressPlay.Heaviest(catalog, allowRestart: false);
         var plan = new List<(string Name, int Level, bool Stress)>();
         foreach (var item in plays.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -76,35 +76,6 @@ public static class PlayBench
         return complete ? 0 : 1;
     }
 
-    /// <summary>The level pouring the most water; among equals the one with the most in its file.
-    /// Without <paramref name="allowRestart"/>, only levels with no region that restarts the level.</summary>
-    static int Heaviest(LevelCatalog catalog, bool allowRestart)
-    {
-        int best = 0;
-        long bestSize = -1;
-        // A restart region sits in the level's own file or in a part it places.
-        var restartParts = Directory.Exists(Path.Combine(LevelContent.DefaultFolder, "Parts"))
-            ? Directory.GetFiles(Path.Combine(LevelContent.DefaultFolder, "Parts"), "*.json")
-                .Where(f => RestartRegion.IsMatch(File.ReadAllText(f)))
-                .Select(f => $"\"part\": \"{Path.GetFileNameWithoutExtension(f)}\"").ToList()
-            : [];
-        for (int n = 1; n <= catalog.Count; n++)
-        {
-            var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
-            var text = File.ReadAllText(file);
-            if (!allowRestart && (RestartRegion.IsMatch(text) || restartParts.Any(text.Contains))) continue;
-            long size = new FileInfo(file).Length;
-            if (best == 0) { best = n; bestSize = size; continue; }
-            int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
-            if (w > bw || w == bw && size > bestSize) { best = n; bestSize = size; }
-        }
-        return Math.Max(best, 1);
-    }
-
-    // What the stress play must not meet: a restart region (the strokes push the glass in and
-    // the scene reloads) or a plate that destroys water (the pour would not stay whole).
-    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"(Boundry|Hot_Plate_Script|SnowScript)\"");
-
     static JitWatch? _jit;
     static JitWatch Jit => _jit ??= new JitWatch();
 
@@ -118,14 +89,7 @@ public static class PlayBench
         rt.Scenes.LoadNow("Game");
         for (int i = 0; i < 5; i++) host.Step();
         WaitForCarrier(host);
-        if (stress && Game_Canvas.Inst?.Line_Drawer?.GetComponent<DrawingManager>() is { } m)
-        {
-            // The whole pour lands and stays in play: a target no glass reaches keeps the win away,
-            // and a judge that counts itself done keeps the failure timer from reloading the scene.
-            m.Wtr_Qnt[level - 1] = StressPairs;
-            m.Level_Target[level - 1] = 100_000;
-            if (Level_Checker.Inst is { } judge) judge.Check_Once = true;
-        }
+        if (stress) StressPlay.PrepareStress(level);
         float seconds = stress ? StressSeconds : PlaySeconds;
 
         var frames = new List<double>();
@@ -140,13 +104,7 @@ public static class PlayBench
         double rasterBefore = raster.TotalMs();
         rt.StepMilliseconds = steps;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
-        var strokes = new Queue<List<Vector2>>();
-        strokes.Enqueue(Densify(HintAnchors(), 0.05f).Select(p => ToCanvas(rt, p)).ToList());
-        if (stress)
-            foreach (var s in StressStrokes(StressShapes - 1)) strokes.Enqueue(s);
-
-        List<Vector2>? current = null;
-        int index = 0, pause = 0;
+        var play = new StressPlay(rt, stress);
         long start = Stopwatch.GetTimestamp(), last = start, lastInput = 0;
         double firstSecondEnds = 1000;
         int peakParticles = 0;
@@ -157,18 +115,7 @@ public static class PlayBench
             // strokes. Uncapped frames come faster than that, and the pointer body needs the time.
             bool due = Stopwatch.GetElapsedTime(lastInput).TotalMilliseconds >= 16.5;
             if (due) lastInput = Stopwatch.GetTimestamp();
-            if (!due) { }
-            else if (current is null && pause-- <= 0 && strokes.Count > 0)
-            {
-                current = strokes.Dequeue();
-                index = 0;
-                if (current.Count > 0) rt.Input.QueuePress(current[index++]); else current = null;
-            }
-            else if (current is not null)
-            {
-                if (index < current.Count) rt.Input.QueueMove(current[index++]);
-                else { rt.Input.QueueRelease(); current = null; pause = 6; }
-            }
+            if (due) play.Feed(rt);
             int stepsBefore = steps.Count, gcBefore = GC.CollectionCount(0);
             double cpuBefore = ThreadCpuClock.Ms();
             host.Step();
@@ -280,42 +227,6 @@ public static class PlayBench
             if (SceneObject.Find("Glass") is { } g && MathF.Abs(g.Transform.Position.X - marker.Transform.Position.X) < 0.05f) return;
             host.Step();
         }
-    }
-
-    static List<Vector2> HintAnchors()
-    {
-        var hint = Game_Controller.Inst?.CurrentLevel?.Children.FirstOrDefault(c => c.Name == "Hint");
-        return hint is null ? [] : hint.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();
-    }
-
-    /// <summary>Short bent strokes spread over the upper play field, in canvas pixels.</summary>
-    static IEnumerable<List<Vector2>> StressStrokes(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            float x = 110 + (i % 5) * 125, y = 1000 - (i / 5) * 130 - (i % 2) * 40;
-            var s = new List<Vector2>();
-            for (int k = 0; k <= 10; k++) s.Add(new Vector2(x + k * 10, y - MathF.Abs(k - 5) * 6));
-            yield return s;
-        }
-    }
-
-    static Vector2 ToCanvas(Runtime rt, Vector2 world)
-    {
-        var s = rt.MainCamera.WorldToScreenPoint(new Vector3(world, 0));
-        return new Vector2(s.X, s.Y);
-    }
-
-    static List<Vector2> Densify(IReadOnlyList<Vector2> path, float step)
-    {
-        if (path.Count == 0) return [];
-        var list = new List<Vector2> { path[0] };
-        for (int i = 1; i < path.Count; i++)
-        {
-            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(path[i - 1], path[i]) / step));
-            for (int k = 1; k <= n; k++) list.Add(Vector2.Lerp(path[i - 1], path[i], k / (float)n));
-        }
-        return list;
     }
 
     static double Median(List<(double, double, double, double)> parts, Func<(double, double, double, double), double> pick) =>

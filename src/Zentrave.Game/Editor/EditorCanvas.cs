@@ -110,6 +110,8 @@ public sealed class EditorCanvas : SceneScript
     {
         var root = SceneObject.Create("EditorCanvas");
         root.AddComponent<UICanvas>().SortOrder = 10;
+        // The arrows move the selection here, not the keyboard's focus.
+        root.AddComponent<UIKeyScope>().LeaveKeys.AddRange([Key.Left, Key.Right, Key.Up, Key.Down]);
         var canvas = root.AddComponent<EditorCanvas>();
         editor.Canvas = canvas;
 

@@ -33,8 +33,9 @@ public sealed class UserLevels
     public string ContentFolder { get; }
     public Layers? Layers { get; }
 
+    /// <summary>The player's levels of a running game (one per runtime).</summary>
     public static UserLevels For(Runtime runtime) =>
-        new(runtime.DataPath, LevelContent.ForGame(runtime).Folder, runtime.Layers);
+        runtime.Registry.Value(static r => new UserLevels(r.DataPath, LevelContent.ForGame(r).Folder, r.Layers));
 
     public static string StarKey(int n) => StarOf + n.ToString(CultureInfo.InvariantCulture);
     public static string ProofKey(int n) => ProofOf + n.ToString(CultureInfo.InvariantCulture);

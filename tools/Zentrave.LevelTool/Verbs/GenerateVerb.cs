@@ -1,5 +1,6 @@
 using Zentrave.LevelTool.Cli;
 using Zentrave.LevelTool.Families;
+using Zentrave.LevelTool.Verify;
 
 namespace Zentrave.LevelTool.Verbs;
 
@@ -33,7 +34,8 @@ public sealed class GenerateVerb : IVerb
         var outDir = Path.Combine(context.Content, "Level_Prefab");
         Directory.CreateDirectory(outDir);
         using var prover = new Prover(context.Content);
-        var generator = new Generator(prover) { Trace = trace ? context.Out.WriteLine : null, Taken = Layout.InFolder(context.Content) };
+        var generator = new Generator(prover) { Trace = trace ? context.Out.WriteLine : null, Taken = Layout.InFolder(context.Content),
+            Signatures = CampaignChecks.Signatures(context.Content).ToDictionary(s => s.Level) };
         var failures = 0;
         for (var level = from; level < from + count; level++)
         {
@@ -63,6 +65,7 @@ public sealed class GenerateVerb : IVerb
             }
             File.WriteAllText(Path.Combine(outDir, $"Level{level}.json"), LevelWriter.Write(made.Model, parts: prover.Parts));
             generator.Taken[level] = Layout.Of(made.Model);
+            if (generator.SignatureOf(made.Model) is { } signature) generator.Signatures[level] = signature;
             context.Out.WriteLine($"Level{level}: {f.Name} seed {fSeed}{(mirror ? " mirrored" : "")}, try {made.Tries}: hint wins in {made.Hint.WinSeconds:0.00} s "
                 + $"(counter {made.Hint.Counter}/{made.Hint.Counter2}), nothing drawn {made.Bare.Counter}, shifted {made.ShiftWins}/4, "
                 + $"water {made.Model.Water}, target {made.Model.Target}, charge {made.Model.HintCharge}");

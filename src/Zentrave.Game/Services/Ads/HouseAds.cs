@@ -323,6 +323,7 @@ public sealed class HouseAdsView : SceneScript
         Text("Interstitial_Text", card, "Forty worlds of puzzles. Draw the way.", Center, new Vector2(0, -120), new Vector2(540, 50), 30f, Ink);
         view.Countdown = Text("Interstitial_Countdown", card, "", Center, new Vector2(0, -300), new Vector2(400, 50), 30f, Ink);
         view.InterstitialClose = Button("Interstitial_Close", card, "Close", Center, new Vector2(0, -300), new Vector2(260, 80), Coral, Paper, view, nameof(OnClk), "CloseInterstitial");
+        KeysFirst(inter, view, "CloseInterstitial", view.InterstitialClose);
 
         var video = Group("House_Video", root);
         view.Video = video;
@@ -338,10 +339,23 @@ public sealed class HouseAdsView : SceneScript
         view.VideoBar = Image("Video_Progress", vcard, Center, new Vector2(0, -100), new Vector2(520, 26), Gold, corner: 13f);
         view.VideoBar.Fill = FillMethod.Horizontal;
         view.VideoCaption = Text("Video_Caption", vcard, "", Center, new Vector2(0, -150), new Vector2(540, 44), 28f, Ink);
-        Button("Video_Close", vcard, "Close", Center, new Vector2(0, -250), new Vector2(260, 80), Coral, Paper, view, nameof(OnClk), "CloseVideo");
+        var videoClose = Button("Video_Close", vcard, "Close", Center, new Vector2(0, -250), new Vector2(260, 80), Coral, Paper, view, nameof(OnClk), "CloseVideo");
+        KeysFirst(video, view, "CloseVideo", videoClose);
 
         view.Refresh();
         return view;
+    }
+
+    /// <summary>A shown card takes the keyboard before the screens under it: Escape, Enter and
+    /// Space are its close button (which waits out the interstitial's countdown), and no other key
+    /// reaches the game meanwhile, but for the mute key.</summary>
+    private static void KeysFirst(SceneObject card, HouseAdsView view, string close, UIButton button)
+    {
+        var scope = card.AddComponent<UIKeyScope>();
+        scope.Back = new ButtonCommand(view, nameof(OnClk), close);
+        scope.Default = button;
+        scope.TakesAllKeys = true;
+        scope.PassKeys.Add(Key.M);
     }
 
     private string? _closeAsked;
@@ -391,7 +405,7 @@ public sealed class HouseAdsView : SceneScript
             var p = video.Progress;
             if (VideoDrop is not null) VideoDrop.AnchoredPosition = new Vector2(-200 + 380 * p, 60 - 130 * p * p);
             var left = (1f - video.Progress) * HouseAdsSdk.VideoSeconds;
-            VideoCaption!.Text = video.Rewarded ? "Reward earned: close to collect" : "Reward in " + Math.Ceiling(left - 1e-6) + " s";
+            VideoCaption!.Text = video.Rewarded ? "Reward earned: 10 coins added" : "Reward in " + Math.Ceiling(left - 1e-6) + " s";
         }
     }
 }
