@@ -92,7 +92,9 @@ public class CriteriaTests
         Assert.Equal([3, 2, 1], shipped.StarsByLength);
         // A charge a hundredth of the shipped one: even five times the hint keeps three stars.
         var json = File.ReadAllText(Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", "Level5.json"));
-        var cheap = LevelProof.ProveText(json.Replace("\"hintCharge\": 1.5194", "\"hintCharge\": 0.015194"), "cheap.json", criteria: [Criterion.Stars]);
+        var charge = System.Text.RegularExpressions.Regex.Match(json, "\"hintCharge\": ([0-9.]+)");
+        var hundredth = (double.Parse(charge.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) / 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cheap = LevelProof.ProveText(json.Replace(charge.Value, "\"hintCharge\": " + hundredth), "cheap.json", criteria: [Criterion.Stars]);
         var stars = Assert.Single(cheap.Results);
         Assert.False(stars.Passed);
         Assert.Equal("3/3/3", stars.Detail);

@@ -10,7 +10,9 @@ public sealed record LevelSignature(int Level, string Family, Vector2 Tap, IRead
 {
     public LevelSignature Mirrored() => this with
     {
-        Tap = Flip(Tap), Glasses = [.. Glasses.Select(Flip)], Anchors = [.. Anchors.Select(Flip)],
+        Tap = Flip(Tap),
+        Glasses = [.. Glasses.Select(Flip)],
+        Anchors = [.. Anchors.Select(Flip)],
     };
 
     private static Vector2 Flip(Vector2 v) => new(-v.X, v.Y);
