@@ -383,6 +383,8 @@ public sealed class LevelEditor : SceneScript
         State.LastProofJson = run.Json;
         var levels = UserLevels.For(Runtime);
         if (run.Outcome!.Proven && levels.Text(run.Level) == run.Json) UserLevels.MarkProven(run.Level, run.Json, Runtime.Store);
+        Log.Log($"proof of {levels.Label(run.Level)}: {(run.Outcome.Proven ? "proven" : "not proven")}, {run.Outcome.Lines.Count} criteria in {run.Seconds:0.0} s on a worker"
+            + (run.Outcome.Refused is { } r ? ": " + r : ""));
         Say(run.Outcome.Proven ? "Proven: every criterion passed, the level can be exported" : "Not proven: see what failed");
     }
 

@@ -122,7 +122,8 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 
     private void TakeHint()
     {
-        if (!Session.isGamePlayByBot)
+        // The maker of a level tries its hint for nothing while test-playing it.
+        if (!Session.isGamePlayByBot && !UserPlay.Current.FromEditor)
         {
             if (!Ledger.For(Runtime).TrySpend(Progress.HintPrice, "hint"))
             {

@@ -9,6 +9,9 @@ namespace Zentrave.Game;
  * The desktop ads SDK: no ad network, only the game's own house ads, drawn with the engine's UI
  * on a canvas above every scene that survives scene changes.
  *
+ * Needs: the game's settings (whether ads load at all) and its runtime, where the view is built.
+ *
+ * Algorithm:
  * - Loads finish after LoadDelay seconds of real time: loaded, or failed with a message when the
  *   settings (or --ads-fail) switch ads off.
  * - Banner: a 320 x 50 card at the bottom edge of the canvas while it is loaded and shown.
@@ -16,9 +19,12 @@ namespace Zentrave.Game;
  * - Rewarded video: a full-screen card with a progress bar that fills over VideoSeconds; the
  *   reward is reported when it is full; the close button works throughout, and closing before
  *   the end reports no reward.
- * Events are queued and raised from the view's per-frame call, so they reach the game on the
- * main thread, in order, never inside the call that caused them. A shown ad is used up: it
- * must be loaded again before it can be shown again.
+ * - Events are queued and raised from the view's per-frame call, so they reach the game on the
+ *   main thread, in order, never inside the call that caused them. A shown ad is used up: it
+ *   must be loaded again before it can be shown again.
+ *
+ * Data: one SDK a game (the runtime's registry): its live banners, the one rewarded video and the
+ * queue of events with their due times.
  */
 public sealed class HouseAdsSdk : IAdsSdk
 {
