@@ -110,7 +110,8 @@ public class CriteriaTests
     [Fact]
     public void Two_levels_of_one_family_within_the_distance_are_one_level_twice_mirrored_or_not()
     {
-        var pairs = Distinct.Pairs([Sig(1, "ramp"), Sig(2, "ramp", 0.25f), Sig(3, "ramp", 0.2f, mirror: true), Sig(4, "ramp", 0.9f), Sig(5, "gap", 0.1f)], Criteria.DistinctBy);
+        var pairs = Distinct.Pairs([Sig(1, "ramp"), Sig(2, "ramp", 0.25f), Sig(3, "ramp", 0.2f, mirror: true), Sig(4, "ramp", 0.9f), Sig(5, "gap", 0.1f),
+            Sig(6, Distinct.HandMade), Sig(7, Distinct.HandMade, 0.1f)], Criteria.DistinctBy);
         Assert.Equal([new NearPair(1, 2, "ramp", false), new NearPair(1, 3, "ramp", true), new NearPair(2, 3, "ramp", true)], pairs);
         // Read from level files: the family from the first line, the places from the built tree.
         using var content = new ContentFolder();
