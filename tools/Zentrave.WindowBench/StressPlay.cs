@@ -61,10 +61,17 @@ public sealed class StressPlay
     {
         int best = 0;
         long bestSize = -1;
+        // A restart region sits in the level's own file or in a part it places.
+        var parts = Path.Combine(LevelContent.DefaultFolder, "Parts");
+        var restartParts = Directory.Exists(parts)
+            ? Directory.GetFiles(parts, "*.json").Where(f => RestartRegion.IsMatch(File.ReadAllText(f)))
+                .Select(f => $"\"part\": \"{Path.GetFileNameWithoutExtension(f)}\"").ToList()
+            : [];
         for (int n = 1; n <= catalog.Count; n++)
         {
             var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
-            if (!allowRestart && RestartRegion.IsMatch(File.ReadAllText(file))) continue;
+            var text = File.ReadAllText(file);
+            if (!allowRestart && (RestartRegion.IsMatch(text) || restartParts.Any(text.Contains))) continue;
             long size = new FileInfo(file).Length;
             if (best == 0) { best = n; bestSize = size; continue; }
             int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
@@ -73,7 +80,9 @@ public sealed class StressPlay
         return Math.Max(best, 1);
     }
 
-    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"Boundry\"");
+    // What the stress play must not meet: a restart region (the strokes push the glass in and
+    // the scene reloads) or a plate that destroys water (the pour would not stay whole).
+    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"(Boundry|Hot_Plate_Script|SnowScript)\"");
 
     static List<Vector2> HintAnchors()
     {

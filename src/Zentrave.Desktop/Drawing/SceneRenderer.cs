@@ -431,6 +431,13 @@ public sealed class SceneRenderer
     {
         var (min, size) = img.ScreenRect();
         if (size.X <= 0f || size.Y <= 0f) return;
+        // A button held down sinks a little as well as darkening, so the press is seen.
+        if (button is { Enabled: true, Interactable: true, IsPressed: true })
+        {
+            var inset = size * 0.04f;
+            min += inset;
+            size -= inset * 2f;
+        }
         var color = ToRl(Mul(img.Color, ButtonTint(button)));
         if (color.A == 0) return;
         var sprite = img.Sprite;

@@ -37,8 +37,12 @@ public sealed class GenerateVerb : IVerb
         var outDir = Path.Combine(context.Content, "Level_Prefab");
         Directory.CreateDirectory(outDir);
         using var prover = new Prover(context.Content);
-        var generator = new Generator(prover) { Trace = trace ? context.Out.WriteLine : null, Taken = Layout.InFolder(context.Content),
-            Signatures = CampaignChecks.Signatures(context.Content).ToDictionary(s => s.Level) };
+        var generator = new Generator(prover)
+        {
+            Trace = trace ? context.Out.WriteLine : null,
+            Taken = Layout.InFolder(context.Content),
+            Signatures = CampaignChecks.Signatures(context.Content).ToDictionary(s => s.Level)
+        };
         var failures = 0;
         for (var level = from; level < from + count; level++)
         {
