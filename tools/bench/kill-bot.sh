@@ -6,7 +6,7 @@
 # unlocked one has its stars, and the coins are the first run's gift and the stars (the bot buys nothing, so
 # a win's stars, coins and unlock were committed together or not at all); every level photo
 # is a whole PNG. The game runs in its window (under its own Xvfb server when no DISPLAY is
-# set); each run starts at the unlocked level and lives 1.5 to 8 s (random), so kills land in starts, pours, wins and photo writes.
+# set); each run starts at the unlocked level and lives MIN_LIFE to MAX_LIFE seconds (random, default 1.5 to 8), so kills land in starts, pours, wins and photo writes.
 # Prints one line a kill and a summary; exit 1 on the first loss.
 # Usage: tools/bench/kill-bot.sh [KILLS] [OUT_DIR]   (default 100 kills)
 set -euo pipefail
@@ -37,7 +37,7 @@ for ((k = 1; k <= kills; k++)); do
     sleep 0.1
   done
   [ -n "$pid" ] || { echo "the game did not start; see $out/game.txt"; exit 1; }
-  sleep "$(awk -v r=$RANDOM 'BEGIN { printf "%.2f", 1.5 + 6.5 * r / 32767 }')"
+  sleep "$(awk -v r=$RANDOM -v a="${MIN_LIFE:-1.5}" -v b="${MAX_LIFE:-8}" 'BEGIN { printf "%.2f", a + (b - a) * r / 32767 }')"
   kill -KILL "$pid" 2>/dev/null || true
   wait "$launcher" 2>/dev/null || true
   [ -f "$data/store.db" ] || fail "$k" "no store"
@@ -61,7 +61,8 @@ for ((k = 1; k <= kills; k++)); do
     [ "$(head -c 8 "$png" | od -An -tx1 | tr -d ' \n')" = 89504e470d0a1a0a ] && [ "$(tail -c 8 "$png" | od -An -tx1 | tr -d ' \n')" = 49454e44ae426082 ] \
       || fail "$k" "$(basename "$png") is torn"
   done
+  [ "$unlocked" -gt "$unlocked_before" ] && wins=$((${wins:-0} + unlocked - unlocked_before))
   echo "kill $k: unlocked $unlocked (shown up to ${shown:-0}), coins $coins = $gift + stars, $(ls "$data" | grep -c '^[0-9]*\.png$' || true) photos whole"
   unlocked_before=$unlocked
 done
-echo "kill-bot: $kills kills during --bot play, nothing lost or torn; unlocked level $unlocked_before (data in $data)"
+echo "kill-bot: $kills kills during --bot play, nothing lost or torn; ${wins:-0} levels won between the kills, unlocked level $unlocked_before (data in $data)"
