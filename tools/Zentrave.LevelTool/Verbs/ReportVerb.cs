@@ -8,6 +8,8 @@ using Zentrave.LevelTool.Cli;
 using Zentrave.LevelTool.Picture;
 using Zentrave.LevelTool.Verify;
 
+using Zentrave.LevelTool.Families;
+
 namespace Zentrave.LevelTool.Verbs;
 
 /// <summary>
@@ -73,11 +75,12 @@ public sealed partial class ReportVerb : IVerb
         md.Append("Budget: the star-meter charge per accepted stroke point (`hintCharge`, of a meter of 100), set so the hint's own stroke keeps three stars. ");
         md.Append("Wide: bot strokes through anchors moved by up to 0.3 that win (a figure, not a criterion: how exactly the level must be drawn). ");
         md.Append("Player stars: the mean stars of the player-like strokes that won. Props: the kinds of prop the level holds that change its play ");
-        md.Append("(hot plate, cold surface, belt, fall-out pit, lid, dropping plank, hinge, moving glass, second glass, post or wall in the way). ");
+        md.Append("(hot plate, cold surface, belt, fall-out pit, lid, dropping plank, hinge, moving glass, second glass, post, wall or shelf in the way). ");
         md.Append("Spare: the hint's first-glass count at the failure check less the target, as a share of the target. ");
         md.Append("Difficulty 0-10: 4 x the share of the 10 wide strokes that lose + 2 x the share of the 20 near-hint strokes that lose ");
         md.Append("+ 2 x (1 - spare, spare at most 1) + 0.75 x (3 - player stars) + 0.5 x props (at most 4) + 0.5 x min(1, win time / 8 s), at most 10.\n\n");
         md.Append("![difficulty by level](levels/difficulty.png)\n\n![win time by level](levels/wintime.png)\n\n");
+        md.Append(Ideas(context.Content, verdicts.Select(v => v.Level).ToList()));
         md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | wide | spare | player stars | stars | budget | props | difficulty | verdict | picture |\n");
         md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var v in verdicts)
@@ -93,6 +96,25 @@ public sealed partial class ReportVerb : IVerb
         File.WriteAllText(outFile, md.ToString());
         context.Out.WriteLine($"report: {outFile} ({verdicts.Count} levels), plots in {plots}");
         return verdicts.All(v => v.Ok) ? 0 : 1;
+    }
+
+    /// <summary>The ideas the levels are made of: each family once, with what the player has to see
+    /// in one sentence, the strokes its solution takes, and its share of the levels.</summary>
+    private static string Ideas(string content, IReadOnlyList<int> levels)
+    {
+        var byFamily = levels.GroupBy(n => Origin(content, n).Family).OrderBy(g => g.Min()).ToList();
+        var md = new StringBuilder();
+        md.Append(CultureInfo.InvariantCulture, $"## Ideas\n\n{byFamily.Count} families, in the order the campaign brings them in. ");
+        md.Append("Strokes: how many strokes the solution takes (its hint groups); a later stroke is drawn while the water flows.\n\n");
+        md.Append("| family | the idea | strokes | levels | share | first level |\n|---|---|---|---|---|---|\n");
+        foreach (var g in byFamily)
+        {
+            var family = Family.Find(g.Key);
+            md.Append(CultureInfo.InvariantCulture,
+                $"| {g.Key} | {family?.Summary ?? "made by hand"} | {family?.Strokes.ToString(CultureInfo.InvariantCulture) ?? "-"} | {g.Count()} | {100.0 * g.Count() / levels.Count:0.0} % | {g.Min()} |\n");
+        }
+        md.Append('\n');
+        return md.ToString();
     }
 
     private static string Count(int wins) => wins < 0 ? "-" : $"{wins}/{Criteria.Tries}";
@@ -138,7 +160,7 @@ public sealed partial class ReportVerb : IVerb
         if (Has<Joint_USe_Object>()) kinds.Add("hinge");
         if (Has<FixedMoveObject>()) kinds.Add("moving glass");
         if (all.Any(o => o.Name == "G1")) kinds.Add("second glass");
-        if (all.Any(o => o.Name is "Post" or "Wall")) kinds.Add("post");
+        if (all.Any(o => o.Name is "Post" or "Wall" or "Shelf")) kinds.Add("post");
         return kinds;
     }
 
