@@ -42,20 +42,23 @@ fi
 logs=$(mktemp -d)
 trap 'rm -rf "$logs"' EXIT
 
-# The test projects run side by side; each writes its own log, shown whole when it ends.
+# The test projects run side by side; each writes its own log, shown whole when it ends. A
+# shell's background job starts with Ctrl-C (SIGINT) ignored, and a game started from it would
+# inherit that: the quit-signal tests need the default back.
+with_signals() { env --default-signal=INT,QUIT "$@"; }
 pids=() names=()
 for proj in tests/*/*.csproj; do
   name=$(basename "$proj" .csproj)
   if [[ "$name" == *Window* ]] && [[ -z "${DISPLAY:-}" ]]; then
-    xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test "$proj" -c Release --no-build -nologo >"$logs/$name.log" 2>&1 &
+    with_signals xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet test "$proj" -c Release --no-build -nologo >"$logs/$name.log" 2>&1 &
   else
-    dotnet test "$proj" -c Release --no-build -nologo >"$logs/$name.log" 2>&1 &
+    with_signals dotnet test "$proj" -c Release --no-build -nologo >"$logs/$name.log" 2>&1 &
   fi
   pids+=($!) names+=("$name")
 done
 # The level proof runs beside them.
 # Every level in content/: its hint wins and nothing drawn loses.
-dotnet run --project tools/Zentrave.LevelTool -c Release --no-build -- verify --quick --content content >"$logs/levels.log" 2>&1 &
+with_signals dotnet run --project tools/Zentrave.LevelTool -c Release --no-build -- verify --quick --content content >"$logs/levels.log" 2>&1 &
 levels_pid=$!
 
 passed=0 failed=0 failures=()

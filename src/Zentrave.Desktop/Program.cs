@@ -54,6 +54,7 @@ public static class Program
         {
             var settings = GameSettings.Load(options.DataDir!, host.Runtime.Log, Environment.GetEnvironmentVariable);
             if (options.AdsFail) settings = settings with { AdsFailToLoad = true };
+            LevelProver.Current = new LibraryProver();
             GameSetup.Register(host.Runtime, new GameOptions { StartLevel = options.Level, Bot = options.Bot, Settings = settings, ContentPath = options.Content });
             StartupClock.Mark("settings and scenes registered");
             GameSetup.Start(host.Runtime);
@@ -64,8 +65,11 @@ public static class Program
             // From the process start (the runtime's own start-up included) to the first frame shown.
             host.Step();
             StartupClock.Mark("first frame (starts, update, draw, present)");
-            Console.WriteLine($"first frame of {host.Runtime.Scenes.ActiveScene}: {StartupClock.Total:0} ms after start");
+            // Measured after the first frame, so that it adds nothing to the time it is set against.
+            double hostMs = HostFigure.Measure();
+            Console.WriteLine($"first frame of {host.Runtime.Scenes.ActiveScene}: {StartupClock.Total:0} ms after start (/host {HostFigure.Ratio(StartupClock.Total, hostMs)})");
             foreach (var (phase, ms) in StartupClock.Phases()) Console.WriteLine($"  {ms,6:0.0} ms  {phase}");
+            Console.WriteLine(HostFigure.Describe(hostMs));
             return 0;
         }
         host.Run(options.Frames, options.Screenshot);

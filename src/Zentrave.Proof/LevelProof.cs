@@ -10,15 +10,17 @@ public sealed record ProofProgress(int Done, int Total)
 }
 
 /// <summary>One criterion of a proof: its column name, whether it passed, the figure behind it,
-/// and for a failure what went wrong in a player's words.</summary>
-public sealed record CriterionResult(Criterion Criterion, string Name, bool Passed, string Detail, string? Why);
+/// and for a failure what went wrong in a player's words. A criterion not <paramref name="Required"/>
+/// is advice: the campaign holds it over whole worlds, a single level may break it.</summary>
+public sealed record CriterionResult(Criterion Criterion, string Name, bool Passed, string Detail, string? Why, bool Required = true);
 
 /// <summary>What proving one level gave: refused (the file cannot be played, with the reason) or a result per criterion.</summary>
 public sealed record LevelProofResult(string? Refused, IReadOnlyList<CriterionResult> Results, LevelVerdict? Verdict)
 {
     /// <summary>The level may be shared: it opened and passed every criterion.</summary>
-    public bool Proven => Refused is null && Results.Count > 0 && Results.All(r => r.Passed);
-    public IEnumerable<CriterionResult> Failures => Results.Where(r => !r.Passed);
+    public bool Proven => Refused is null && Results.Count > 0 && Results.All(r => r.Passed || !r.Required);
+    /// <summary>The required criteria that failed.</summary>
+    public IEnumerable<CriterionResult> Failures => Results.Where(r => !r.Passed && r.Required);
 }
 
 /*
@@ -88,6 +90,9 @@ public static class LevelProof
         var results = verdict.Passed.OrderBy(p => p.Key)
             .Select(p => new CriterionResult(p.Key, Criteria.Column(p.Key), p.Value, verdict.Detail.GetValueOrDefault(p.Key) ?? "", p.Value ? null : Criteria.Explain(p.Key, verdict)))
             .ToList();
+        if (verdict.NaiveLoses is { } loses)
+            results.Add(new CriterionResult(Criterion.Naive, Criteria.Column(Criterion.Naive), loses, $"{verdict.NaiveRamp}/{verdict.NaiveSupports}",
+                loses ? null : Criteria.Explain(Criterion.Naive, verdict), Required: false));
         return new LevelProofResult(null, results, verdict);
     }
 

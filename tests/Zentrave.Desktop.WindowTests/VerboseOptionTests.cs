@@ -18,9 +18,10 @@ public class VerboseOptionTests
         Assert.Equal(verbose, CommandLine.WantsVerbose(o!, name => name == CommandLine.VerboseVariable ? variable : null));
     }
 
-    /// <summary>The first level of the campaign whose glass stands on a conveyor belt.</summary>
+    /// <summary>The first level of the campaign whose glass stands on a conveyor belt (written in full or as the belt's part).</summary>
     private static int BeltLevel => Enumerable.Range(1, 400).First(n =>
-        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Level_Prefab", $"Level{n}.json")).Contains("\"Slider_Plate_Script\"", StringComparison.Ordinal));
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Level_Prefab", $"Level{n}.json")) is var text
+        && (text.Contains("\"Slider_Plate_Script\"", StringComparison.Ordinal) || text.Contains("\"part\": \"Belt\"", StringComparison.Ordinal)));
 
     [Fact]
     public void A_plain_start_keeps_verbose_lines_out_of_the_log_file_and_a_verbose_one_keeps_them()

@@ -15,8 +15,8 @@ public class CampaignTests
         var list = new List<(int, LevelHeader, SceneObject)>();
         for (var n = 1; n <= LevelCatalog.Read(Content).Count; n++)
         {
-            // Read as the game reads it: a level laid out by hand may use the content's parts.
-            var read = LevelFile.ReadLevelFile(Content, n);
+            var file = Path.Combine(Content, "Level_Prefab", $"Level{n}.json");
+            var read = LevelFile.ReadLevel(File.ReadAllText(file), file, n, null, LevelFile.PartsIn(Content));
             Assert.True(read.Ok, string.Join("\n", read.Errors));
             list.Add((n, read.Header!, read.Root!));
         }
@@ -127,6 +127,19 @@ public class CampaignTests
         var worlds = Levels.Value.GroupBy(l => (l.N - 1) / 10).OrderBy(g => g.Key).Select(g => g.Select(l => Sky(l.Root)).Distinct().ToList()).ToList();
         Assert.All(worlds, w => Assert.Single(w));
         for (var i = 1; i < worlds.Count; i++) Assert.NotEqual(worlds[i - 1][0], worlds[i][0]);
+    }
+
+    /// <summary>A world's scenery is defined once, in its part file: every level names it rather than copying it.</summary>
+    [Fact]
+    public void Every_level_draws_its_world_backdrop_from_the_part_file()
+    {
+        var copied = new List<int>();
+        foreach (var (n, _, _) in Levels.Value)
+        {
+            var text = File.ReadAllText(Path.Combine(Content, "Level_Prefab", $"Level{n}.json"));
+            if (!text.Contains($"\"part\": \"Backdrop {(n - 1) / 10 + 1}\"", StringComparison.Ordinal)) copied.Add(n);
+        }
+        Assert.True(copied.Count == 0, "levels holding their backdrop in full (run convert, or make the world's part file match): " + string.Join(", ", copied));
     }
 
     private static IEnumerable<float> InnerWidths(SceneObject root) =>

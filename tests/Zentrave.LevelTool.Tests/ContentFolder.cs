@@ -73,4 +73,18 @@ public static class Levels
           ] }
         }
         """;
+
+    /// <summary>A level its hint wins and a tap does not: the water pours to the right onto a
+    /// shelf's end and misses the glass; the hint is a ramp from under the tap down into it.</summary>
+    public static string Ramp(int n = 1) => Level(n, glass: Glass.Replace("[0, -3.3]", "[1.6, -3.3]"), emitter: "[-2.2, 0]",
+        hint: """{ "name": "Hint", "active": false, "children": [ { "name": "A", "position": [-2.4, -0.6] }, { "name": "B", "position": [1.2, -1.6] } ] }""",
+        extra: """
+            , { "name": "Pegs", "children": [
+              { "name": "P1", "position": [-2.2, -0.8], "components": [ { "type": "CircleCollider", "Radius": 0.09, "SharedMaterial": "ground" } ] },
+              { "name": "P2", "position": [1.0, -1.8], "components": [ { "type": "CircleCollider", "Radius": 0.09, "SharedMaterial": "ground" } ] } ] }
+            """);
+
+    /// <summary>A level no stroke wins: the glass stands far from the water, the hint helps nothing.</summary>
+    public static string Unwinnable(int n = 1) => Level(n, glass: Glass.Replace("[0, -3.3]", "[2, -3.3]"), emitter: "[-2.2, 2]",
+        hint: """{ "name": "Hint", "active": false, "children": [ { "name": "A", "position": [1.2, 3] }, { "name": "B", "position": [2.2, 3] } ] }""");
 }

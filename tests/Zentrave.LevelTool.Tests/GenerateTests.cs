@@ -46,12 +46,36 @@ public sealed class GenerateTests : IDisposable
         Assert.StartsWith("// family hot_shield, seed 7", Files(a)[0]);
     }
 
+    [Fact]
+    public void A_candidate_within_the_distance_of_a_level_of_its_family_is_passed_over()
+    {
+        var family = Zentrave.LevelTool.Families.FamilyRegistry.Find("ramp_pegs")!;
+        using var prover = new Zentrave.LevelTool.Families.Prover(LevelContent.DefaultFolder);
+        var alone = new Zentrave.LevelTool.Families.Generator(prover).Make(family, 3, 1, 0.1f, mirror: false)!;
+        var first = new Zentrave.LevelTool.Families.Generator(prover).SignatureOf(alone.Model)!;
+        // The same candidate again, now with that level standing at number 9 of the campaign.
+        var beside = new Zentrave.LevelTool.Families.Generator(prover) { Signatures = { [9] = first with { Level = 9 } } };
+        var other = beside.Make(family, 3, 1, 0.1f, mirror: false)!;
+        Assert.True(other.Tries > alone.Tries, $"{other.Tries} tries, alone {alone.Tries}");
+        var mine = beside.SignatureOf(other.Model)!;
+        Assert.False(Distinct.Near(mine, first, Criteria.DistinctBy) || Distinct.Near(mine, first.Mirrored(), Criteria.DistinctBy));
+    }
+
+    [Fact]
+    public void The_generator_sees_every_shipped_level_it_must_not_repeat()
+    {
+        // Read with the content's parts: a reader without them would see no level at all and repeat any.
+        Assert.Equal(LevelCatalog.Read(LevelContent.DefaultFolder).Count, Zentrave.LevelTool.Families.Layout.InFolder(LevelContent.DefaultFolder).Count);
+        Assert.Equal(LevelCatalog.Read(LevelContent.DefaultFolder).Count, Zentrave.LevelTool.Verify.CampaignChecks.Signatures(LevelContent.DefaultFolder).Count);
+    }
+
     [Theory]
     [InlineData("--family", "no_such_family", "--seed", "1")]
     [InlineData("--family", "ramp_pegs", "--seed", "abc")]
     [InlineData("--family", "ramp_pegs", "--count")]
     [InlineData("--seed", "1")]
     [InlineData("--family", "ramp_pegs", "--colour", "red")]
+    [InlineData("--family", "campaign", "--from", "401")]
     public void Bad_arguments_exit_2_with_one_line_and_write_nothing(params string[] args)
     {
         var folder = Folder("bad");

@@ -27,7 +27,7 @@ public class ReportTests
         var verdicts = Path.Combine(content.Path, "v.jsonl");
         File.WriteAllLines(verdicts, [
             new LevelVerdict { Level = 1, Water = 40, Target = 32, HintWinSeconds = 4f, CheckMargin = 9, HintStars = 3, RandomWins = 1, ShiftedWins = 10, PlayerWins = 8,
-                WideWins = 6, PlayerStars = 2.5,
+                WideWins = 6, PlayerStars = 2.5, PlayerStarsMedian = 3, SloppyWins = 3, NaiveRamp = "lost", NaiveSupports = "won",
                 Passed = new() { [Criterion.Hint] = true, [Criterion.Player] = true } }.ToJson(),
             new LevelVerdict { Level = 2, Water = 40, Target = 32, HintWinSeconds = 2f, RandomWins = 3, ShiftedWins = 10, PlayerWins = 10,
                 Passed = new() { [Criterion.Hint] = true, [Criterion.Random] = false } }.ToJson(),
@@ -37,10 +37,16 @@ public class ReportTests
         Assert.Equal(1, code); // level 2 fails a criterion
         var text = File.ReadAllText(md);
         // 4 x 4/10 wide lost + 2 x 2/20 near lost + 2 x (1 - 9/32 spare) + 0.75 x (3 - 2.5) stars + 0.5 x 2 props + 0.5 x 4/8 s = 4.9
-        Assert.Contains("| 1 | ramp_gap | 7 | 40 | 32 | 4.00 | 9 | 10/10 | 8/10 | 1/10 | 6/10 | 0.28 | 2.5 | 3 | 0.004 | hot plate, lid | 4.9 | ok |", text);
+        Assert.Contains("| 1 | ramp_gap | 7 | 40 | 32 | 4.00 | 9 | 10/10 | 8/10 | 1/10 | 6/10 | 3/10 | lost/won | 0.28 | 2.5 | 3 | 0.004 | hot plate, lid | 4.9 | ok |", text);
+        // The world's row: two levels of two ideas, the one level with sloppy ramps and naive
+        // strokes played (its line across the supports won), its wide strokes and stars.
+        Assert.Contains("| 1 | 2 | 2 | 3.0/10 | 0/1 | 6.0/10 | 3.0 |", text);
+        Assert.Contains("2 ideas", text);
+        Assert.Contains("| ramp_gap | 1 | 50.0 % | 1 |", text);
+        Assert.Contains("1 levels laid out by hand (no family line in the file): 2.", text);
         Assert.Contains("| 2 | hand-made | - |", text);
         Assert.Contains("fails random <=2/10", text);
-        foreach (var plot in new[] { "difficulty.png", "wintime.png" })
+        foreach (var plot in new[] { "difficulty.png", "wintime.png", "sloppy.png", "naive.png" })
             Assert.True(Rgba.Load(Path.Combine(content.Path, "docs", "levels", plot)).Width > 100, plot);
     }
 

@@ -35,7 +35,7 @@ public class ToolTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var verb in new[] { "check", "verify", "render", "report", "trace", "generate" })
+        foreach (var verb in new[] { "check", "verify", "campaign", "render", "report", "trace", "generate" })
         {
             Assert.Contains("  " + verb + " ", output);
             var (c, own, _) = Run(verb, "--help");
@@ -48,10 +48,7 @@ public class ToolTests
     {
         // what, level file, the criterion that must fail
         { "too easy: the water falls straight into the glass", Levels.Level(hint: """{ "name": "Hint", "active": false, "children": [ { "name": "A", "position": [1.5, 0] }, { "name": "B", "position": [2.5, 0] } ] }"""), "nothing loses" },
-        { "unwinnable: the glass stands far from the water, the hint helps nothing",
-          Levels.Level(glass: Levels.Glass.Replace("[0, -3.3]", "[2, -3.3]"), emitter: "[-2.2, 2]",
-            hint: """{ "name": "Hint", "active": false, "children": [ { "name": "A", "position": [1.2, 3] }, { "name": "B", "position": [2.2, 3] } ] }"""),
-          "hint wins" },
+        { "unwinnable: the glass stands far from the water, the hint helps nothing", Levels.Unwinnable(), "hint wins" },
     };
 
     [Theory]
@@ -72,15 +69,7 @@ public class ToolTests
     public void Verify_passes_a_level_its_hint_wins_and_a_tap_does_not()
     {
         using var content = new ContentFolder();
-        // The water pours to the right onto a shelf's end and misses the glass; the hint is a
-        // ramp from under the tap down into it.
-        content.Level(1, Levels.Level(glass: Levels.Glass.Replace("[0, -3.3]", "[1.6, -3.3]"), emitter: "[-2.2, 0]",
-            hint: """{ "name": "Hint", "active": false, "children": [ { "name": "A", "position": [-2.4, -0.6] }, { "name": "B", "position": [1.2, -1.6] } ] }""",
-            extra: """
-                , { "name": "Pegs", "children": [
-                  { "name": "P1", "position": [-2.2, -0.8], "components": [ { "type": "CircleCollider", "Radius": 0.09, "SharedMaterial": "ground" } ] },
-                  { "name": "P2", "position": [1.0, -1.8], "components": [ { "type": "CircleCollider", "Radius": 0.09, "SharedMaterial": "ground" } ] } ] }
-                """));
+        content.Level(1, Levels.Ramp());
         var (code, output, _) = Run("verify", "--quick", "--jobs", "1", "--content", content.Path);
         Assert.True(code == 0, output);
         Assert.Contains("all 1 levels pass", output);

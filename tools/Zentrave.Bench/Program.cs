@@ -7,6 +7,8 @@ using Zentrave.Engine;
 // Usage: dotnet run -c Release --project tools/Zentrave.Bench [water|collider|tunnel]...
 // (`only=640 water` times that many awake drops alone for 3000 steps, to profile one size.)
 var parts = args.Length > 0 ? args : ["water", "collider", "tunnel"];
+PhysicsBench.Host = HostFigure.Measure();
+Console.WriteLine(HostFigure.Describe(PhysicsBench.Host));
 foreach (var part in parts)
 {
     switch (part)
@@ -22,10 +24,16 @@ foreach (var part in parts)
         default: Console.WriteLine($"unknown part '{part}' (water, collider, tunnel)"); break;
     }
 }
+Console.WriteLine(HostFigure.Drift(PhysicsBench.Host, HostFigure.Measure()));
 
 internal static class PhysicsBench
 {
     private const float Step = 0.02f;
+
+    /// <summary>This run's host figure (ms), measured before the benchmarks.</summary>
+    public static double Host;
+
+    private static string H(double ms) => HostFigure.Ratio(ms, Host);
 
     private static void Steps(HeadlessHost host, int n)
     {
@@ -86,7 +94,7 @@ internal static class PhysicsBench
         Console.WriteLine(sameDepth
             ? $"water resting ten drops deep in a glass as wide as it takes, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle"
             : $"water resting in a glass sixteen drops wide, one {Step} s step with {(Adaptive ? "up to " : "")}{Sub} sub-steps, 300 timed steps after 400 to settle");
-        Console.WriteLine("particles  state    median ms  p99 ms   entries                           contacts (touching)");
+        Console.WriteLine("particles  state    median ms  p99 ms  median/host   entries                           contacts (touching)");
         var awakeMedians = new List<double>();
         var awakeTouching = new List<int>();
         foreach (bool awake in new[] { false, true })
@@ -132,7 +140,7 @@ internal static class PhysicsBench
                 int contacts = 0, touching = 0;
                 foreach (var c in host.Runtime.Physics.Aether.ContactList) { contacts++; if (c.IsTouching) touching++; }
                 if (awake) awakeTouching.Add(touching);
-                Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3}   {counter.Count} ({awakeCount} awake, {host.Runtime.Physics.LastSubSteps} sub-steps)   {contacts,8} ({touching})");
+                Console.WriteLine($"{n,9}  {(awake ? "awake" : "resting"),-7} {med,10:F3} {p99,7:F3} {H(med),12}   {counter.Count} ({awakeCount} awake, {host.Runtime.Physics.LastSubSteps} sub-steps)   {contacts,8} ({touching})");
             }
         if (awakeMedians.Count < 3) return;
         Console.WriteLine($"growth per doubling, awake: 160 to 320 x{awakeMedians[1] / awakeMedians[0]:F2}, 320 to 640 x{awakeMedians[2] / awakeMedians[1]:F2}");
@@ -180,7 +188,7 @@ internal static class PhysicsBench
         Console.WriteLine(taper
             ? "drawn collider (tapered band 0.16 -> 0.10), kinematic while drawing, 40 particles resting on it"
             : "drawn collider (band 0.05 wide), kinematic while drawing, 40 particles resting on it");
-        Console.WriteLine("points  full build ms  per point: median ms  p99 ms   next step ms   fixtures");
+        Console.WriteLine("points  full build ms  per point: median ms  p99 ms   next step ms   fixtures   per point/host  next step/host");
         bool warm = true; // the first round only warms the code up
         foreach (int n in new[] { 300, 100, 300, 1000 })
         {
@@ -229,7 +237,7 @@ internal static class PhysicsBench
             var (med, p99) = Stats(perPoint);
             var (stepMed, _) = Stats(nextStep);
             fullTimes.Sort();
-            if (!warm) Console.WriteLine($"{n,6}  {fullTimes[fullTimes.Count / 2],13:F3}  {med,20:F4} {p99,7:F4}   {stepMed,12:F3}   {rb.Body!.Body.FixtureList.Count}");
+            if (!warm) Console.WriteLine($"{n,6}  {fullTimes[fullTimes.Count / 2],13:F3}  {med,20:F4} {p99,7:F4}   {stepMed,12:F3}   {rb.Body!.Body.FixtureList.Count,8}   {H(med),14} {H(stepMed),15}");
             warm = false;
         }
     }

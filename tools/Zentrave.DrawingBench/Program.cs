@@ -11,7 +11,9 @@ using Zentrave.Game;
 // Usage: dotnet run --project tools/Zentrave.DrawingBench -c Release [-- POINTS...]
 
 var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1000, 3000, 10000];
-Console.WriteLine("points  point+next(ms)  2 idle(ms)  per-point(ms)  worst-frame(ms)  release(ms)  falling(ms)  mode");
+var host = HostFigure.Measure();
+Console.WriteLine(HostFigure.Describe(host));
+Console.WriteLine("points  point+next(ms)  2 idle(ms)  per-point(ms)  worst-frame(ms)  release(ms)  falling(ms)  per-point/host  mode");
 // Unprinted rounds first: the runtime compiles hot code again after its first calls, and the
 // first configuration measured would otherwise pay for that. A single short round was not enough:
 // the configuration measured first then cost 0.26-0.33 ms a point against 0.19 in the same
@@ -22,16 +24,16 @@ var warmUp = Stopwatch.StartNew();
 do
     foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
         foreach (var even in new[] { false, true })
-            Measure(Math.Min(1000, sizes.Min()), mode, even, print: false);
+            Measure(Math.Min(1000, sizes.Min()), mode, even, host, print: false);
 while (warmUp.Elapsed.TotalSeconds < 2);
 foreach (var size in sizes)
     foreach (var mode in new[] { DrawingManager.overlapHandlingChoices.Follow_The_Edge, DrawingManager.overlapHandlingChoices.Cut_After_Collision })
         foreach (var even in new[] { false, true })
-            Measure(size, mode, even);
+            Measure(size, mode, even, host);
 
 // The manager's own share: one outline rebuild of a stroke of this many points.
 Console.WriteLine();
-Console.WriteLine("points  outline build (ms)  with direction cache (ms)");
+Console.WriteLine("points  outline build (ms)  with direction cache (ms)  cached/host");
 foreach (var size in sizes)
 {
     var v = new List<Vector2>();
@@ -53,11 +55,12 @@ foreach (var size in sizes)
         StrokeOutline.Build(v, directionAtLast: true, 0f, 0.16f, 0.1f, outline, cache);
         cachedTimes.Add(sw.Elapsed.TotalMilliseconds);
     }
-    Console.WriteLine($"{size,6}  {Median(times),18:F4}  {Median(cachedTimes),26:F4}");
+    Console.WriteLine($"{size,6}  {Median(times),18:F4}  {Median(cachedTimes),26:F4}  {HostFigure.Ratio(Median(cachedTimes), host),11}");
 }
+Console.WriteLine(HostFigure.Drift(host, HostFigure.Measure()));
 return 0;
 
-static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool even, bool print = true)
+static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool even, double hostMs, bool print = true)
 {
     // The configurations before left a heap of garbage; its full collection would otherwise land
     // in this one's frames (a worst frame of about 3 ms in whichever came first after the warm-up).
@@ -160,7 +163,7 @@ static void Measure(int size, DrawingManager.overlapHandlingChoices mode, bool e
         host.Frame(Dt);
         after.Add(sw.Elapsed.TotalMilliseconds);
     }
-    if (print) Console.WriteLine($"{size,6}  {m,14:F3}  {s,10:F3}  {m - s,12:F3}  {worst,15:F3}  {release,11:F3}  {Median(after),12:F3}  {mode}{(even ? ", even width" : ", tapered")}");
+    if (print) Console.WriteLine($"{size,6}  {m,14:F3}  {s,10:F3}  {m - s,12:F3}  {worst,15:F3}  {release,11:F3}  {Median(after),12:F3}  {HostFigure.Ratio(m - s, hostMs),14}  {mode}{(even ? ", even width" : ", tapered")}");
 }
 
 static double Median(List<double> xs)

@@ -13,6 +13,8 @@ public static class WinWrites
         Directory.CreateDirectory(dir);
         var log = new ListLog();
         using var store = new SqliteKeyValueStore(Path.Combine(dir, "bench-" + Environment.ProcessId + ".db"), log);
+        double host = HostFigure.Measure();
+        Console.WriteLine(HostFigure.Describe(host));
         const int rounds = 60;
         var batched = new List<double>();
         var separate = new List<double>();
@@ -21,7 +23,8 @@ public static class WinWrites
             batched.Add(Time(() => store.Batch(() => Win(store, i))));
             separate.Add(Time(() => Win(store, i + rounds)));
         }
-        Console.WriteLine($"win writes, median of {rounds}: one transaction {Median(batched):F3} ms, four commits {Median(separate):F3} ms, ratio {Median(separate) / Median(batched):F2}");
+        Console.WriteLine($"win writes, median of {rounds}: one transaction {Median(batched):F3} ms, four commits {Median(separate):F3} ms, ratio {Median(separate) / Median(batched):F2} (/host {HostFigure.Ratio(Median(batched), host)} / {HostFigure.Ratio(Median(separate), host)})");
+        Console.WriteLine(HostFigure.Drift(host, HostFigure.Measure()));
         return 0;
     }
 

@@ -15,9 +15,8 @@ namespace Zentrave.LevelTool
         /// </summary>
         public static string DefaultContent()
         {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Zentrave.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content", "Level_Prefab")))
-                    return Path.Combine(dir.FullName, "content");
+            if (Zentrave.Engine.SourceTree.Find() is { } root && Directory.Exists(Path.Combine(root, "content", "Level_Prefab")))
+                return Path.Combine(root, "content");
             return Zentrave.Game.LevelContent.DefaultFolder;
         }
 

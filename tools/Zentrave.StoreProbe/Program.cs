@@ -40,6 +40,10 @@ static int Write(string file)
 static int Bench(string dir)
 {
     Directory.CreateDirectory(dir);
+    // A disk write is mostly the file system's wait, not arithmetic: the ratio says how much of
+    // a change between hosts is the host's speed.
+    double host = HostFigure.Measure();
+    Console.WriteLine(HostFigure.Describe(host));
     foreach (bool full in new[] { true, false })
     {
         string file = Path.Combine(dir, full ? "bench-full.db" : "bench-normal.db");
@@ -69,10 +73,11 @@ static int Bench(string dir)
         double batch = batches[batches.Length / 2];
         Array.Sort(times);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "synchronous={0}: one committed SetInt median {1:F3} ms, p90 {2:F3} ms, max {3:F3} ms over {4}; Batch of 10 keys median {5:F3} ms over 50",
-            full ? "FULL" : "NORMAL", times[count / 2], times[count * 9 / 10], times[^1], count, batch));
+            "synchronous={0}: one committed SetInt median {1:F3} ms, p90 {2:F3} ms, max {3:F3} ms over {4}; Batch of 10 keys median {5:F3} ms over 50 (/host {6} / {7})",
+            full ? "FULL" : "NORMAL", times[count / 2], times[count * 9 / 10], times[^1], count, batch, HostFigure.Ratio(times[count / 2], host), HostFigure.Ratio(batch, host)));
         if (log.Lines.Count > 0) Console.WriteLine(string.Join("\n", log.Lines));
     }
+    Console.WriteLine(HostFigure.Drift(host, HostFigure.Measure()));
     return 0;
 }
 

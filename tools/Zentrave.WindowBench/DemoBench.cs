@@ -17,6 +17,8 @@ public static class DemoBench
         host.ReadDevices = false;
         var view = CanvasView.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         Console.WriteLine($"window {view.WindowWidth}x{view.WindowHeight}");
+        double hostMs = HostFigure.Measure();
+        Console.WriteLine(HostFigure.Describe(hostMs));
         foreach (int count in new[] { 160, 320, 640 })
         {
             DemoScene.Register(host.Runtime, count);
@@ -34,9 +36,11 @@ public static class DemoBench
             }
             times.Sort();
             Console.WriteLine($"{count,4} particles: median {Percentile(times, 0.5):0.00} ms, p99 {Percentile(times, 0.99):0.00} ms over {times.Count} frames"
+                + $" (/host {HostFigure.Ratio(Percentile(times, 0.5), hostMs)} / {HostFigure.Ratio(Percentile(times, 0.99), hostMs)})"
                 + $" (medians: update {Median(parts.Select(p => p.Item1))}, water field {Median(parts.Select(p => p.Item2))},"
                 + $" drawing {Median(parts.Select(p => p.Item3))}, present {Median(parts.Select(p => p.Item4))})");
         }
+        Console.WriteLine(HostFigure.Drift(hostMs, HostFigure.Measure()));
         return 0;
     }
 

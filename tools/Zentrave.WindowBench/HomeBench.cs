@@ -37,6 +37,7 @@ public static class HomeBench
             host.Runtime.App.ReachabilityCheck = () => false;
             GameSetup.Register(host.Runtime, new GameOptions { ContentPath = content, StartLevel = 1 });
             GameSetup.Start(host.Runtime);
+            double hostMs = HostFigure.Measure();
             for (int i = 0; i < 10; i++) host.Step();
             // One photo per world: a real frame of the level, as a win would leave it.
             string photo = Path.Combine(o.DataDir!, "bench-photo.png");
@@ -98,12 +99,15 @@ public static class HomeBench
                 Press(host, Find(host, "No"));
                 Settle(host, 3);
             }
+            Console.WriteLine(HostFigure.Describe(hostMs));
+            string H(double ms) => " (/host " + HostFigure.Ratio(ms, hostMs) + ")";
             Console.WriteLine($"home load after a level, {Levels / 10} worlds with photos, {Rounds} rounds:");
             Console.WriteLine($"  click on \"Yes\" to the first home frame: median {Median(leave):0.0} ms, slowest {leave.Max():0.0} ms (of which the fade out is {fade * 1000:0} ms by design)");
-            Console.WriteLine($"  the frame that builds and draws Home:    median {Median(load):0.0} ms, slowest {load.Max():0.0} ms (target 100 ms)");
-            Console.WriteLine($"  click on \"Start\" to the world list's first frame: median {Median(worlds):0.0} ms, slowest {worlds.Max():0.0} ms");
-            Console.WriteLine($"  click on \"Start\" until all 40 photos show:  median {Median(pictures):0.0} ms, slowest {pictures.Max():0.0} ms");
+            Console.WriteLine($"  the frame that builds and draws Home:    median {Median(load):0.0} ms{H(Median(load))}, slowest {load.Max():0.0} ms (target 100 ms)");
+            Console.WriteLine($"  click on \"Start\" to the world list's first frame: median {Median(worlds):0.0} ms{H(Median(worlds))}, slowest {worlds.Max():0.0} ms");
+            Console.WriteLine($"  click on \"Start\" until all 40 photos show:  median {Median(pictures):0.0} ms{H(Median(pictures))}, slowest {pictures.Max():0.0} ms");
             Console.WriteLine($"  first quit popup frame over the blur (shader compiled): {popups[0]:0.0} ms; later ones: median {Median(popups.Skip(1).ToList()):0.0} ms");
+            Console.WriteLine(HostFigure.Drift(hostMs, HostFigure.Measure()));
             return 0;
         }
         catch (InvalidOperationException e)

@@ -20,8 +20,8 @@ public static class PlayBench
 {
     const float PlaySeconds = 14f;
     const float StressSeconds = 22f;
-    const int StressPairs = 320;
-    const int StressShapes = 20;
+    const int StressPairs = StressPlay.StressPairs;
+    const int StressShapes = StressPlay.StressShapes;
 
     public static int Run(LaunchOptions o, string plays)
     {
@@ -32,10 +32,10 @@ public static class PlayBench
         var rt = host.Runtime;
         GameSetup.Register(rt, new GameOptions());
         var catalog = LevelContent.ForGame(rt).Catalog;
-        int heaviest = Heaviest(catalog, allowRestart: true);
+        int heaviest = StressPlay.Heaviest(catalog, allowRestart: true);
         // The stress play draws shapes all over the field, which may push a glass into a restart
         // region; a reloaded scene would end the very pour being measured.
-        int stressLevel = Heaviest(catalog, allowRestart: false);
+        int stressLevel = StressPlay.Heaviest(catalog, allowRestart: false);
         var plan = new List<(string Name, int Level, bool Stress)>();
         foreach (var item in plays.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -62,39 +62,26 @@ public static class PlayBench
             }
         }
         Console.WriteLine($"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {(capped ? "60 fps cap" : "no frame cap")}, {PlaySeconds} s a play ({StressSeconds} s stress); times in ms");
-        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  work med p99  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won");
+        // Measured on the game's thread, in the window's process, before anything plays.
+        double hostMs = HostFigure.Measure();
+        Console.WriteLine(HostFigure.Describe(hostMs));
+        using var raster = new RasterThreads();
+        Console.WriteLine($"frame work: the main thread's CPU from the frame's start to its present (cpu), and the {raster.Count} raster threads' CPU between one frame's end and the next (raster)");
+        Console.WriteLine("play                             frames  median    p95    p99    max  max>1s  >33ms  work med p99  step med  p99  steps  update water  draw present  gc0/1/2   shapes particles awake won"
+            + "   cpu med   p99   max  raster med   p99   max  p99/host cpu p99/host");
         bool complete = true;
-        foreach (var (name, level, stress) in plan) complete &= Play(host, name, level, stress);
+        foreach (var (name, level, stress) in plan) complete &= Play(host, name, level, stress, raster, hostMs);
         Console.WriteLine($"peak RSS {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
+        Console.WriteLine(HostFigure.Drift(hostMs, HostFigure.Measure()));
         return complete ? 0 : 1;
     }
-
-    /// <summary>The level pouring the most water; among equals the one with the most in its file.
-    /// Without <paramref name="allowRestart"/>, only levels with no region that restarts the level.</summary>
-    static int Heaviest(LevelCatalog catalog, bool allowRestart)
-    {
-        int best = 0;
-        long bestSize = -1;
-        for (int n = 1; n <= catalog.Count; n++)
-        {
-            var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
-            if (!allowRestart && RestartRegion.IsMatch(File.ReadAllText(file))) continue;
-            long size = new FileInfo(file).Length;
-            if (best == 0) { best = n; bestSize = size; continue; }
-            int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
-            if (w > bw || w == bw && size > bestSize) { best = n; bestSize = size; }
-        }
-        return Math.Max(best, 1);
-    }
-
-    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"Boundry\"");
 
     static JitWatch? _jit;
     static JitWatch Jit => _jit ??= new JitWatch();
 
     /// <summary>Plays one level and prints its row; false when a stress play did not hold its full
     /// pour and all its shapes to the end (its figures would then measure a lighter scene).</summary>
-    static bool Play(DesktopHost host, string name, int level, bool stress)
+    static bool Play(DesktopHost host, string name, int level, bool stress, RasterThreads raster, double hostMs)
     {
         if (Environment.GetEnvironmentVariable("ZENTRAVE_BENCH_TRACE") is not null) _ = Jit;
         var rt = host.Runtime;
@@ -102,14 +89,7 @@ public static class PlayBench
         rt.Scenes.LoadNow("Game");
         for (int i = 0; i < 5; i++) host.Step();
         WaitForCarrier(host);
-        if (stress && Game_Canvas.Inst?.Line_Drawer?.GetComponent<DrawingManager>() is { } m)
-        {
-            // The whole pour lands and stays in play: a target no glass reaches keeps the win away,
-            // and a judge that counts itself done keeps the failure timer from reloading the scene.
-            m.Wtr_Qnt[level - 1] = StressPairs;
-            m.Level_Target[level - 1] = 100_000;
-            if (Level_Checker.Inst is { } judge) judge.Check_Once = true;
-        }
+        if (stress) StressPlay.PrepareStress(level);
         float seconds = stress ? StressSeconds : PlaySeconds;
 
         var frames = new List<double>();
@@ -119,15 +99,12 @@ public static class PlayBench
         var parts = new List<(double, double, double, double)>();
         var steps = new List<double>();
         var frameSteps = new List<(int Count, double Ms, int Gc, double Cpu)>();
+        var cpuWork = new List<double>();
+        var rasterWork = new List<double>();
+        double rasterBefore = raster.TotalMs();
         rt.StepMilliseconds = steps;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
-        var strokes = new Queue<List<Vector2>>();
-        strokes.Enqueue(Densify(HintAnchors(), 0.05f).Select(p => ToCanvas(rt, p)).ToList());
-        if (stress)
-            foreach (var s in StressStrokes(StressShapes - 1)) strokes.Enqueue(s);
-
-        List<Vector2>? current = null;
-        int index = 0, pause = 0;
+        var play = new StressPlay(rt, stress);
         long start = Stopwatch.GetTimestamp(), last = start, lastInput = 0;
         double firstSecondEnds = 1000;
         int peakParticles = 0;
@@ -138,21 +115,14 @@ public static class PlayBench
             // strokes. Uncapped frames come faster than that, and the pointer body needs the time.
             bool due = Stopwatch.GetElapsedTime(lastInput).TotalMilliseconds >= 16.5;
             if (due) lastInput = Stopwatch.GetTimestamp();
-            if (!due) { }
-            else if (current is null && pause-- <= 0 && strokes.Count > 0)
-            {
-                current = strokes.Dequeue();
-                index = 0;
-                if (current.Count > 0) rt.Input.QueuePress(current[index++]); else current = null;
-            }
-            else if (current is not null)
-            {
-                if (index < current.Count) rt.Input.QueueMove(current[index++]);
-                else { rt.Input.QueueRelease(); current = null; pause = 6; }
-            }
+            if (due) play.Feed(rt);
             int stepsBefore = steps.Count, gcBefore = GC.CollectionCount(0);
-            double cpuBefore = ThreadCpuMs();
+            double cpuBefore = ThreadCpuClock.Ms();
             host.Step();
+            cpuWork.Add(host.LastWorkCpuMs);
+            double rasterNow = raster.TotalMs();
+            rasterWork.Add(rasterNow - rasterBefore);
+            rasterBefore = rasterNow;
             subSteps[Math.Clamp(rt.Physics.LastSubSteps, 0, 8)]++;
             // From one frame's start to the next: the moments the loop woke for them. (The end of
             // Step, after the window's events are read, would add the reading's own jitter of a
@@ -163,7 +133,7 @@ public static class PlayBench
             sleepLate.Add(host.LastSleepLateMs);
             pastTick.Add(host.LastPastTickMs);
             parts.Add(host.LastTimings);
-            frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuMs() - cpuBefore));
+            frameSteps.Add((steps.Count - stepsBefore, steps.Count > stepsBefore ? steps.Skip(stepsBefore).Sum() : 0, GC.CollectionCount(0) - gcBefore, ThreadCpuClock.Ms() - cpuBefore));
             last = now;
             if (frames.Count % 30 == 0) peakParticles = Math.Max(peakParticles, CountParticles(rt));
         }
@@ -174,12 +144,12 @@ public static class PlayBench
             Console.WriteLine("  frames by sub-steps of their last step: " + string.Join(", ", subSteps.Select((c, k) => (c, k)).Where(p => p.c > 0).Select(p => $"{p.k}: {p.c}")));
             using (var csv = new StreamWriter(Path.Combine(Path.GetFullPath(trace), $"frames-{(stress ? "stress" : level.ToString(CultureInfo.InvariantCulture))}.csv")))
             {
-                csv.WriteLine("frame,interval,update,steps,step_ms,water,draw,present,gc0,cpu");
+                csv.WriteLine("frame,interval,update,steps,step_ms,water,draw,present,gc0,cpu,work_cpu,raster_cpu");
                 for (int i = 0; i < frames.Count; i++)
                 {
                     var (u, w, d, pr) = parts[i];
                     var fs = frameSteps[i];
-                    csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{frames[i]:0.000},{u:0.000},{fs.Count},{fs.Ms:0.000},{w:0.000},{d:0.000},{pr:0.000},{fs.Gc},{fs.Cpu:0.000}"));
+                    csv.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{frames[i]:0.000},{u:0.000},{fs.Count},{fs.Ms:0.000},{w:0.000},{d:0.000},{pr:0.000},{fs.Gc},{fs.Cpu:0.000},{cpuWork[i]:0.000},{rasterWork[i]:0.000}"));
                 }
             }
             double at = 0;
@@ -218,11 +188,17 @@ public static class PlayBench
         // The frame's own work (update, water field, drawing), without the wait for the frame cap.
         var work = parts.Select(p => p.Item1 + p.Item2 + p.Item3).Order().ToList();
         var st = steps.Order().ToList();
+        // After the first second, as the worst frame is: the first frames compile and load.
+        int skip = 0;
+        for (double t = 0; skip < frames.Count && t <= firstSecondEnds; skip++) t += frames[skip];
+        var cpu = cpuWork.Skip(skip).Order().ToList();
+        var ras = rasterWork.Skip(skip).Order().ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-32} {frames.Count,6} {P(sorted, 0.5),7:0.00} {P(sorted, 0.95),6:0.00} {P(sorted, 0.99),6:0.00} {sorted[^1],6:0.0} {maxLate,7:0.0} {over33,6} {P(work, 0.5),5:0.00} {P(work, 0.99),6:0.00}"
             + $" {P(st, 0.5),9:0.00} {P(st, 0.99),5:0.00} {st.Count,6}"
             + $"  {Median(parts, p => p.Item1),6:0.00} {Median(parts, p => p.Item2),5:0.00} {Median(parts, p => p.Item3),5:0.00} {Median(parts, p => p.Item4),7:0.00}"
-            + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no")}"));
+            + $"  {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2,-3}  {shapes,6} {particles,9} {awake,5} {(won ? "yes" : "no"),-3}"
+            + $"  {P(cpu, 0.5),8:0.00} {P(cpu, 0.99),5:0.00} {Max(cpu),5:0.0}  {P(ras, 0.5),10:0.00} {P(ras, 0.99),5:0.00} {Max(ras),5:0.0}  {HostFigure.Ratio(P(sorted, 0.99), hostMs),8} {HostFigure.Ratio(P(cpu, 0.99), hostMs),12}"));
         if (stress && (shapes < StressShapes || particles < 2 * StressPairs))
         {
             Console.Error.WriteLine($"{name}: ended with {shapes} of {StressShapes} shapes and {particles} of {2 * StressPairs} particles: not the stress scene");
@@ -231,19 +207,7 @@ public static class PlayBench
         return true;
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    struct TimeSpec { public long Seconds, Nanoseconds; }
-
-    /// <summary>CPU time of the calling thread in ms (Linux), NaN elsewhere: a frame whose wall time
-    /// is far above it was waiting (for the GL's raster threads, the frame cap, or the scheduler).</summary>
-    static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return double.NaN;
-        return ClockGetTime(3, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
-    }
+    static double Max(List<double> sorted) => sorted.Count == 0 ? double.NaN : sorted[^1];
 
     static int CountParticles(Runtime rt)
     {
@@ -263,42 +227,6 @@ public static class PlayBench
             if (SceneObject.Find("Glass") is { } g && MathF.Abs(g.Transform.Position.X - marker.Transform.Position.X) < 0.05f) return;
             host.Step();
         }
-    }
-
-    static List<Vector2> HintAnchors()
-    {
-        var hint = Game_Controller.Inst?.CurrentLevel?.Children.FirstOrDefault(c => c.Name == "Hint");
-        return hint is null ? [] : hint.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();
-    }
-
-    /// <summary>Short bent strokes spread over the upper play field, in canvas pixels.</summary>
-    static IEnumerable<List<Vector2>> StressStrokes(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            float x = 110 + (i % 5) * 125, y = 1000 - (i / 5) * 130 - (i % 2) * 40;
-            var s = new List<Vector2>();
-            for (int k = 0; k <= 10; k++) s.Add(new Vector2(x + k * 10, y - MathF.Abs(k - 5) * 6));
-            yield return s;
-        }
-    }
-
-    static Vector2 ToCanvas(Runtime rt, Vector2 world)
-    {
-        var s = rt.MainCamera.WorldToScreenPoint(new Vector3(world, 0));
-        return new Vector2(s.X, s.Y);
-    }
-
-    static List<Vector2> Densify(IReadOnlyList<Vector2> path, float step)
-    {
-        if (path.Count == 0) return [];
-        var list = new List<Vector2> { path[0] };
-        for (int i = 1; i < path.Count; i++)
-        {
-            int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(path[i - 1], path[i]) / step));
-            for (int k = 1; k <= n; k++) list.Add(Vector2.Lerp(path[i - 1], path[i], k / (float)n));
-        }
-        return list;
     }
 
     static double Median(List<(double, double, double, double)> parts, Func<(double, double, double, double), double> pick) =>

@@ -5,6 +5,12 @@
  * raylib culls triangles that are wound clockwise on screen, so every triangle goes through Tri,
  * which fixes the winding after the y flip. There is no multisampling under a virtual display, so
  * outlines get a one-pixel feather (a strip fading to transparent) instead.
+ * Batching: each call is one run of vertices into rlgl's batch. The mode is begun once a run
+ * (again only when it changes between solid and textured), a vertex's colour is set only when it
+ * differs from the one before, and the batch's room is checked once per 1024 vertices, not per
+ * triangle: the vertex stream, and so the picture, is the same, with about a third of the calls
+ * into the library. A run ends with the call, since whatever draws between two calls (text,
+ * raylib's own shapes) changes the library's mode and colour behind the painter's back.
  */
 using System.Numerics;
 using Raylib_cs;
@@ -14,6 +20,13 @@ namespace Zentrave.Desktop;
 public sealed class Painter
 {
     const float Feather = 1.1f; // window pixels
+
+    // The open run: the rlgl mode begun (-1: none), vertices left before the batch's room is
+    // checked again, the colour last set, and how deep the painter's own calls are nested.
+    int mode = -1, room, depth;
+    Color color;
+    bool colorSet;
+    const int Room = 1024;
 
     float[] lengths = new float[64];
     int[] kept = new int[64];
@@ -29,6 +42,7 @@ public sealed class Painter
     /// <summary>One triangle with a colour per corner, corners in canvas pixels.</summary>
     public void Tri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
     {
+        using var run = new Run(this);
         Vector2 wa = View.ToWindow(a), wb = View.ToWindow(b), wc = View.ToWindow(c);
         EmitWindowTri(wa, wb, wc, ca, cb, cc, default, default, default, false);
     }
@@ -38,10 +52,11 @@ public sealed class Painter
     /// <summary>A textured triangle; the caller has set the texture with Rlgl.SetTexture (and resets it to 0 after).</summary>
     public void TriUV(Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, Color ca, Color cb, Color cc)
     {
+        using var run = new Run(this);
         EmitWindowTri(View.ToWindow(a), View.ToWindow(b), View.ToWindow(c), ca, cb, cc, ua, ub, uc, true);
     }
 
-    static void EmitWindowTri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc,
+    void EmitWindowTri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc,
         Vector2 ua, Vector2 ub, Vector2 uc, bool uv)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
@@ -56,35 +71,86 @@ public sealed class Painter
         {
             // rlgl resets the texture when the draw mode changes, and raylib's own textured
             // drawing uses quads: a textured triangle goes out as a quad with a doubled corner.
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin((int)DrawMode.Quads);
+            Open(DrawMode.Quads, 4);
             Vertex(a, ca, ua, true);
             Vertex(b, cb, ub, true);
             Vertex(c, cc, uc, true);
             Vertex(c, cc, uc, true);
-            Rlgl.End();
             return;
         }
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Open(DrawMode.Triangles, 3);
         Vertex(a, ca, ua, false);
         Vertex(b, cb, ub, false);
         Vertex(c, cc, uc, false);
-        Rlgl.End();
     }
 
-    static void Vertex(Vector2 p, Color c, Vector2 uv, bool textured)
+    /// <summary>Makes room for <paramref name="vertices"/> more in the open run, in <paramref name="want"/> mode.</summary>
+    void Open(DrawMode want, int vertices)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (room < vertices)
+        {
+            // Draws the batch when it is nearly full; rlgl keeps the open mode and texture across it.
+            Rlgl.CheckRenderBatchLimit(Room);
+            room = Room;
+        }
+        room -= vertices;
+        if (mode == (int)want) return;
+        if (mode >= 0) Rlgl.End();
+        Rlgl.Begin((int)want);
+        mode = (int)want;
+    }
+
+    void Vertex(Vector2 p, Color c, Vector2 uv, bool textured)
+    {
+        if (!colorSet || c.R != color.R || c.G != color.G || c.B != color.B || c.A != color.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            color = c;
+            colorSet = true;
+        }
         if (textured) Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Ends the open run: the mode is ended, and the next run sets its mode, colour and room afresh.</summary>
+    void Close()
+    {
+        if (mode >= 0) Rlgl.End();
+        mode = -1;
+        room = 0;
+        colorSet = false;
+    }
+
+    /// <summary>Rlgl.SetTexture between runs: a texture set inside a begun mode would split it.</summary>
+    void SetTexture(uint id)
+    {
+        Close();
+        Rlgl.SetTexture(id);
+    }
+
+    /// <summary>One public call of the painter, however deep its own calls nest: the run ends with the outermost.</summary>
+    readonly ref struct Run
+    {
+        readonly Painter painter;
+
+        public Run(Painter p)
+        {
+            painter = p;
+            p.depth++;
+        }
+
+        public void Dispose()
+        {
+            if (--painter.depth == 0) painter.Close();
+        }
     }
 
     /// <summary>A thin strip outside each edge that fades to transparent: a cheap anti-aliased rim.</summary>
     public void FeatherOutline(IReadOnlyList<Vector2> outline, Color color)
     {
+        using var run = new Run(this);
         if (outline.Count < 3) return;
-        float sign = Triangulator.SignedArea(outline) >= 0 ? 1f : -1f;
+        float sign = Zentrave.Engine.Triangulator.SignedArea(outline) >= 0 ? 1f : -1f;
         Color clear = color with { A = 0 };
         float f = FeatherCanvas;
         for (int i = 0; i < outline.Count; i++)
@@ -101,6 +167,7 @@ public sealed class Painter
 
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
+        using var run = new Run(this);
         Tri(a, b, c, ca, cb, cc);
         Tri(a, c, d, ca, cc, cd);
     }
@@ -108,6 +175,7 @@ public sealed class Painter
     /// <summary>A filled disc with a feathered rim.</summary>
     public void Circle(Vector2 center, float radius, Color color)
     {
+        using var run = new Run(this);
         if (radius <= 0f) return;
         int segs = Segments(radius);
         Color clear = color with { A = 0 };
@@ -135,6 +203,7 @@ public sealed class Painter
     public void Polyline(IReadOnlyList<Vector2> pts, float startWidth, float endWidth, Color startColor, Color endColor,
         bool roundCaps = true, Texture2D? texture = null, float texScale = 1f, float texOffset = 0f)
     {
+        using var run = new Run(this);
         int n = pts.Count;
         if (n == 0) return;
         if (n == 1)
@@ -154,7 +223,7 @@ public sealed class Painter
         float f = FeatherCanvas;
         if (texture is { } tex)
         {
-            Rlgl.SetTexture(tex.Id);
+            SetTexture(tex.Id);
             for (int i = 0; i + 1 < n; i++)
             {
                 Vector2 a = pts[i], b = pts[i + 1], d = b - a;
@@ -168,7 +237,7 @@ public sealed class Painter
                 TriUV(a1, b1, b2, new(ua, 0), new(ub, 0), new(ub, 1), ca, cb, cb);
                 TriUV(a1, b2, a2, new(ua, 0), new(ub, 1), new(ua, 1), ca, cb, ca);
             }
-            Rlgl.SetTexture(0);
+            SetTexture(0);
             return;
         }
 
@@ -233,22 +302,24 @@ public sealed class Painter
     /// </summary>
     public void TexturedQuad(Texture2D tex, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color, bool flipX = false)
     {
+        using var run = new Run(this);
         float u0 = flipX ? 1 : 0, u1 = flipX ? 0 : 1;
-        Rlgl.SetTexture(tex.Id);
+        SetTexture(tex.Id);
         TriUV(a, b, c, new(u0, 1), new(u1, 1), new(u1, 0), color, color, color);
         TriUV(a, c, d, new(u0, 1), new(u1, 0), new(u0, 0), color, color, color);
-        Rlgl.SetTexture(0);
+        SetTexture(0);
     }
 
     /// <summary>The part of a texture between <paramref name="uvMin"/> and <paramref name="uvMax"/>
     /// (v down from the image's top) over the canvas rectangle min..min + size.</summary>
     public void TexturedRect(Texture2D tex, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color color)
     {
+        using var run = new Run(this);
         Vector2 a = min, b = min + new Vector2(size.X, 0), c = min + size, d = min + new Vector2(0, size.Y);
-        Rlgl.SetTexture(tex.Id);
+        SetTexture(tex.Id);
         TriUV(a, b, c, new(uvMin.X, uvMax.Y), uvMax, new(uvMax.X, uvMin.Y), color, color, color);
         TriUV(a, c, d, new(uvMin.X, uvMax.Y), new(uvMax.X, uvMin.Y), uvMin, color, color, color);
-        Rlgl.SetTexture(0);
+        SetTexture(0);
     }
 
     /// <summary>
@@ -257,6 +328,7 @@ public sealed class Painter
     /// </summary>
     public void RadialFill(Texture2D tex, Vector2 min, Vector2 size, float amount, Color color)
     {
+        using var run = new Run(this);
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0f) return;
         Vector2 center = min + size / 2f;
@@ -270,7 +342,7 @@ public sealed class Painter
                                 MathF.Abs(d.Y) > 1e-6f ? size.Y / 2f / MathF.Abs(d.Y) : float.MaxValue);
             return center + d * k;
         }
-        Rlgl.SetTexture(tex.Id);
+        SetTexture(tex.Id);
         Vector2 prev = Edge(0f);
         for (int i = 1; i <= segs; i++)
         {
@@ -278,7 +350,7 @@ public sealed class Painter
             TriUV(center, prev, p, UV(center), UV(prev), UV(p), color, color, color);
             prev = p;
         }
-        Rlgl.SetTexture(0);
+        SetTexture(0);
     }
 
     /// <summary>Fills the window outside the canvas (the letterbox bars).</summary>

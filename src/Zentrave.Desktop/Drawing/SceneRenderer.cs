@@ -34,6 +34,7 @@ public sealed class SceneRenderer
 
     readonly PoseInterpolator poses;
     readonly OverlayContext overlay;
+    readonly GlassClip glassClip = new();
 
     /// <summary>Drawn over the level and under the UI, in order, except on frames that are captured as level photos.</summary>
     public List<IWorldOverlay> Overlays { get; } = [];
@@ -89,7 +90,8 @@ public sealed class SceneRenderer
         }
         kit.Water.Threshold = water.Threshold;
         kit.Water.Rim = water.RimWidth;
-        kit.Water.RenderField(P.View, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particleCenters), water.BlobRadius * pixelsPerUnit);
+        glassClip.Update(WorldMatrix, ToCanvas);
+        kit.Water.RenderField(P.View, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particleCenters), water.BlobRadius * pixelsPerUnit, glassClip);
     }
 
     /// <summary>Draws the world, the UI and the fade; call between BeginDrawing and EndDrawing.</summary>
@@ -105,17 +107,22 @@ public sealed class SceneRenderer
         DrawWorld(rt);
         if (!ForPhoto && Overlays.Count > 0)
         {
-            overlay.Begin(rt);
+            overlay.Begin(rt, WorldMatrix);
             foreach (var o in Overlays) o.Draw(overlay);
         }
         skipped = front;
-        DrawUI(rt);
+        // The popup in front of the blur belongs to its canvas: canvases above that one (the ads)
+        // stay above the popup, drawn after it.
+        int frontOrder = front is not null ? CanvasOrderOf(front) : int.MaxValue;
+        DrawUI(rt, int.MinValue, frontOrder);
         skipped = null;
         if (front is not null)
         {
             kit.Blur.End(blur!.Iterations, blur.Spread);
             DrawElement(front);
+            if (frontOrder != int.MaxValue) DrawUI(rt, frontOrder + 1, int.MaxValue);
         }
+        DrawFocus(rt);
         if (rt.Fade.Alpha > 0f)
         {
             var c = ToRl(rt.Fade.Color with { A = rt.Fade.Color.A * rt.Fade.Alpha });
@@ -146,7 +153,7 @@ public sealed class SceneRenderer
                     case SpriteRenderer sr when !particle && sr.Sprite is not null && o.GetComponent<WaterLook>() is null:
                         drawList.Add((sr.SortingOrder, i, sr));
                         break;
-                    case LineRenderer lr when lr.Positions.Count > 0:
+                    case LineRenderer lr when lr.Positions.Count > 0 && !(Overlays.Count > 0 && Zentrave.Game.HintPaths.IsHintLine(lr)):
                         drawList.Add((lr.SortingOrder, i, lr));
                         break;
                     case ShapeRenderer shr when shr.Outline.Count >= 2:
@@ -174,7 +181,11 @@ public sealed class SceneRenderer
                     var sr = w.GetComponent<SpriteRenderer>();
                     EColor body = sr?.HasColor("_Color") == true ? sr.GetColor("_Color") : new EColor(0.25f, 0.6f, 0.95f);
                     EColor rim = sr?.HasColor("_StrokeColor") == true ? sr.GetColor("_StrokeColor") : new EColor(0.65f, 0.85f, 1f);
-                    kit.Water.Composite(P.View, ToRl(body), ToRl(rim));
+                    // A level's liquid takes the play look (see-through, a darker edge); other scenes draw it as given.
+                    if (Overlays.Count > 0 && Zentrave.Game.Game_Controller.Inst is not null)
+                        kit.Water.Composite(P.View, WaterTone.Body(ToRl(body)), WaterTone.Surface(ToRl(body), ToRl(rim)));
+                    else
+                        kit.Water.Composite(P.View, ToRl(body), ToRl(rim));
                     break;
                 case SpriteRenderer s: DrawSprite(s); break;
                 case LineRenderer l: DrawLine(l); break;
@@ -224,13 +235,15 @@ public sealed class SceneRenderer
         var sprite = sr.Sprite!;
         var m = WorldMatrix(sr.Object);
         var color = ToRl(sr.Color);
+        if (SceneryLook.IsScenery(sr.Object)) color = SceneryLook.Pale(color);
         Vector2 size = sprite.Size, pivot = sprite.Pivot;
         Vector2 lo = -pivot * size, hi = (Vector2.One - pivot) * size;
         switch (sprite.Shape)
         {
             case SpriteShape.Rect:
                 FillConvex(m, [lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y)], color);
-                if (sr.Belt) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
+                // The play looks draw a belt's treads at the speed it carries; these marks follow the texture's own scroll.
+                if (sr.Belt && Overlays.Count == 0) DrawBeltMarks(m, lo, hi, sr.TextureOffset.X, sr.Color);
                 break;
             case SpriteShape.RoundedRect:
                 FillConvex(m, RoundedOutline(lo, hi, sprite.CornerRadius), color);
@@ -328,9 +341,10 @@ public sealed class SceneRenderer
     void DrawShape(ShapeRenderer sh)
     {
         var m = WorldMatrix(sh.Object);
+        bool scenery = SceneryLook.IsScenery(sh.Object);
         if (sh.Closed && sh.Outline.Count >= 3 && sh.Fill.A > 0f)
-            FillLocalPolygon(sh, sh.Outline, m, ToRl(sh.Fill));
-        if (sh.StrokeWidth > 0f && sh.Stroke.A > 0f)
+            FillLocalPolygon(sh, sh.Outline, m, scenery ? SceneryLook.Pale(ToRl(sh.Fill)) : ToRl(sh.Fill));
+        if (sh.StrokeWidth > 0f && sh.Stroke.A > 0f && !scenery)
         {
             points2.Clear();
             foreach (var p in sh.Outline) points2.Add(LocalToCanvas(m, p));
@@ -343,9 +357,40 @@ public sealed class SceneRenderer
 
     // ---- UI ---------------------------------------------------------------------------------
 
-    void DrawUI(Runtime rt)
+    public static readonly RColor FocusColor = new(16, 92, 200, 255);
+
+    /// <summary>The keyboard's focus: a ring just outside the focused button, above everything.</summary>
+    void DrawFocus(Runtime rt)
     {
-        foreach (var canvas in rt.UI.Canvases()) DrawElement(canvas.Object);
+        var keys = rt.UI.Keys;
+        if (!keys.FocusVisible || keys.Focused is not { } b || !b.IsActiveAndEnabled || b.Object.IsDestroyed) return;
+        var (min, size) = b.ScreenRect();
+        const float gap = 5f, thick = 6f;
+        min -= new Vector2(gap + thick);
+        size += new Vector2(2 * (gap + thick));
+        var c = FocusColor;
+        // Four bands: bottom, top, left, right.
+        P.Quad(min, min + new Vector2(size.X, 0), min + new Vector2(size.X, thick), min + new Vector2(0, thick), c, c, c, c);
+        var top = min + new Vector2(0, size.Y - thick);
+        P.Quad(top, top + new Vector2(size.X, 0), top + new Vector2(size.X, thick), top + new Vector2(0, thick), c, c, c, c);
+        var left = min + new Vector2(0, thick);
+        P.Quad(left, left + new Vector2(thick, 0), left + new Vector2(thick, size.Y - 2 * thick), left + new Vector2(0, size.Y - 2 * thick), c, c, c, c);
+        var right = min + new Vector2(size.X - thick, thick);
+        P.Quad(right, right + new Vector2(thick, 0), right + new Vector2(thick, size.Y - 2 * thick), right + new Vector2(0, size.Y - 2 * thick), c, c, c, c);
+    }
+
+    /// <summary>The canvases whose sort order lies in from..to, in draw order.</summary>
+    void DrawUI(Runtime rt, int from, int to)
+    {
+        foreach (var canvas in rt.UI.Canvases())
+            if (canvas.SortOrder >= from && canvas.SortOrder <= to) DrawElement(canvas.Object);
+    }
+
+    static int CanvasOrderOf(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<UICanvas>() is { } c && (p.Parent is null || p.Parent.GetComponent<UIElement>() is null)) return c.SortOrder;
+        return int.MaxValue;
     }
 
     // The object drawn after the blur instead of under it.
@@ -386,6 +431,13 @@ public sealed class SceneRenderer
     {
         var (min, size) = img.ScreenRect();
         if (size.X <= 0f || size.Y <= 0f) return;
+        // A button held down sinks a little as well as darkening, so the press is seen.
+        if (button is { Enabled: true, Interactable: true, IsPressed: true })
+        {
+            var inset = size * 0.04f;
+            min += inset;
+            size -= inset * 2f;
+        }
         var color = ToRl(Mul(img.Color, ButtonTint(button)));
         if (color.A == 0) return;
         var sprite = img.Sprite;

@@ -31,10 +31,26 @@ public sealed class WaterLayer : IDisposable
         uniform vec4 _StrokeColor;
         uniform float threshold;
         uniform float rim;
+        uniform vec2 size;
+        uniform int clipCount;
+        uniform vec2 clipO[2];
+        uniform vec2 clipU[2];
+        uniform vec2 clipV[2];
         out vec4 finalColor;
         void main()
         {
-            float f = texture(texture0, fragTexCoord).r;
+            vec4 t = texture(texture0, fragTexCoord);
+            // Red: drops outside the glasses, everywhere. Green: drops inside a glass, only
+            // within the glasses' outlines.
+            float f = t.r;
+            vec2 p = vec2(fragTexCoord.x * size.x, (1.0 - fragTexCoord.y) * size.y);
+            for (int i = 0; i < clipCount; i++)
+            {
+                vec2 d = p - clipO[i];
+                float a = dot(d, clipU[i]) / dot(clipU[i], clipU[i]);
+                float b = dot(d, clipV[i]) / dot(clipV[i], clipV[i]);
+                if (a >= 0.0 && a <= 1.0 && b >= 0.0 && b <= 1.0) { f += t.g; break; }
+            }
             float w = max(fwidth(f), 0.004);
             float inside = smoothstep(threshold - w, threshold + w, f);
             if (inside <= 0.0) discard;
@@ -45,7 +61,9 @@ public sealed class WaterLayer : IDisposable
         """;
 
     readonly Shader shader;
-    readonly int locColor, locStroke, locThreshold, locRim;
+    readonly int locColor, locStroke, locThreshold, locRim, locSize, locClipCount, locClipO, locClipU, locClipV;
+    readonly Vector2[] clipO = new Vector2[GlassClip.Max], clipU = new Vector2[GlassClip.Max], clipV = new Vector2[GlassClip.Max];
+    int clipCount;
     readonly Texture2D blob;
     RenderTexture2D target;
     int targetW, targetH;
@@ -71,6 +89,11 @@ public sealed class WaterLayer : IDisposable
         locStroke = Raylib.GetShaderLocation(shader, "_StrokeColor");
         locThreshold = Raylib.GetShaderLocation(shader, "threshold");
         locRim = Raylib.GetShaderLocation(shader, "rim");
+        locSize = Raylib.GetShaderLocation(shader, "size");
+        locClipCount = Raylib.GetShaderLocation(shader, "clipCount");
+        locClipO = Raylib.GetShaderLocation(shader, "clipO");
+        locClipU = Raylib.GetShaderLocation(shader, "clipU");
+        locClipV = Raylib.GetShaderLocation(shader, "clipV");
     }
 
     // The vertex stage stays raylib's default: pass a null pointer for it, not an empty string.
@@ -84,7 +107,10 @@ public sealed class WaterLayer : IDisposable
     /// Fills the offscreen field with the particles (centres and radius in canvas pixels).
     /// Call before BeginDrawing's content or between passes: it switches the render target.
     /// </summary>
-    public void RenderField(CanvasView view, ReadOnlySpan<Vector2> centers, float radius)
+    public void RenderField(CanvasView view, ReadOnlySpan<Vector2> centers, float radius) => RenderField(view, centers, radius, null);
+
+    /// <summary>As above; drops inside a glass of <paramref name="clip"/> stay within that glass's outline.</summary>
+    public void RenderField(CanvasView view, ReadOnlySpan<Vector2> centers, float radius, GlassClip? clip)
     {
         EnsureTarget(view);
         Array.Clear(tileRows);
@@ -101,7 +127,8 @@ public sealed class WaterLayer : IDisposable
                 MarkTiles(x - half, y - half, x + half, y + half);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin((int)DrawMode.Quads);
-                Rlgl.Color4ub(255, 255, 255, 255);
+                if (clip is not null && clip.Inside(c)) Rlgl.Color4ub(0, 255, 0, 255);
+                else Rlgl.Color4ub(255, 0, 0, 255);
                 Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x - half, y - half);
                 Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x - half, y + half);
                 Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x + half, y + half);
@@ -112,6 +139,16 @@ public sealed class WaterLayer : IDisposable
             Raylib.EndBlendMode();
         }
         Raylib.EndTextureMode();
+        clipCount = 0;
+        for (int i = 0; clip is not null && i < clip.Count; i++)
+        {
+            var (o, u, v) = clip[i];
+            // In the field's own pixels (y down from the canvas top), as the shader sees them.
+            clipO[i] = new Vector2(o.X * targetScale, (CanvasView.Height - o.Y) * targetScale);
+            clipU[i] = new Vector2(u.X, -u.Y) * targetScale;
+            clipV[i] = new Vector2(v.X, -v.Y) * targetScale;
+            clipCount++;
+        }
     }
 
     void MarkTiles(float x0, float y0, float x1, float y1)
@@ -137,6 +174,14 @@ public sealed class WaterLayer : IDisposable
         Raylib.SetShaderValue(shader, locStroke, ToVec4(stroke), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locThreshold, Threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locRim, Rim, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locSize, new Vector2(targetW, targetH), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, locClipCount, clipCount, ShaderUniformDataType.Int);
+        if (clipCount > 0)
+        {
+            Raylib.SetShaderValueV(shader, locClipO, clipO, ShaderUniformDataType.Vec2, clipCount);
+            Raylib.SetShaderValueV(shader, locClipU, clipU, ShaderUniformDataType.Vec2, clipCount);
+            Raylib.SetShaderValueV(shader, locClipV, clipV, ShaderUniformDataType.Vec2, clipCount);
+        }
         float k = view.Scale / targetScale;
         for (int j = 0; j < tileRows.Length; j++)
         {

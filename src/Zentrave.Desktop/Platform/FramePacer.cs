@@ -13,11 +13,10 @@
  * spin covers what it may cut short or overshoot.
  */
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Zentrave.Desktop;
 
-public sealed partial class FramePacer
+public sealed class FramePacer
 {
     /// <summary>Whether the sleep can wait for an absolute time of the stopwatch's clock (Linux's
     /// monotonic clock in nanoseconds).</summary>
@@ -59,27 +58,12 @@ public sealed partial class FramePacer
         LastSleepLate = 0;
         if (left > SpinTicks)
         {
-            if (AbsoluteSleep) SleepUntil(tick - SpinTicks);
+            if (AbsoluteSleep) LinuxClock.SleepUntil(tick - SpinTicks);
             else Thread.Sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
             LastSleepLate = Math.Max(0, Stopwatch.GetTimestamp() - (tick - SpinTicks));
         }
         long now;
         while ((now = Stopwatch.GetTimestamp()) < tick) Thread.SpinWait(20);
         LastPastTick = now - tick;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec { public long Seconds, Nanoseconds; }
-
-    const int ClockMonotonic = 1, AbsoluteTime = 1, Interrupted = 4;
-
-    [LibraryImport("libc", EntryPoint = "clock_nanosleep")]
-    private static partial int ClockNanosleep(int clock, int flags, in TimeSpec until, IntPtr remaining);
-
-    static void SleepUntil(long nanoseconds)
-    {
-        var until = new TimeSpec { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
-        // A signal ends the sleep early; the absolute time stays the same, so sleep again.
-        while (ClockNanosleep(ClockMonotonic, AbsoluteTime, until, IntPtr.Zero) == Interrupted) { }
     }
 }

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Numerics;
 
 namespace Zentrave.Engine;
@@ -36,7 +35,7 @@ public sealed class RasterCapture(Func<Runtime?> runtime) : IScreenCapture
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, Png(px, Width, Height));
+            File.WriteAllBytes(path, PngFile.Encode(px, Width, Height));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -58,41 +57,5 @@ public sealed class RasterCapture(Func<Runtime?> runtime) : IScreenCapture
     private static void Put(byte[] px, int i, Color c)
     {
         px[i * 4] = (byte)(c.R * 255); px[i * 4 + 1] = (byte)(c.G * 255); px[i * 4 + 2] = (byte)(c.B * 255); px[i * 4 + 3] = 255;
-    }
-
-    /// <summary>Encodes RGBA pixels (rows from the top) as a PNG.</summary>
-    public static byte[] Png(byte[] rgba, int width, int height)
-    {
-        using var ms = new MemoryStream();
-        ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        WriteBE(ihdr, 0, (uint)width); WriteBE(ihdr, 4, (uint)height);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(ms, "IHDR", ihdr);
-        using (var raw = new MemoryStream())
-        {
-            using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
-                for (var y = 0; y < height; y++)
-                {
-                    z.WriteByte(0);
-                    z.Write(rgba, y * width * 4, width * 4);
-                }
-            Chunk(ms, "IDAT", raw.ToArray());
-        }
-        Chunk(ms, "IEND", []);
-        return ms.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4]; WriteBE(len, 0, (uint)data.Length); s.Write(len);
-        var t = System.Text.Encoding.ASCII.GetBytes(type); s.Write(t); s.Write(data);
-        var crc = Crc32.Compute(t, data);
-        var c = new byte[4]; WriteBE(c, 0, crc); s.Write(c);
-    }
-
-    private static void WriteBE(byte[] b, int o, uint v)
-    {
-        b[o] = (byte)(v >> 24); b[o + 1] = (byte)(v >> 16); b[o + 2] = (byte)(v >> 8); b[o + 3] = (byte)v;
     }
 }

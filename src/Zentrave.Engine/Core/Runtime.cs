@@ -41,6 +41,7 @@ public sealed class Runtime
 
     public Runtime(RuntimeServices services)
     {
+        Registry = new Registry(this);
         Log = services.Log;
         Store = services.Store;
         Audio = services.Audio;
@@ -137,6 +138,7 @@ public sealed class Runtime
 
         RunStarts();
         UI.ProcessPointer();
+        UI.ProcessKeys();
         // What a click brought to life starts now, before it is first drawn.
         RunStarts();
         Time.InPhysicsStep = false;
@@ -348,33 +350,15 @@ public sealed class Runtime
     internal IEnumerable<SceneObject> SceneRoots(bool survivors) =>
         _objects.Where(o => !o.IsDestroyed && o.Parent is null && o.KeepAcrossScenesFlag == survivors).ToArray();
 
-    // ---- single instances and per-runtime state ------------------------------------------------
+    // ---- the registry ------------------------------------------------------------------------
 
-    private SceneScript?[] _singles = [];
-    private object?[] _locals = [];
+    /// <summary>What this running game holds once: its single-instance scripts and its values.</summary>
+    public Registry Registry { get; }
 
     /// <summary>The one liveness rule: a script counts as live while it is attached, not removed,
     /// and its object is not destroyed and belongs to this runtime.</summary>
     public bool IsLive(SceneScript? script) =>
         script is { IsAttached: true, IsRemoved: false } && script.Object is { IsDestroyed: false } o && o.Runtime == this;
-
-    internal SceneScript? GetSingle(int slot)
-    {
-        var s = slot < _singles.Length ? _singles[slot] : null;
-        return IsLive(s) ? s : null;
-    }
-
-    internal void SetSingle(int slot, SceneScript? script)
-    {
-        if (slot >= _singles.Length) Array.Resize(ref _singles, Math.Max(slot + 1, _singles.Length * 2));
-        _singles[slot] = script;
-    }
-
-    internal object GetLocal(int slot, Func<object> make)
-    {
-        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
-        return _locals[slot] ??= make();
-    }
 
     // ---- application ------------------------------------------------------------------------
 
@@ -385,7 +369,7 @@ public sealed class Runtime
         foreach (var root in _objects.Where(o => o.Parent is null && !o.IsDestroyed).ToArray()) DestroyNow(root);
         Sequences.Clear();
         Compact();
-        Array.Clear(_singles);
+        Registry.ClearScripts();
         ClearCurrent(this);
     }
 

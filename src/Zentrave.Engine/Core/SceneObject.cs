@@ -55,6 +55,15 @@ public sealed class SceneObject
         return obj;
     }
 
+    /// <summary>Creates a live object in <paramref name="runtime"/>'s scene, whichever runtime drives
+    /// this thread: a service of one game builds its objects there without borrowing the thread.</summary>
+    public static SceneObject Create(Runtime runtime, string name)
+    {
+        var obj = new SceneObject(name, runtime);
+        runtime.Register(obj);
+        return obj;
+    }
+
     /// <summary>Creates a stored object (or a child of one) that gets no lifecycle calls.</summary>
     public static SceneObject CreateTemplate(string name, SceneObject? parent = null)
     {

@@ -87,6 +87,7 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(Key key) => Input.QueueKeyDown(key);
     public void KeyUp(Key key) => Input.QueueKeyUp(key);
     public void Key(Key key) { KeyDown(key); Frame(); KeyUp(key); }
+    public void Type(string text) => Input.QueueText(text);
 
     /// <summary>Presses at the world point as the main camera sees it.</summary>
     public void PressWorld(Vector2 world) { var s = ToScreen(world); Press(s.X, s.Y); }

@@ -150,9 +150,13 @@ public sealed class UIButton : UIElement
     public List<ButtonCommand> OnClick = [];
     /// <summary>Extra click handlers added at run time (not copied by cloning).</summary>
     [NotCloned] public Action? Clicked;
+    /// <summary>Run instead when the button is clicked while it is not interactable (a locked tile saying why).</summary>
+    [NotCloned] public Action? ClickedWhileLocked;
     public Color NormalColor = Color.White;
     public Color PressedColor = new(0.8f, 0.8f, 0.8f);
     public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
+    /// <summary>Whether the keyboard's focus may rest here (off for a screen-wide catcher).</summary>
+    public bool Focusable = true;
     [NotCloned] internal bool Pressed;
     public bool IsPressed => Pressed;
 

@@ -20,7 +20,21 @@ public sealed class UISystem
     /// beyond it the press is a scroll, and the button under it is let go without a click.</summary>
     public float DragThreshold { get; set; } = 14f;
 
-    internal UISystem(Runtime runtime) => _runtime = runtime;
+    internal UISystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Keys = new UIKeyboard(runtime, this);
+    }
+
+    /// <summary>The keyboard's way through the UI: back, default button, focus.</summary>
+    public UIKeyboard Keys { get; }
+
+    /// <summary>Runs after the pointer: Escape, Enter and Space, Tab and the arrow keys.</summary>
+    internal void ProcessKeys()
+    {
+        if (_runtime.Fade.IsFading) return;
+        Keys.Process();
+    }
 
     /// <summary>The object under the pointer at the last press (null if the press hit no UI).</summary>
     public SceneObject? SelectedOnPress { get; private set; }
@@ -107,13 +121,16 @@ public sealed class UISystem
             if (button is not null)
             {
                 button.Pressed = false;
-                if (button.Interactable && button.IsActiveAndEnabled && FindButton(RaycastAll(input.PointerPosition)) == button)
-                    Click(button);
+                if (button.IsActiveAndEnabled && FindButton(RaycastAll(input.PointerPosition)) == button)
+                {
+                    if (button.Interactable) Click(button);
+                    else RunLocked(button);
+                }
             }
         }
     }
 
-    private static UIButton? FindButton(IReadOnlyList<UIElement> hits)
+    internal static UIButton? FindButton(IReadOnlyList<UIElement> hits)
     {
         if (hits.Count == 0) return null;
         // The topmost hit decides; a button is found on it or on one of its ancestors.
@@ -130,6 +147,12 @@ public sealed class UISystem
         return null;
     }
 
+    private void RunLocked(UIButton button)
+    {
+        try { button.ClickedWhileLocked?.Invoke(); }
+        catch (Exception e) { _runtime.Log.Error($"Button {button.Object.Name} failed: {e}"); }
+    }
+
     /// <summary>Runs a button's commands as a click would (also used by scripted presses).</summary>
     public void Click(UIButton button)
     {
@@ -138,7 +161,7 @@ public sealed class UISystem
         catch (Exception e) { _runtime.Log.Error($"Button {button.Object.Name} failed: {e}"); }
     }
 
-    private void Run(ButtonCommand cmd)
+    internal void Run(ButtonCommand cmd)
     {
         if (cmd.Target is null || cmd.Target.IsRemoved) return;
         var type = cmd.Target.GetType();

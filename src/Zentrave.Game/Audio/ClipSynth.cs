@@ -1,6 +1,8 @@
 /*
  * ClipSynth: the game's sounds, made from numbers at start-up so no sound file has to ship.
- * Must: give every host the same clips (the desktop host plays them, the headless host only
+ *
+ * Needs: nothing but the sample rate.
+ * Assumes: every host must get the same clips (the desktop host plays them, the headless host only
  * needs their lengths), deterministic sample for sample, fast enough to run at start-up.
  * Algorithm: each clip is a sum of simple voices (sine, triangle, filtered noise) shaped by
  * attack/decay envelopes; the home music is a four-chord progression with a soft bass, a pad

@@ -6,7 +6,8 @@ namespace Zentrave.Game;
 /// The progress store's keys, their first-run defaults and the star totals the screens show.
 /// The store maps text keys to 32-bit integers; an absent key reads as 0. Defaults are written
 /// only where a key is absent, so a stored 0 (no coins left, music off) is never reset.
-/// The win's writes (stars, coins, unlocks) live in <see cref="Game_Canvas.OnWin"/>.
+/// The coin balance and the stars are read and written only through <see cref="Ledger"/>; the
+/// win decides what they become in <c>Game_Canvas.OnWin</c>.
 /// </summary>
 public static class Progress
 {
@@ -18,6 +19,9 @@ public static class Progress
     public const string game_Open_counter = "game_Open_counter";
     public const string Music = "Music";
     public const string Sound = "Sound";
+    /// <summary>All sound off (the mute key): 1 muted, absent or 0 not. Beside the two switches,
+    /// which it leaves as they are.</summary>
+    public const string Mute = "Mute";
     public const string reward_video_renderfail = "reward_video_renderfail";
 
     /// <summary>Coins a hint costs (and the least a hint needs).</summary>
@@ -51,7 +55,7 @@ public static class Progress
     public static int StarTotal(IKeyValueStore store, int first, int last)
     {
         var sum = 0;
-        for (var n = first; n <= last; n++) sum += store.GetInt(StarKey(n));
+        for (var n = first; n <= last; n++) sum += Ledger.ReadStars(store, n);
         return sum;
     }
 
@@ -67,13 +71,6 @@ public static class Progress
     /// <summary>Win screen: levels 1 to the level count, "sum /" and three per level, no blank after the slash.</summary>
     public static string WinScreenTotalText(IKeyValueStore store, int totalLevel) =>
         StarTotal(store, 1, totalLevel) + " /" + 3 * totalLevel;
-
-    /// <summary>
-    /// The coin balance plus <paramref name="amount"/>, held at the ends of the integer range so a
-    /// balance near the top (an edited store, say) never wraps round to a large negative one.
-    /// </summary>
-    public static int AddCoins(int coins, int amount) =>
-        (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// "Current_Level" as a level number the game can use: 1 up to one past the last level (every

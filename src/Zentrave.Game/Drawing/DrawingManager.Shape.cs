@@ -8,12 +8,14 @@ namespace Zentrave.Game;
  * kinematic shape whose collider grows with the stroke; the release gives it its final outline, mass,
  * centre of mass, the layer "Drawing" and makes it dynamic, or discards it when it is too short.
  *
+ * Needs: the stroke template; StrokeOutline for the band polygon and the centre-of-mass samples.
+ *
  * Assumes: the stroke template carries a line renderer, a rigid body, a polygon collider and an edge
  * collider; each shape keeps one of the two colliders. The physics layer turns the band outline
  * (left side from the last point back, right side from the first on) into convex pieces and, while
  * it grows, rebuilds only the pieces at its newest end.
  *
- * The centre of mass is the mean of the weighted segment midpoints; a stroke without samples keeps
+ * Algorithm: the centre of mass is the mean of the weighted segment midpoints; a stroke without samples keeps
  * (0, 0) instead of dividing by zero, so no NaN ever reaches the body.
  */
 public sealed partial class DrawingManager

@@ -7,7 +7,11 @@ namespace Zentrave.Game;
 /*
  * Drawing manager, stroke capture: turns the primary pointer into drawn shapes.
  *
- * Must do: from press to release take points from the pointer body "MousePointer" (a physics body
+ * Needs: the pointer body "MousePointer" and the pencil "Pencil_Nani"; the session's level and
+ * popup flag (DDOL); the emitter (Water) and the fill judge (Level_Checker) for the first pour;
+ * the play screen's star meter (IPlayScreen); the per-level tables the "Game" scene fills.
+ *
+ * Algorithm: from press to release take points from the pointer body "MousePointer" (a physics body
  * that trails the finger and, when following edges, is stopped by obstacles), keep them at least
  * verticesDistance apart, show the line and the pencil, charge the star meter per accepted point,
  * refuse strokes that begin on a listed tag, freeze finished shapes while a stroke is held, and
@@ -17,11 +21,14 @@ namespace Zentrave.Game;
  * scene holds "MousePointer" (circle collider and target joint) and "Pencil_Nani"; every drawn shape
  * sits at the world origin, so shape-local points equal world x and y.
  *
- * Frame handling: UI hit test, point queries, then press, hold and release in that order (all three
+ * Algorithm, each frame: UI hit test, point queries, then press, hold and release in that order (all three
  * can happen in one frame). Frames over the UI are ignored, with two mends: a stroke whose press was
  * not handled (it began on the UI) draws nothing until the next handled press, and a stroke whose
  * release lands on the UI is still finished, so no shape stays half-made and kinematic and the freeze
  * flag is always cleared. The body half (shape start, collider, finish) is in DrawingManager.Shape.cs.
+ *
+ * Data: the accepted points of the stroke being drawn and the shape it grows; every finished shape
+ * of the play (each frozen while a later stroke is held); `Water_Once`, once per play.
  */
 public sealed partial class DrawingManager : SceneScript, IStrokeTool
 {

@@ -9,7 +9,11 @@ namespace Zentrave.Game;
 /*
  * The hint bot on "MYBOT": plays a level by itself the way a player who took the hint would.
  *
- * Must do: half a second after it starts take the hint through the play screen's hint command,
+ * Needs: the play screen's hint command (IPlayScreen), the level's "Hint" groups and their anchors,
+ * the emitter (Water), the fill judge (Level_Checker), the drawing manager's water table and, on
+ * carrier levels, "moved object", "Glass" and "GlassHint".
+ *
+ * Algorithm: half a second after it starts take the hint through the play screen's hint command,
  * half a second later read the path anchors (the children of the shown "Hint"), hide them, draw
  * the whole path as one stroke in that frame and let go (`mousebuttonup` true, the props' release
  * signal in bot-play), and half a second after that start the pour and the failure timer on
@@ -18,7 +22,7 @@ namespace Zentrave.Game;
  * 4 s, show the stop marker "GlassHint", stop the carrier once the glass is within 0.05 of it,
  * then draw. A carrier level below 350 is drawn at once, so its design must not need the wait.
  *
- * The path is the first anchor followed by five evenly spaced points per anchor segment; points
+ * Data: the path is the first anchor followed by five evenly spaced points per anchor segment; points
  * within 0.1 of the last accepted one are skipped. The shape is built by the drawing manager's own
  * outline and centre-of-mass code (StrokeOutline) with fixed settings: a black band 0.05 wide,
  * mass 100, always a polygon collider, no pencil, no star-meter charge, no freeze, never discarded.
@@ -30,8 +34,8 @@ namespace Zentrave.Game;
  * release raises the release signal for half a second again. A level with one group plays as it
  * always did.
  *
- * Whether "MYBOT" is active (only in bot-play) is the "Game" scene's data; nothing here checks the
- * mode. A missing canvas, hint, emitter or judge ends the sequence quietly.
+ * Assumes: whether "MYBOT" is active (only in bot-play) is the "Game" scene's data; nothing here
+ * checks the mode. A missing canvas, hint, emitter or judge ends the sequence quietly.
  */
 public sealed class New_bot : SceneScript, IHintBot
 {
@@ -83,6 +87,13 @@ public sealed class New_bot : SceneScript, IHintBot
     {
         if (DDOL.Inst is not { } session) return;
         var level = session.isGamePlayByBot ? session.Level_Clk : session.Current_Level;
+        if (level >= MovingGlassFrom && SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is null)
+        {
+            // Nothing would ever stop at the marker: the wait would never end and the bot never draw.
+            Log.Warn($"bot: level {level} has no moving glass to wait for; drawing at once");
+            StartSequence(CurrentLevelHintCall());
+            return;
+        }
         StartSequence(level >= MovingGlassFrom ? New_350_CurrentLevelHintCall() : CurrentLevelHintCall());
     }
 

@@ -6,7 +6,9 @@ namespace Zentrave.Game;
 /*
  * Stroke outline and centre-of-mass samples of a drawn centreline.
  *
- * Must do: build the closed band polygon of a stroke (its centreline widened by a width that runs
+ * Needs: the centreline's points and the start and end widths; nothing of the scene.
+ *
+ * Algorithm: build the closed band polygon of a stroke (its centreline widened by a width that runs
  * linearly from the start width at the first point to the end width at point Count - 2), and take
  * the weighted segment-midpoint samples whose mean approximates the line's centroid.
  *
@@ -14,7 +16,7 @@ namespace Zentrave.Game;
  * covered point takes its own direction (while drawing it is aimed at a duplicate of itself, so its
  * offset is vertical) or keeps the previous one (at the finish, where the release point is left out).
  *
- * Algorithm (outline): for k = 0 .. Count - 2 the direction is atan2(v[k] - v[k+1]) + pi/2, which
+ * Algorithm, the outline: for k = 0 .. Count - 2 the direction is atan2(v[k] - v[k+1]) + pi/2, which
  * points to the right of the direction of drawing; o = (cos, sin) * w(k) / 2; v[k] + o goes to the
  * end of the right side and v[k] - o to the front of the left side. The ring therefore lists the left
  * offsets from the last point back to the first, then the right offsets from the first to the last.

@@ -34,7 +34,10 @@ public sealed record EditorLevel
     /// <summary>The water's colour by fruit number (1 to 8).</summary>
     public int Fruit { get; init; } = 2;
     public ImmutableList<PlacedPart> Parts { get; init; } = [];
-    public ImmutableList<Vector2> Hint { get; init; } = [];
+    /// <summary>The hint's strokes in drawing order, each its anchors (a level solved by two strokes has two).</summary>
+    public ImmutableList<ImmutableList<Vector2>> Hints { get; init; } = [];
+    /// <summary>The first stroke of the hint (none yet: empty).</summary>
+    public ImmutableList<Vector2> Hint => Hints.Count > 0 ? Hints[0] : [];
     public ImmutableList<string> Objects { get; init; } = [];
     /// <summary>The file's "materials", "sprites" and "templates" objects as raw JSON (null when absent).</summary>
     public string? Materials { get; init; }

@@ -43,10 +43,14 @@ public static class EditorLevelFile
                   { "type": "Level_Checker", "Glass": "@Glass" } ] }
                 """));
 
-        var anchors = new JsonArray();
-        for (var i = 0; i < level.Hint.Count; i++)
-            anchors.Add(new JsonObject { ["name"] = "P" + i.ToString(CultureInfo.InvariantCulture), ["position"] = Vec(level.Hint[i]) });
-        children.Add(new JsonObject { ["part"] = PartPalette.HintPart, ["children"] = anchors });
+        // One "Hint" per stroke of the solution, in drawing order (the hint bot draws them so).
+        foreach (var stroke in level.Hints.Count > 0 ? level.Hints : [[]])
+        {
+            var anchors = new JsonArray();
+            for (var i = 0; i < stroke.Count; i++)
+                anchors.Add(new JsonObject { ["name"] = "P" + i.ToString(CultureInfo.InvariantCulture), ["position"] = Vec(stroke[i]) });
+            children.Add(new JsonObject { ["part"] = PartPalette.HintPart, ["children"] = anchors });
+        }
 
         var file = new JsonObject
         {
@@ -102,7 +106,7 @@ public static class EditorLevelFile
         };
         var parts = ImmutableList.CreateBuilder<PlacedPart>();
         var objects = ImmutableList.CreateBuilder<string>();
-        var hint = ImmutableList.CreateBuilder<Vector2>();
+        var hints = ImmutableList.CreateBuilder<ImmutableList<Vector2>>();
         var id = 1;
         foreach (var node in top["root"]?["children"]?.AsArray() ?? [])
         {
@@ -111,7 +115,7 @@ public static class EditorLevelFile
             var name = child["name"]?.GetValue<string>();
             if (part == PartPalette.HintPart)
             {
-                foreach (var a in child["children"]?.AsArray() ?? []) hint.Add(ReadVec(a?["position"]));
+                hints.Add([.. (child["children"]?.AsArray() ?? []).Select(a => ReadVec(a?["position"]))]);
                 continue;
             }
             if (part is not null && palette[part]?.Kind == PartKind.Backdrop && level.Backdrop is null && child.Count == 1)
@@ -136,7 +140,7 @@ public static class EditorLevelFile
             var width = child["scale"] is JsonArray sc && sc.Count > 0 ? sc[0]!.GetValue<float>() : 1f;
             parts.Add(new PlacedPart(id++, part, ReadVec(child["position"]), rotation, width, name) { Set = set.ToImmutable(), Extra = extra.ToImmutable() });
         }
-        return level with { Parts = parts.ToImmutable(), Objects = objects.ToImmutable(), Hint = hint.ToImmutable() };
+        return level with { Parts = parts.ToImmutable(), Objects = objects.ToImmutable(), Hints = hints.ToImmutable() };
     }
 
     private static Vector2 ReadVec(JsonNode? n) =>

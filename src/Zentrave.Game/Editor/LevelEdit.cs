@@ -247,6 +247,16 @@ public sealed class LevelEdit
         Apply(level);
     }
 
+    /// <summary>Overrides one setting of a placed part (the instance's "set"); null gives it back to the part's own value.</summary>
+    public void SetField(int id, string key, string? json)
+    {
+        if (Level.Part(id) is not { } p) return;
+        Apply(Level.With(p with { Set = json is null ? p.Set.Remove(key) : p.Set.SetItem(key, json) }));
+    }
+
+    /// <summary>The value a setting of a placed part has: its override, else the part's own.</summary>
+    public static string ValueOf(PlacedPart p, PartField f) => p.Set.TryGetValue(f.Key, out var v) ? v : f.Default;
+
     public void SetWater(int pairs)
     {
         var water = pairs == EditorLevel.LargePour ? EditorLevel.LargePour : EditorLevel.SmallPour;
@@ -270,12 +280,14 @@ public sealed class LevelEdit
 
     public void SetFruit(int fruit) => Apply(Level with { Fruit = Math.Clamp(fruit, 1, FruitPalette.Colors.Length) });
 
-    /// <summary>The hint from a stroke drawn with the mouse (world points in drawing order).</summary>
-    public bool SetHint(IReadOnlyList<Vector2> stroke)
+    /// <summary>The hint from a stroke drawn with the mouse (world points in drawing order): the
+    /// whole hint, or with <paramref name="add"/> its next stroke, for a level solved by several.</summary>
+    public bool SetHint(IReadOnlyList<Vector2> stroke, bool add = false)
     {
         var anchors = HintStroke.Anchors(stroke);
         if (anchors.Count < 2) return false;
-        Apply(Level with { Hint = [.. anchors] });
+        ImmutableList<Vector2> group = [.. anchors];
+        Apply(Level with { Hints = add ? Level.Hints.Add(group) : [group] });
         return true;
     }
 

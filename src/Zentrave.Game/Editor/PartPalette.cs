@@ -8,7 +8,7 @@ public enum PartKind { Glass, Tap, Prop, Backdrop }
 
 /// <summary>One part file as the editor sees it: its tree (a template, never started), its
 /// kind, its outline's bounds about the instance's origin, whether it can be stretched sideways
-/// (plain scenery: no body, no script) and whether it carries the fill judge.</summary>
+/// (nothing in it is a body or a hinge) and whether it carries the fill judge.</summary>
 public sealed class PaletteEntry
 {
     public required string Name { get; init; }
@@ -79,7 +79,8 @@ public sealed class PartPalette
             : all.Any(o => o.GetComponent<Water>() is not null) ? PartKind.Tap
             : PartKind.Prop;
         var (min, max) = Bounds(tree);
-        var plain = all.All(o => o.GetComponent<Rigidbody>() is null && !o.Components.Any(c => c is SceneScript));
+        // Whatever does not move by itself may be stretched: ledges, walls, belts, hot plates.
+        var plain = all.All(o => o.GetComponent<Rigidbody>() is null && o.GetComponent<HingeJoint>() is null);
         return new PaletteEntry
         {
             Name = name, Kind = kind, Tree = tree, Min = min, Max = max,

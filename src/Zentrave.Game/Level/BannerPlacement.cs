@@ -7,7 +7,9 @@ namespace Zentrave.Game;
  * Where the level loader stands a level while a banner is shown: at (0, 1, 0), one unit above
  * the layout the level was made for, so the banner at the bottom edge covers nothing of it.
  *
- * A level made to use the full height would then push its top pieces under the play display
+ * Needs: the level's clone, the main camera and the bottom edge of the play display.
+ *
+ * Algorithm: a level made to use the full height would then push its top pieces under the play display
  * (header, stars and meter). So after the lift the pieces the play depends on are measured:
  * every object with a solid collider (what water and strokes meet), the water's source and the hint's
  * anchors. When their top would reach under the display, the level is lifted only as far as it

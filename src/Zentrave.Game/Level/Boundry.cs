@@ -13,7 +13,7 @@ public sealed class Boundry : SceneScript
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.IsAttached || other.Object.Name != "Glass") return;
-        Game_Canvas.NoteRestart(Runtime, LossReason.GlassFell);
+        LossReason.NoteRestart(Runtime, LossReason.GlassFell);
         SceneTransition.Load(Runtime, "Game");
     }
 }

@@ -16,6 +16,8 @@ public sealed class Hot_Plate_Script : SceneScript
         // Contacts are reported while the world steps; the particle leaves the simulation at
         // once (inactive) and is removed at the end of the frame.
         if (!other.ActiveInHierarchy) return;
+        var at = other.Transform.Position;
+        SteamPuffs.Of(Runtime).Add(new System.Numerics.Vector2(at.X, at.Y), Time.Time);
         other.SetActive(false);
         SceneObject.Destroy(other);
     }

@@ -25,7 +25,8 @@ public sealed class LevelContent : IResourceProvider
     public string Folder { get; }
 
     /// <summary>The content of the running game: the options' folder, else the one beside the executable.</summary>
-    public static LevelContent ForGame(Runtime runtime) => new(runtime, GameOptions.Of(runtime).ContentPath ?? DefaultFolder);
+    public static LevelContent ForGame(Runtime runtime) =>
+        runtime.Registry.Value(static r => new LevelContent(r, GameOptions.Of(r).ContentPath ?? DefaultFolder));
 
     /// <summary>The folder beside the executable, where the build copies content/.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");

@@ -3,6 +3,15 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
+/*
+ * Needs: the finished template tree of a level file and its header (level number, water, target).
+ * Assumes: the tree is complete (every reference resolved) when it is checked.
+ * Algorithm: one pass over every object: the names and scripts each role needs, the props' own
+ * parts, the hint anchors' spacing, the target against what the pour and the counters can reach,
+ * the moving-glass levels' carrier; every fault is reported with its place, none stops the pass.
+ * Data: none kept; the limits are the constants below.
+ */
+
 /// <summary>
 /// What a level template must carry for the level scripts to find their objects: the glass,
 /// one emitter with a particle template, one fill judge with its trigger region, a hidden
@@ -32,18 +41,33 @@ public static class LevelContract
 
     public static void Check(SceneObject root, Action<string, string> error) => Check(root, null, error);
 
+    /// <summary>Whether a level carries what the hint bot waits for on levels from
+    /// <see cref="MovingGlassFrom"/> on: a FixedMoveObject on "moved object" and a "GlassHint".</summary>
+    public static bool HasMovingGlass(SceneObject root) =>
+        root.SelfAndDescendants().Any(o => o.Name == "moved object" && o.GetComponent<FixedMoveObject>() is not null)
+        && root.SelfAndDescendants().Any(o => o.Name == "GlassHint");
+
+    /// <summary>
+    /// A campaign level from <see cref="MovingGlassFrom"/> on without a moving glass: the game
+    /// plays it (the bot draws at once, with a warning), but the level tool refuses such a file,
+    /// whose bot-play would not be the one designed. Null when the level is sound in this respect.
+    /// </summary>
+    public static string? MovingGlassFault(SceneObject root, int level) =>
+        level >= MovingGlassFrom && !HasMovingGlass(root)
+            ? $"{level} is {MovingGlassFrom} or more, where the hint bot waits for a moving glass before it draws: "
+              + "the level needs a FixedMoveObject on \"moved object\" carrying the glass and a \"GlassHint\""
+            : null;
+
     public static void Check(SceneObject root, LevelHeader? header, Action<string, string> error)
     {
+        // The scripts the scenes own are refused by the reader, in the templates and parts too.
         var all = root.SelfAndDescendants().ToList();
 
-        foreach (var o in all)
-            for (var i = 0; i < o.Components.Count; i++)
-                if (Array.IndexOf(SceneOwned, o.Components[i].GetType().Name) >= 0)
-                    error($"{Where(o)}.components[{i}]({o.Components[i].GetType().Name})",
-                        "belongs to the scenes, not to a level: a level carrying it would replace the scene's own");
-
         var glasses = all.Where(o => o.Name == "Glass").ToList();
-        if (glasses.Count != 1) error("root", $"needs exactly one object named \"Glass\", has {glasses.Count}");
+        if (glasses.Count == 0) error("root", "needs exactly one object named \"Glass\", has 0");
+        else if (glasses.Count > 1)
+            error("root", $"needs exactly one object named \"Glass\", has {glasses.Count} ({string.Join(", ", glasses.Select(Where))}): "
+                + "the fill judge and the water hold one glass by that name; a second glass is named \"G1\"");
         foreach (var g in glasses.Concat(all.Where(o => o.Name == "G1")))
             if (g.GetComponent<Rigidbody>() is null) error(Where(g), "a glass needs a Rigidbody");
         if (all.Count(o => o.Name == "G1") > 1) error("root", "has more than one \"G1\"");
@@ -56,6 +80,8 @@ public static class LevelContract
             if (!p.Name.Contains("LP")) error(Where(w.Object), $"the particle template's name \"{p.Name}\" must contain \"LP\"");
             if (p.GetComponent<Rigidbody>() is null || p.GetComponent<Collider>() is null || p.GetComponent<SpriteRenderer>() is null)
                 error(Where(w.Object), "the particle template needs a Rigidbody, a collider and a SpriteRenderer");
+            if (p.SelfAndDescendants().Any(o => o.GetComponent<Water>() is not null || o.GetComponent<Level_Checker>() is not null))
+                error(Where(w.Object), $"the particle template \"{p.Name}\" holds a Water emitter or a Level_Checker: every drop would pour or judge");
         }
 
         var judges = all.SelectMany(o => o.GetComponents<Level_Checker>()).ToList();
@@ -73,6 +99,11 @@ public static class LevelContract
         foreach (var h in hints)
         {
             if (h.Children.Count < 2) error(Where(h), "\"Hint\" needs at least two anchor children");
+            if (h.Children.Count > LevelLimits.MaxAnchors)
+            {
+                error(Where(h), $"\"Hint\" has {h.Children.Count} anchors; a hint has at most {LevelLimits.MaxAnchors}");
+                continue;
+            }
             if (h.ActiveSelf) error(Where(h), "\"Hint\" must start hidden (\"active\": false)");
             for (var i = 1; i < h.Children.Count; i++)
             {
@@ -87,11 +118,6 @@ public static class LevelContract
         if (header is { } hd)
         {
             CheckTarget(all, hd, error);
-            // From this level on the hint bot first waits for the carried glass to reach its marker.
-            if (hd.Level >= MovingGlassFrom
-                && !(all.Any(o => o.Name == "moved object" && o.GetComponent<FixedMoveObject>() is not null) && all.Any(o => o.Name == "GlassHint")))
-                error("level", $"{hd.Level} is {MovingGlassFrom} or more, where the hint bot waits for a moving glass before it draws: "
-                    + "the level needs a FixedMoveObject on \"moved object\" carrying the glass and a \"GlassHint\"");
         }
 
         foreach (var f in root.Children.Where(c => c.Name == "Fruit"))
@@ -118,7 +144,8 @@ public static class LevelContract
     /// <summary>A target the pour or the counters can never pass.</summary>
     private static void CheckTarget(List<SceneObject> all, LevelHeader h, Action<string, string> error)
     {
-        var particles = 2 * h.Water;
+        // In long: a judge of the bounds must not wrap itself.
+        var particles = 2L * h.Water;
         var second = all.FirstOrDefault(o => o.Name == "G1");
         if (second is null)
         {
@@ -128,8 +155,8 @@ public static class LevelContract
         }
         if (h.Target >= CounterLimit)
             error("target", $"{h.Target} cannot be passed in a two-glass level: each glass counter forwards at most {CounterLimit} entries, so the target must be below {CounterLimit}");
-        if (2 * (h.Target + 1) > particles)
-            error("target", $"{h.Target} cannot be passed in both glasses: the pour of {h.Water} pairs brings only {particles} particles, and each glass needs {h.Target + 1}");
+        if (2L * (h.Target + 1L) > particles)
+            error("target", $"{h.Target} cannot be passed in both glasses: the pour of {h.Water} pairs brings only {particles} particles, and each glass needs {h.Target + 1L}");
         if (!second.SelfAndDescendants().Any(o => o.GetComponent<Glass_Changer>() is not null))
             error(Where(second), "the second glass needs a Glass_Changer inside it: nothing else counts for it");
     }

@@ -22,7 +22,11 @@ public sealed class LevelReadResult
 /*
  * Reading a level file into an object template.
  *
- * Must do: turn the readable JSON description of a tree of scene objects (see content/FORMAT.md)
+ * Needs: the loadable types and their fields (LevelTypes), the parts folder for "part" nodes, the
+ * level contract (LevelContract) for level files.
+ *
+ * Assumes: nothing of the text: any JSON, or none, may arrive. It must turn the readable JSON
+ * description of a tree of scene objects (see content/FORMAT.md)
  * into a stored template the level loader can clone; refuse the whole file, with a list of
  * messages that name the place in the file, on any unknown key, component type or field, any
  * value of the wrong kind or a number that is not finite, any reference that leads nowhere, and
@@ -54,6 +58,10 @@ public sealed class LevelFile
     private readonly List<(string Text, Type Type, string Where, Action<object?> Assign, Scope Scope)> _refs = [];
     private readonly List<string> _partStack = [];
     private readonly Scope _fileScope = new();
+    /// <summary>Every object built, with its place, for the checks on the finished file.</summary>
+    private readonly List<(SceneObject Object, string Where)> _built = [];
+    private int _depth;
+    private bool _overBudget;
     private Scope _scope;
     private SceneObject? _root;
 
@@ -130,7 +138,7 @@ public sealed class LevelFile
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, JsonOptions); }
-        catch (JsonException e) { return Fail($"not valid JSON: {e.Message}"); }
+        catch (JsonException e) { return Fail(NotJson(e)); }
         using (doc)
         {
             var top = doc.RootElement;
@@ -147,11 +155,24 @@ public sealed class LevelFile
             else _root = BuildNode(root, null, "root", expectedLevel is { } lv ? "Level" + lv.ToString(CultureInfo.InvariantCulture) : null);
 
             ResolveReferences();
+            if (!_overBudget) LevelLimits.CheckBuilt(_built, (w, m) => Error(w, m));
             if (_root is not null && expectedLevel is not null && _errors.Count == 0) LevelContract.Check(_root, header, (w, m) => Error(w, m));
 
             if (_errors.Count > 0) return new LevelReadResult { Errors = _errors, Header = header };
             return new LevelReadResult { Root = _root, Header = header, Errors = _errors };
         }
+    }
+
+    /// <summary>The reader's complaint with its place as a person counts it (line and column from 1).</summary>
+    private static string NotJson(JsonException e)
+    {
+        var what = e.Message;
+        var cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) what = what[..cut];
+        what = what.TrimEnd();
+        return e.LineNumber is { } line
+            ? $"not valid JSON at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {what}"
+            : $"not valid JSON: {what}";
     }
 
     private LevelReadResult Fail(string message)
@@ -160,7 +181,9 @@ public sealed class LevelFile
         return new LevelReadResult { Errors = _errors };
     }
 
-    private void Error(string where, string message) => _errors.Add($"{_file}: {where}: {message}");
+    // Names and values come from the file: written out, a control character in one cannot
+    // break the line or drive the terminal that shows it.
+    private void Error(string where, string message) => _errors.Add(DebugLog.OneLine($"{_file}: {where}: {message}"));
 
     private void CheckKeys(JsonElement obj, string[] allowed, string where)
     {
@@ -170,16 +193,17 @@ public sealed class LevelFile
 
     private LevelHeader? ReadLevelHeader(JsonElement top, int expected)
     {
-        int Int(string key, int min)
+        int Int(string key, int min, int max = int.MaxValue)
         {
             if (!top.TryGetProperty(key, out var e)) { Error(key, "is missing"); return 0; }
             if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v)) { Error(key, $"must be a whole number, not {Show(e)}"); return 0; }
             if (v < min) { Error(key, $"must be {min} or more, not {v}"); return 0; }
+            if (v > max) { Error(key, $"must be {max} or less, not {v}"); return 0; }
             return v;
         }
         var level = Int("level", 1);
         if (level != 0 && level != expected) Error("level", $"says {level}, but the file is level {expected}");
-        var water = Int("water", 1);
+        var water = Int("water", 1, LevelLimits.MaxWater);
         var target = Int("target", 0);
         var hint = 0f;
         if (top.TryGetProperty("hintCharge", out var h))
@@ -236,7 +260,35 @@ public sealed class LevelFile
     private SceneObject? BuildNode(JsonElement node, SceneObject? parent, string where, string? defaultName, bool labelled = false)
     {
         if (node.ValueKind != JsonValueKind.Object) { Error(where, "an object node must be a JSON object"); return null; }
+        // Bounded before anything is built: parts that hold parts twice over would otherwise
+        // double the tree at every level of nesting.
+        if (_overBudget) return null;
+        if (_built.Count >= LevelLimits.MaxObjects)
+        {
+            _overBudget = true;
+            Error(where, $"the file expands to more than {LevelLimits.MaxObjects} objects (parts and templates included); nothing past this is read");
+            return null;
+        }
         if (node.TryGetProperty("part", out var part)) return BuildPart(node, part, parent, where);
+        if (_depth >= LevelLimits.MaxDepth)
+        {
+            _overBudget = true;
+            Error(where, $"objects are nested more than {LevelLimits.MaxDepth} deep (parts included); nothing past this is read");
+            return null;
+        }
+        _depth++;
+        try
+        {
+            return BuildNodeWithin(node, parent, where, defaultName, labelled);
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    private SceneObject? BuildNodeWithin(JsonElement node, SceneObject? parent, string where, string? defaultName, bool labelled)
+    {
         var fruitHere = parent is not null && parent == _root && _scope == _fileScope;
         CheckKeys(node, fruitHere && node.TryGetProperty("fruit", out _) ? [.. NodeKeys, "fruit"] : NodeKeys, where);
         string? name = defaultName;
@@ -248,6 +300,7 @@ public sealed class LevelFile
         if (name is null) { Error(where, "has no \"name\""); name = "?"; }
         where = parent is null || labelled ? where : $"{where}({name})";
         var obj = SceneObject.CreateTemplate(name, parent);
+        _built.Add((obj, where));
         if (parent is null && _scope == _fileScope && where == "root") _root = obj; // fruit and parts below compare with it
         ApplyAttributes(node, obj, where);
         if (fruitHere && node.TryGetProperty("fruit", out var fruit)) AddFruit(obj, fruit, where);
@@ -288,6 +341,8 @@ public sealed class LevelFile
         if (node.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) Error(where + ".components", "must be a list of components");
+            else if (comps.GetArrayLength() > LevelLimits.MaxComponents)
+                Error(where + ".components", $"holds {comps.GetArrayLength()} components; an object holds at most {LevelLimits.MaxComponents}");
             else
             {
                 var i = 0;
@@ -330,7 +385,7 @@ public sealed class LevelFile
 
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, JsonOptions); }
-        catch (JsonException e) { Error(label, $"Parts/{name}.json is not valid JSON: {e.Message}"); return null; }
+        catch (JsonException e) { Error(label, $"Parts/{name}.json is {NotJson(e)}"); return null; }
         SceneObject? obj;
         var outer = _scope;
         var scope = new Scope();
@@ -378,7 +433,7 @@ public sealed class LevelFile
             var at = $"{where}[\"{p.Name}\"]";
             var slash = p.Name.LastIndexOf('/');
             var path = slash < 0 ? "" : p.Name[..slash];
-            var spec = slash < 0 ? p.Name : p.Name[(slash + 1)..];
+            var typeField = slash < 0 ? p.Name : p.Name[(slash + 1)..];
             SceneObject? target = obj;
             if (path.StartsWith('$'))
             {
@@ -388,10 +443,10 @@ public sealed class LevelFile
             }
             else if (path.Length > 0) target = FindPath(obj, path);
             if (target is null) { Error(at, $"the part has no object at \"{path}\""); continue; }
-            var dot = spec.IndexOf('.');
-            if (dot <= 0 || dot == spec.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
-            var typeName = spec[..dot];
-            var field = spec[(dot + 1)..];
+            var dot = typeField.IndexOf('.');
+            if (dot <= 0 || dot == typeField.Length - 1) { Error(at, "a key is \"Type.Field\", \"child/Type.Field\" or \"$template/Type.Field\""); continue; }
+            var typeName = typeField[..dot];
+            var field = typeField[(dot + 1)..];
             var index = 0;
             if (typeName.EndsWith(']') && typeName.IndexOf('[') is var open and > 0)
             {
@@ -466,6 +521,11 @@ public sealed class LevelFile
             return;
         }
         where = $"{where}({name})";
+        if (LevelLimits.Refusal(type) is { } refused)
+        {
+            Error(where, refused);
+            return;
+        }
         var component = (Component)Activator.CreateInstance(type)!;
         foreach (var p in c.EnumerateObject())
         {
@@ -557,7 +617,11 @@ public sealed class LevelFile
         }
         if (t == typeof(Texture))
         {
-            if (e.ValueKind == JsonValueKind.String) return Texture.Named(e.GetString()!);
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                if (LevelLimits.TextureRefusal(e.GetString()!) is { } refused) { Error(where, refused); return Pending.Value; }
+                return Texture.Named(e.GetString()!);
+            }
             return Bad(where, "a texture name", e);
         }
         if (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t))
@@ -573,6 +637,11 @@ public sealed class LevelFile
         {
             if (Circle(e, where) is not { } ring) return Pending.Value;
             return t == typeof(Vector2[]) ? ring : ring.ToList();
+        }
+        if ((t == typeof(Vector2[]) || t == typeof(List<Vector2>)) && e.ValueKind == JsonValueKind.Array && e.GetArrayLength() > LevelLimits.MaxPoints)
+        {
+            Error(where, $"holds {e.GetArrayLength()} points; an outline or point list holds at most {LevelLimits.MaxPoints}");
+            return Pending.Value;
         }
         if (t.IsArray && t.GetArrayRank() == 1)
         {

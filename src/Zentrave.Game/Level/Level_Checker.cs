@@ -4,6 +4,24 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
+/*
+ * Needs: its own trigger region under the glass, the glass counters under "G1" (Glass_Changer
+ * adds to Counter2), the level's target and water from the drawing manager's tables (LevelTables),
+ * the session's level, the play screen (IPlayScreen) for the photo, the win and the loss.
+ *
+ * Assumes: scripts run in creation order, so the particles that entered during this frame's
+ * physics steps are counted before this frame's judgement.
+ *
+ * Algorithm: each frame, once a target is known, the level is won when the count passes it (both
+ * glasses' counts on a two-glass level); the first such frame starts the win sequence, which
+ * takes the level photo, waits 2 s and hands the win to the play screen. The failure timer,
+ * started with the pour, looks once after 7 s (40 pairs) or 10 s and starts the loss when the win
+ * has not begun and the count is at most 32 or 64.
+ *
+ * Data: the two counts (entries, never occupancy: a drop that bounces out still counts) and
+ * whether the win has begun.
+ */
+
 /// <summary>
 /// The fill judge. Counts particle entries into its trigger region (entries, never occupancy),
 /// judges every frame whether the glass (and the second glass "G1") passed the level's target,

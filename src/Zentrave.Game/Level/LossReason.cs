@@ -15,6 +15,10 @@ public static class LossReason
     public const string GlassFell = "The glass fell";
     public const string WaterOffScreen = "Water ran out of the screen";
 
+    /// <summary>Keeps <paramref name="reason"/> for the attempt that the coming reload opens; the
+    /// play screen shows it there.</summary>
+    public static void NoteRestart(Runtime runtime, string reason) => RunState.Of(runtime).restartReason = reason;
+
     /// <summary>A glass turned further than this from upright has fallen.</summary>
     public const float FallenTiltDegrees = 60f;
 

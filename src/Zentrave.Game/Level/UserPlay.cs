@@ -87,4 +87,11 @@ public sealed class UserPlay
     }
 
     public string PhotoPath(Runtime runtime) => UserLevels.For(runtime).PhotoOf(Level);
+
+    /// <summary>The win screen's total on a play of the player's own level: their levels' stars, three per level.</summary>
+    public static string StarTotalText(Runtime runtime)
+    {
+        var numbers = UserLevels.For(runtime).Numbers();
+        return numbers.Sum(n => runtime.Store.GetInt(UserLevels.StarKey(n))) + " /" + 3 * numbers.Count;
+    }
 }

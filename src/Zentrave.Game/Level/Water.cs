@@ -5,6 +5,14 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game;
 
+/*
+ * Needs: the level's "Glass" (and "G1") with rigid bodies, its particle template.
+ * Assumes: the glasses must not move before the pour, or a level would change before the player drew.
+ * Algorithm: at start the glasses are made static; the pour makes them dynamic again and clones
+ * the particles in pairs, 0.05 s apart.
+ * Data: the particles are children of the emitter; nothing else is kept.
+ */
+
 /// <summary>
 /// The water emitter. Holds the glasses static until the pour starts, then pours pairs of
 /// particles: the first of a pair at the emitter, the second 0.2 along the emitter's own x

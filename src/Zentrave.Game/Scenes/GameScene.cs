@@ -31,6 +31,7 @@ public static class GameScene
 
         var canvas = GameCanvasBuilder.Build(runtime);
         canvas.BG_cam = bg;
+        if (UserPlay.Of(runtime) is { Active: true, FromEditor: true }) TestPlayBar.Build(canvas);
 
         SceneObject.Create("Transition").AddComponent<SceneTransition>();
 

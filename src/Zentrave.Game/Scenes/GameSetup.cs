@@ -29,6 +29,7 @@ public static class GameSetup
         runtime.Resources.AddProvider(LevelContent.ForGame(runtime));
         runtime.Scenes.Register("Home", HomeScene.Build);
         runtime.Scenes.Register("Game", GameScene.Build);
+        runtime.Scenes.Register(EditorScene.Name, EditorScene.Build);
     }
 
     /// <summary>

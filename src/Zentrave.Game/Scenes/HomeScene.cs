@@ -1,4 +1,3 @@
-// HomeMenu: the title screen: first-run defaults, the unlocked progress into the session, the home music, the level chooser.
 using System.Numerics;
 using Zentrave.Engine;
 
@@ -22,7 +21,8 @@ public static class HomeScene
         AdmobController.Build();
         SoundManager.Build();
         SceneObject.Create("Transition").AddComponent<SceneTransition>();
-        HomeCanvasBuilder.Build(camera);
+        MyLevels.Build(HomeCanvasBuilder.Build(camera));
+        MuteKey.Build();
         if (GameSetup.Options.Bot) SceneObject.Create("StartHomeBot").AddComponent<StartHomeBot>();
     }
 }

@@ -26,10 +26,13 @@ public static class GameCanvasBuilder
         FirstStrokePrompt.Build(root);
         canvas.Looser_Txt = BuildCountdown(root, canvas);
         canvas.Restart_Note = BuildRestartNote(root);
+        BuildPhotoFlash(root, canvas);
         canvas.Quitpopup = BuildQuitPopup(root, canvas);
         canvas.RateUs = BuildRatePopup(root, canvas);
         canvas.WiningScreen = BuildWinScreen(root, canvas);
         canvas.Free_Coin = BuildFreeCoinTemplate(canvas);
+        PausePlay.Build();
+        MuteKey.Build();
         return canvas;
     }
 
@@ -39,6 +42,8 @@ public static class GameCanvasBuilder
         canvas.Game_PLay = hud;
         Image("Header", hud, Top, new Vector2(0, -52), new Vector2(700, 92), new Color(1f, 1f, 1f, 0.9f), corner: 26f);
         var size = new Vector2(112, 72);
+        // Escape during play asks to leave, as the Home button does.
+        Keys(hud, canvas, nameof(Game_Canvas.On_Header_Btn), "Home");
         Button("Home_Btn", hud, "Home", Top, new Vector2(-284, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Home", 30f);
         Button("Retry_Btn", hud, "Retry", Top, new Vector2(-164, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry", 30f);
         canvas.Hint_Btn = Button("Hint_Btn", hud, "Hint", Top, new Vector2(150, -52), new Vector2(104, 72), Gold, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Hint", 30f);
@@ -82,6 +87,21 @@ public static class GameCanvasBuilder
         return disc.Object;
     }
 
+    /// <summary>The K key's feedback: a white flash over the screen and a "Photo saved" note.</summary>
+    private static void BuildPhotoFlash(SceneObject root, Game_Canvas canvas)
+    {
+        var flash = Node("Photo_Flash", root).AddComponent<UIImage>();
+        flash.Stretch();
+        flash.Color = new Color(1f, 1f, 1f, 0f);
+        flash.RaycastTarget = false;
+        flash.Object.SetActive(false);
+        canvas.Photo_Flash = flash;
+        var note = Image("Photo_Note", root, Center, new Vector2(0, -300), new Vector2(360, 76), Slate, corner: 38f);
+        Text("Photo_Txt", note.Object, Game_Canvas.PhotoSavedText, Center, Vector2.Zero, new Vector2(340, 70), 34f, Paper, bold: true);
+        note.Object.SetActive(false);
+        canvas.Photo_Note = note.Object;
+    }
+
     private static SceneObject BuildRestartNote(SceneObject root)
     {
         var pill = Image("Restart_Note", root, Center, new Vector2(0, 160), new Vector2(640, 76), Slate, corner: 38f);
@@ -111,8 +131,10 @@ public static class GameCanvasBuilder
         var card = Card(cardName, popup, new Vector2(560, 400));
         Text("Title", card, title, Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
         Text("Body", card, body, Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Ink);
-        Button(left.Label, card, left.Label, Center, new Vector2(-120, -110), new Vector2(200, 84), left.Fill, left.Ink, canvas, left.Method, left.Command);
+        var yes = Button(left.Label, card, left.Label, Center, new Vector2(-120, -110), new Vector2(200, 84), left.Fill, left.Ink, canvas, left.Method, left.Command);
         Button(right.Label, card, right.Label, Center, new Vector2(120, -110), new Vector2(200, 84), right.Fill, right.Ink, canvas, right.Method, right.Command);
+        // Escape is the right-hand answer (stay, later), Enter the left-hand one.
+        Keys(popup, canvas, right.Method, right.Command, yes);
         popup.SetActive(false);
         return popup;
     }
@@ -130,7 +152,8 @@ public static class GameCanvasBuilder
         Image("Coin", card, Center, new Vector2(0, 70), new Vector2(90, 90), Color.White, ScreenArt.Coin);
         Text("Body", card, "A hint costs 10 coins.", Center, new Vector2(0, -10), new Vector2(500, 44), 30f, Ink);
         Text("Offer", card, "Watch a video for 10 free coins.", Center, new Vector2(0, -52), new Vector2(500, 44), 30f, Ink);
-        Button("Watch", card, "Watch", Center, new Vector2(0, -150), new Vector2(300, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkExit), "Watch");
+        var watch = Button("Watch", card, "Watch", Center, new Vector2(0, -150), new Vector2(300, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkExit), "Watch");
+        Keys(popup, canvas, nameof(Game_Canvas.OnClkExit), "Cancell", watch);
         Button("Close", card, "X", Center, new Vector2(236, 186), new Vector2(64, 64), Mist, Ink, canvas, nameof(Game_Canvas.OnClkExit), "Cancell");
         popup.SetActive(false);
         return popup;
@@ -141,6 +164,9 @@ public static class GameCanvasBuilder
         var screen = Group("WiningScreen", root);
         var win = screen.AddComponent<Winning_Screen>();
         Shade(screen);
+        // A warm glow behind the card, so the win does not sit on an empty grey.
+        Image("Win_Glow", screen, Center, new Vector2(0, 120), new Vector2(1100, 1100), new Color(1f, 0.86f, 0.45f, 0.28f), Sprite.Circle("glow", 1f));
+        Image("Win_Glow_Inner", screen, Center, new Vector2(0, 140), new Vector2(760, 760), new Color(1f, 0.92f, 0.62f, 0.30f), Sprite.Circle("glow_inner", 1f));
         var card = Card("Win_Card", screen, new Vector2(600, 720));
         win.Level_TXT = Text("Level_TXT", card, "", Center, new Vector2(0, 290), new Vector2(520, 70), 50f, Ink, bold: true);
         Text("Praise", card, "Level complete", Center, new Vector2(0, 232), new Vector2(520, 44), 30f, new Color(0.42f, 0.46f, 0.53f));
@@ -159,12 +185,23 @@ public static class GameCanvasBuilder
         Image("Total_Icon", card, Center, new Vector2(-112, 16), new Vector2(44, 44), Color.White, ScreenArt.Star);
         win.Star_TXT = Text("Star_TXT", card, "", Center, new Vector2(30, 16), new Vector2(220, 50), 36f, Ink, bold: true, align: TextAlign.Left);
         // What this win brought and the level's best, between the total and the buttons.
-        Image("Earned_Icon", card, Center, new Vector2(-200, -38), new Vector2(40, 40), Color.White, ScreenArt.Coin);
+        var coinIcon = Image("Earned_Icon", card, Center, new Vector2(-200, -38), new Vector2(40, 40), Color.White, ScreenArt.Coin);
         win.Coins_TXT = Text("Coins_TXT", card, "", Center, new Vector2(-88, -38), new Vector2(180, 46), 32f, Ink, bold: true, align: TextAlign.Left);
         Text("Best_Label", card, "Best", Center, new Vector2(66, -38), new Vector2(90, 46), 30f, new Color(0.42f, 0.46f, 0.53f), align: TextAlign.Right);
         for (var k = 0; k < 3; k++)
             win.Best_.Add(Image("Best_" + k, card, Center, new Vector2(150 + 44 * k, -38), new Vector2(38, 38), Color.White, ScreenArt.EmptyStar));
-        Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
+        var flourish = screen.AddComponent<WinFlourish>();
+        flourish.Stars.AddRange(earned);
+        flourish.CoinsText = win.Coins_TXT;
+        flourish.CoinTarget = coinIcon;
+        Color[] confetti = [Gold, Teal, Coral, new Color(0.55f, 0.42f, 0.85f), new Color(0.30f, 0.72f, 0.40f)];
+        for (var i = 0; i < 18; i++)
+            flourish.Confetti.Add(Image("Confetti_" + i, card, Center, new Vector2(0, 140), new Vector2(i % 2 == 0 ? 18 : 12, i % 2 == 0 ? 10 : 18), confetti[i % confetti.Length], corner: 3f));
+        for (var i = 0; i < 3; i++)
+            flourish.Coins.Add(Image("Flying_Coin_" + i, card, Center, Vector2.Zero, new Vector2(40, 40), Color.White, ScreenArt.Coin));
+        var next = Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
+        // Escape leaves for home as the Home button does; Enter goes on to the next level.
+        Keys(screen, canvas, nameof(Game_Canvas.OnClkExit), "Yes", next);
         Button("Retry", card, "Retry", Center, new Vector2(-100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry");
         // The level is already won: home from here leaves at once instead of asking first.
         Button("Home", card, "Home", Center, new Vector2(100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.OnClkExit), "Yes");

@@ -6,18 +6,21 @@ namespace Zentrave.Game;
 /*
  * What an attempt is worth and how it ends.
  *
- * Star meter: each accepted stroke point lowers Per by the level's charge; the result is 3
+ * Needs: the session's level and level count (DDOL), the coin and star ledger (Ledger), the
+ * progress store's unlock keys (Progress), the fill judge's count for the late win.
+ *
+ * Algorithm, the star meter: each accepted stroke point lowers Per by the level's charge; the result is 3
  * while Per >= 67, 2 while 33 <= Per < 67, 1 below 33 (Per is never clamped and may go below 0).
  * The heads-up stars follow each frame: the third empties at 2 stars or fewer, the second at 1.
  *
- * Win flow (OnWin): stars and coins on the first win of the highest unlocked level, or on a
+ * Algorithm, the win (OnWin): stars and coins on the first win of the highest unlocked level, or on a
  * replay only the improvement over the stored stars; then, on that first win, the next level
  * and every tenth level the next world. All of these writes are one store transaction, so a
  * window closed or a process killed mid-win never keeps the coins without the stars and the
  * unlock, or the reverse. A second OnWin in the same attempt finds a replay with equal stars
  * and writes nothing.
  *
- * Lose countdown (OnLoose): 3, 2, 1, 0 a second apart while the water keeps pouring, then the
+ * Algorithm, the lose countdown (OnLoose): 3, 2, 1, 0 a second apart while the water keeps pouring, then the
  * level restarts unless the glass now holds enough, which turns into a late win, or the judge
  * has meanwhile begun its own win, which is left to run.
  */
@@ -56,9 +59,9 @@ public sealed partial class Game_Canvas
         if (!Runtime.Capture.Capture(path)) Log.Warn("level photo not written: " + path);
     }
 
-    public void Star_Setter(int level, int s_count) => Store.SetInt(Progress.StarKey(level), s_count);
+    public void Star_Setter(int level, int s_count) => Ledger.For(Runtime).SetStars(level, s_count);
 
-    public int Star_Getter(int level) => Store.GetInt(Progress.StarKey(level));
+    public int Star_Getter(int level) => Ledger.For(Runtime).Stars(level);
 
     public void OnWin()
     {
@@ -75,7 +78,7 @@ public sealed partial class Game_Canvas
         }
         var f = Progress.ReadCurrentLevel(Store, Session.Total_Level, Log);
         SoundManager.Play(1);
-        var c = Store.GetInt(Progress.Coins);
+        var coins = Ledger.For(Runtime);
         var L = Session.Level_Clk;
         var s = star;
         var firstWin = L == f;
@@ -85,7 +88,7 @@ public sealed partial class Game_Canvas
         {
             if (firstWin)
             {
-                Store.SetInt(Progress.Coins, Progress.AddCoins(c, s));
+                coins.Add(s, "first win of level " + L);
                 Star_Setter(L, s);
                 earned = s;
             }
@@ -94,7 +97,7 @@ public sealed partial class Game_Canvas
                 var b = Star_Getter(L);
                 if (s > b)
                 {
-                    Store.SetInt(Progress.Coins, Progress.AddCoins(c, s - b));
+                    coins.Add(s - b, "better stars on level " + L);
                     Star_Setter(L, s);
                     earned = s - b;
                 }

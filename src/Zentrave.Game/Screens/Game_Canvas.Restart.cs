@@ -13,9 +13,6 @@ public sealed partial class Game_Canvas
     /// <summary>How long the new attempt shows why the last one restarted.</summary>
     public const float RestartNoteSeconds = 2.5f;
 
-    /// <summary>Keeps <paramref name="reason"/> for the attempt that the coming reload opens.</summary>
-    public static void NoteRestart(Runtime runtime, string reason) => RunState.Of(runtime).restartReason = reason;
-
     /// <summary>What the last attempt's restart said, shown by this one (empty when none).</summary>
     public string RestartReason { get; private set; } = "";
 

@@ -72,26 +72,14 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 
     protected override void OnFrame()
     {
-        if (Coins_Txt is not null) Coins_Txt.Text = Store.GetInt(Progress.Coins).ToString();
+        if (Coins_Txt is not null) Coins_Txt.Text = Ledger.For(Runtime).Coins.ToString();
         UpdateHudStars();
         if (Input.KeyWentDown(Key.K))
         {
             Log.Log("K: level photo of level " + Session.Level_Clk);
             Photo(Session.Level_Clk);
+            StartSequence(PhotoSaved());
         }
-        if (Input.KeyWentDown(Key.Escape)) OnBack();
-    }
-
-    /// <summary>
-    /// Escape, the desktop's way back: closes the popup that shows, as its own close button would,
-    /// or else asks to leave through the "Home" command. The win screen has its own way out.
-    /// </summary>
-    private void OnBack()
-    {
-        if (Free_Coin is { ActiveInHierarchy: true }) OnClkExit("Cancell");
-        else if (Quitpopup is { ActiveInHierarchy: true }) OnClkExit("No");
-        else if (RateUs is { ActiveInHierarchy: true }) OnClkRate("Cancel");
-        else if (WiningScreen is not { ActiveInHierarchy: true }) On_Header_Btn("Home");
     }
 
     public void On_Header_Btn(string s)
@@ -134,16 +122,15 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 
     private void TakeHint()
     {
-        if (!Session.isGamePlayByBot)
+        // The maker of a level tries its hint for nothing while test-playing it.
+        if (!Session.isGamePlayByBot && !UserPlay.Current.FromEditor)
         {
-            var coins = Store.GetInt(Progress.Coins);
-            if (coins < Progress.HintPrice)
+            if (!Ledger.For(Runtime).TrySpend(Progress.HintPrice, "hint"))
             {
                 Session.check_Quitpopup = true;
                 Free_Coin!.Show();
                 return;
             }
-            Store.SetInt(Progress.Coins, coins - Progress.HintPrice);
         }
         foreach (var h in Hint_Object) h.Show();
         if (Hint_Btn is not null) Hint_Btn.Interactable = false;

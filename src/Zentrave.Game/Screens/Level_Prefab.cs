@@ -38,12 +38,13 @@ public sealed class Level_Prefab : SceneScript
             button.Interactable = !locked;
             // Replaces the click of any earlier set-up: a tile starts exactly the level it shows.
             button.Clicked = locked ? null : () => ON_Clk_level(no);
+            button.ClickedWhileLocked = locked ? () => Menu_UI.Inst?.SayLocked(Menu_UI.LockedLevelText(no)) : null;
         }
         if (Level_No is not null) Level_No.Text = no.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Level_IMG is not null) Level_IMG.Texture = Menu_UI.Inst?.Pictures?.For(no);
         if (no < current)
         {
-            var c = store.GetInt(Progress.StarKey(no));
+            var c = Ledger.ReadStars(store, no);
             for (var i = 0; i < Stars_.Count; i++)
             {
                 Stars_[i].Show();

@@ -10,7 +10,7 @@ namespace Zentrave.Game;
 /// unlocked level and world into the session object, builds one world tile per world and ten
 /// level tiles reused for whichever world is opened, and starts the home music and the eye.
 /// </summary>
-public sealed class Menu_UI : SceneScript
+public sealed partial class Menu_UI : SceneScript
 {
     public static Menu_UI? Inst { get => Single<Menu_UI>.Inst; set => Single<Menu_UI>.Inst = value; }
 
@@ -96,7 +96,11 @@ public sealed class Menu_UI : SceneScript
             World_List.Add(tile);
             if (tile.GetComponent<World_Prefab>() is { } w) w.no = 1 + 10 * i;
             var index = i;
-            if (tile.GetComponent<UIButton>() is { } b) b.Clicked = () => On_World_Clk(index);
+            if (tile.GetComponent<UIButton>() is { } b)
+            {
+                b.Clicked = () => On_World_Clk(index);
+                b.ClickedWhileLocked = () => SayLocked(LockedWorldText(index));
+            }
         }
         for (var i = 0; i < 10; i++)
             Level_List.Add(SceneObject.CloneUnder(Level_Prefab, Level_World));

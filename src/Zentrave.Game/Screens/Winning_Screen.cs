@@ -45,7 +45,7 @@ public sealed class Winning_Screen : SceneScript
     }
 
     public void Total_Star_Counter() =>
-        Star_TXT!.Text = Progress.WinScreenTotalText(Runtime.Store, DDOL.Inst!.Total_Level);
+        Star_TXT!.Text = UserPlay.Current.Active ? UserPlay.StarTotalText(Runtime) : Progress.WinScreenTotalText(Runtime.Store, DDOL.Inst!.Total_Level);
 
     /// <summary>Turns the first Star empty stars into earned ones, 0.3 s apart.</summary>
     public IEnumerator Star_Anim(int Star)

@@ -215,8 +215,7 @@ public sealed class AdmobController : SceneScript
     {
         Log.Log("HandleRewardBasedVideoRewarded event received for " + args.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + args.Type);
         // The grant is fixed; the amount the SDK reports is only logged.
-        var store = Runtime.Store;
-        store.SetInt(Progress.Coins, Progress.AddCoins(store.GetInt(Progress.Coins), 10));
+        Ledger.For(Runtime).Add(10, "rewarded video");
     }
 
     private void HandleRewardBasedVideoClosed(object? sender, EventArgs e)

@@ -22,7 +22,7 @@ public sealed partial class DDOL
         {
             world_count = Runtime.Store.GetInt(Progress.Current_World),
             level_count = Runtime.Store.GetInt(Progress.Current_Level),
-            coin = Runtime.Store.GetInt(Progress.Coins),
+            coin = Ledger.For(Runtime).Coins,
         });
 
     public void user_logs() =>

@@ -77,7 +77,7 @@ public sealed partial class DDOL : SceneScript
 
         PostPhoneDetail_TODatabase();
         level_detail_update();
-        Log.Log("COin count is:" + Store.GetInt(Progress.Coins));
+        Log.Log("COin count is:" + Ledger.ReadCoins(Store));
 
         game_open_counter = Store.GetInt(Progress.game_Open_counter) + 1;
         Log.Log("game open time counter is " + game_open_counter);

@@ -30,9 +30,24 @@ public sealed record LevelVerdict
     public int WideWins { get; init; } = -1;
     /// <summary>Mean stars of the player-like strokes that won (0 when none did or they were not played).</summary>
     public double PlayerStars { get; init; }
+    /// <summary>The median stars of the player-like strokes that won (0 when none did).</summary>
+    public double PlayerStarsMedian { get; init; }
+    /// <summary>How the straight ramp from the tap to the glass's near rim ended: "won", "lost", "fell out" (the glass), "none" (it cannot be laid); null when not played.</summary>
+    public string? NaiveRamp { get; init; }
+    /// <summary>How the line across the two supports nearest the stream ended (as <see cref="NaiveRamp"/>).</summary>
+    public string? NaiveSupports { get; init; }
+    /// <summary>Of 10 sloppy ramps (the naive ramp with each end moved by up to 0.4), how many win (-1 when not played).</summary>
+    public int SloppyWins { get; init; } = -1;
+    /// <summary>The props weighed, and those whose script taken out changed no probe's outcome.</summary>
+    public int PropCount { get; init; }
+    public List<string> IdleProps { get; init; } = [];
+    /// <summary>The stars left by the hint drawn carefully once, there and back, and five times along (empty when not played).</summary>
+    public int[] StarsByLength { get; init; } = [];
     public double SimulatedSeconds { get; init; }
     public double CpuSeconds { get; init; }
 
+    /// <summary>Both naive strokes were played and neither won (null when they were not played).</summary>
+    [JsonIgnore] public bool? NaiveLoses => NaiveRamp is null || NaiveSupports is null ? null : NaiveRamp != "won" && NaiveSupports != "won";
     [JsonIgnore] public bool Ok => Refused is null && Passed.Values.All(p => p);
     [JsonIgnore] public IEnumerable<Criterion> Failed => Passed.Where(p => !p.Value).Select(p => p.Key);
 

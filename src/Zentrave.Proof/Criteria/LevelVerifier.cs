@@ -24,7 +24,8 @@ public static class LevelVerifier
         var passed = new Dictionary<Criterion, bool>();
         var detail = new Dictionary<Criterion, string>();
         double sim = 0, cpu = 0;
-        var planned = Planned(criteria, figures);
+        var props = criteria.Contains(Criterion.Props) ? Props.Of(read.Root!) : [];
+        var planned = Planned(criteria, figures, props.Count);
         var done = 0;
         PlayResult Run(Stroke s, bool toCheck = false)
         {
@@ -96,24 +97,105 @@ public static class LevelVerifier
             wideWins = Enumerable.Range(0, Criteria.Tries).Count(i => Run(Strokes.ShiftedBot(anchorCount, Seed(level, 4, i), Criteria.WideShift)) is { Won: true, Drawn: true });
         var playerWins = -1;
         var playerStars = 0.0;
+        var playerStarList = new List<int>();
         if (criteria.Contains(Criterion.Player) && anchors.Count >= 2)
         {
             var stars = Enumerable.Range(0, Criteria.Tries).Select(i => Run(Strokes.Player(groups, Seed(level, 3, i))) is { Won: true, Stars: >= 1 } p ? p.Stars : 0).ToList();
+            playerStarList = stars;
             playerWins = stars.Count(s => s > 0);
             playerStars = playerWins == 0 ? 0 : stars.Where(s => s > 0).Average();
             passed[Criterion.Player] = playerWins >= Criteria.PlayerWinsNeeded;
             detail[Criterion.Player] = $"{playerWins}/{Criteria.Tries}";
         }
+        // The strokes a player tries first: their outcomes are figures of their own, and the
+        // probes with which each prop is weighed.
+        string? naiveRamp = null, naiveSupports = null;
+        var sloppyWins = -1;
+        var probes = new List<(Stroke Stroke, PlayResult Result)>();
+        if (Naive(criteria, figures))
+        {
+            var ramp = Run(NaiveStrokes.RampStroke());
+            var across = Run(NaiveStrokes.SupportsStroke());
+            naiveRamp = Word(ramp);
+            naiveSupports = Word(across);
+            var sloppy = Enumerable.Range(0, figures ? Criteria.Tries : 1).Select(i => (Stroke: NaiveStrokes.SloppyStroke(Seed(level, 5, i)), Result: Run(NaiveStrokes.SloppyStroke(Seed(level, 5, i))))).ToList();
+            if (figures) sloppyWins = sloppy.Count(p => p.Result.Won);
+            probes = [(Strokes.Hint(groups), hint), (NaiveStrokes.RampStroke(), ramp), (NaiveStrokes.SupportsStroke(), across), sloppy[0]];
+        }
+        var idle = new List<string>();
+        if (criteria.Contains(Criterion.Props))
+        {
+            var before = done;
+            for (var k = 0; k < props.Count; k++)
+            {
+                var without = Props.Without(props[k]);
+                var matters = false;
+                foreach (var (stroke, baseline) in probes)
+                {
+                    if (baseline.Skipped) continue;
+                    cancel.ThrowIfCancellationRequested();
+                    var r = LevelPlayer.Play(content, level, stroke, runToCheck: false, edit: without);
+                    sim += r.SimulatedSeconds;
+                    cpu += r.CpuSeconds;
+                    progress?.Invoke(new ProofProgress(++done, Math.Max(planned, done)));
+                    if (r.Outcome != baseline.Outcome) { matters = true; break; }
+                }
+                if (!matters) idle.Add(props[k].Describe);
+                done = Math.Max(done, before + (k + 1) * PropProbes);
+            }
+            passed[Criterion.Props] = idle.Count == 0;
+            detail[Criterion.Props] = props.Count == 0 ? "none" : idle.Count == 0 ? $"{props.Count} act" : $"{idle.Count}/{props.Count} idle";
+        }
+        int[] byLength = [];
+        if (criteria.Contains(Criterion.Stars) && anchors.Count >= 2)
+        {
+            byLength = [.. StarPasses.Select(n => Run(Strokes.ThereAndBack(groups, n)).StarsDrawn)];
+            passed[Criterion.Stars] = byLength.SequenceEqual(StarsWanted);
+            detail[Criterion.Stars] = string.Join("/", byLength);
+        }
+        var playerStarsMedian = 0.0;
+        if (playerWins > 0) playerStarsMedian = Median(playerStarList.Where(x => x > 0));
         return verdict with
         {
-            Passed = passed, Detail = detail, RandomWins = randomWins, ShiftedWins = shiftedWins, PlayerWins = playerWins,
-            WideWins = wideWins, PlayerStars = playerStars,
-            SimulatedSeconds = sim, CpuSeconds = cpu,
+            Passed = passed,
+            Detail = detail,
+            RandomWins = randomWins,
+            ShiftedWins = shiftedWins,
+            PlayerWins = playerWins,
+            WideWins = wideWins,
+            PlayerStars = playerStars,
+            PlayerStarsMedian = playerStarsMedian,
+            NaiveRamp = naiveRamp,
+            NaiveSupports = naiveSupports,
+            SloppyWins = sloppyWins,
+            PropCount = props.Count,
+            IdleProps = idle,
+            StarsByLength = byLength,
+            SimulatedSeconds = sim,
+            CpuSeconds = cpu,
         };
     }
 
+    /// <summary>The probes each prop is weighed with: the hint, the two naive strokes, a sloppy ramp.</summary>
+    public const int PropProbes = 4;
+
+    /// <summary>The stroke lengths, in hint lengths, whose stars the star criterion reads, and the stars each must leave.</summary>
+    public static readonly int[] StarPasses = [1, 2, 5];
+    public static readonly int[] StarsWanted = [3, 2, 1];
+
+    private static bool Naive(IReadOnlyCollection<Criterion> criteria, bool figures) =>
+        criteria.Contains(Criterion.Naive) || criteria.Contains(Criterion.Props) || (figures && criteria.Contains(Criterion.Shifted));
+
+    private static string Word(PlayResult r) => r.Skipped ? "none" : r.Outcome switch { Outcome.Won => "won", Outcome.FellOut => "fell out", _ => "lost" };
+
+    private static double Median(IEnumerable<int> values)
+    {
+        var v = values.Order().ToList();
+        return v.Count == 0 ? 0 : v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2.0;
+    }
+
     /// <summary>How many plays <see cref="Verify"/> plans for these criteria (a level without a two-point hint plays fewer).</summary>
-    public static int Planned(IReadOnlyCollection<Criterion> criteria, bool figures)
+    public static int Planned(IReadOnlyCollection<Criterion> criteria, bool figures, int props = 0)
     {
         var quick = criteria.All(c => Criteria.Quick.Contains(c));
         var n = quick ? 1 : 2;
@@ -122,6 +204,9 @@ public static class LevelVerifier
         if (criteria.Contains(Criterion.Random)) n += Criteria.Tries;
         if (criteria.Contains(Criterion.Shifted)) n += figures ? 2 * Criteria.Tries : Criteria.Tries;
         if (criteria.Contains(Criterion.Player)) n += Criteria.Tries;
+        if (Naive(criteria, figures)) n += 2 + (figures ? Criteria.Tries : 1);
+        if (criteria.Contains(Criterion.Props)) n += PropProbes * props;
+        if (criteria.Contains(Criterion.Stars)) n += StarPasses.Length;
         return n;
     }
 

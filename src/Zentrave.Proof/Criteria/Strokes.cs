@@ -9,6 +9,27 @@ public static class Strokes
     /// <summary>The hint through its anchors, 0.05 apart, one point a frame.</summary>
     public static Stroke Hint(IReadOnlyList<Vector2> anchors) => new(anchors.Count >= 2 ? LevelPlayer.Densify(anchors, 0.05f) : null);
 
+    /// <summary>Each hint group drawn carefully <paramref name="passes"/> times along its path, turning back at each end
+    /// (2: there and back, twice its length), the later groups as later strokes; only the meter is read.</summary>
+    public static Stroke ThereAndBack(IReadOnlyList<List<Vector2>> groups, int passes)
+    {
+        List<Vector2> Along(List<Vector2> anchors)
+        {
+            var path = new List<Vector2>(anchors);
+            for (var k = 1; k < passes; k++)
+            {
+                var leg = k % 2 == 1 ? Enumerable.Reverse(anchors).ToList() : [.. anchors];
+                path.AddRange(leg.Skip(1));
+            }
+            return LevelPlayer.Densify(path, CarefulStep);
+        }
+        var drawn = groups.Where(g => g.Count >= 2).ToList();
+        return new Stroke(Along(drawn[0])) { DrawOnly = true, Later = [.. drawn.Skip(1).Select(g => (IReadOnlyList<Vector2>)Along(g))] };
+    }
+
+    /// <summary>A careful finger's travel per frame (0.9 units a second): the pace a star budget is measured at.</summary>
+    public const float CarefulStep = 0.015f;
+
     /// <summary>Every hint group through its anchors, the later groups as later strokes.</summary>
     public static Stroke Hint(IReadOnlyList<List<Vector2>> groups) => groups.Count == 0 ? Hint(Array.Empty<Vector2>()) : Hint(groups[0]) with
     {

@@ -28,21 +28,37 @@ public sealed record PlayResult
     public bool GlassLeftScreen { get; init; }
     /// <summary>The level restarted (a glass fell into a boundary, or the lose countdown ran out).</summary>
     public bool Restarted { get; init; }
+    /// <summary>Stars the meter showed right after the last stroke was released.</summary>
+    public int StarsDrawn { get; init; }
+    /// <summary>The stroke could not be laid in this level (its plan found nothing to draw on); nothing was played.</summary>
+    public bool Skipped { get; init; }
+    /// <summary>The level restarted before the failure check: the glass fell out (a lost level restarts only after the check).</summary>
+    public bool FellOut { get; init; }
+    /// <summary>How the play ended, for comparing two plays of one stroke.</summary>
+    public Outcome Outcome => Won ? Outcome.Won : FellOut ? Outcome.FellOut : Outcome.Lost;
     public double SimulatedSeconds { get; init; }
     public double CpuSeconds { get; init; }
     public List<string> Log { get; init; } = [];
 }
 
+/// <summary>How a play ended: won, lost (too little water in the glass), or the glass fell out (the level restarted before the failure check).</summary>
+public enum Outcome { Won, Lost, FellOut }
+
 /// <summary>How a play draws: a path dragged with the pointer (world points, one per frame or
-/// slower), a tap on an empty spot of the field when there is no path, or (<see cref="Bot"/>)
-/// the hint bot in bot-play mode, with its anchors moved by <see cref="AnchorShift"/> first (every
-/// group's anchors in group order). <see cref="Later"/> are the strokes of a level's later hint
-/// groups: each is dragged <see cref="New_bot.LaterStrokeGap"/> after the release before it, while
-/// the water flows, as the hint bot draws them.</summary>
+/// slower), a path planned from the built level (<see cref="Plan"/>, once a moving glass has
+/// reached its marker), a tap on an empty spot of the field when there is neither, or
+/// (<see cref="Bot"/>) the hint bot in bot-play mode, with its anchors moved by
+/// <see cref="AnchorShift"/> first (every group's anchors in group order). <see cref="Later"/> are
+/// the strokes of a level's later hint groups: each is dragged <see cref="New_bot.LaterStrokeGap"/>
+/// after the release before it, while the water flows, as the hint bot draws them.</summary>
 public sealed record Stroke(IReadOnlyList<Vector2>? Path, int FramesPerPoint = 1)
 {
     public static readonly Stroke Tap = new((IReadOnlyList<Vector2>?)null);
     public IReadOnlyList<IReadOnlyList<Vector2>> Later { get; init; } = [];
+    /// <summary>The path from the level as built (null: this stroke cannot be laid here, and the play is skipped).</summary>
+    public Func<SceneObject, IReadOnlyList<Vector2>?>? Plan { get; init; }
+    /// <summary>Stop once the stroke is released: only the meter is wanted, not the pour.</summary>
+    public bool DrawOnly { get; init; }
     public bool Bot { get; init; }
     public IReadOnlyList<Vector2>? AnchorShift { get; init; }
     public static Stroke HintBot(IReadOnlyList<Vector2>? shift = null) => new((IReadOnlyList<Vector2>?)null) { Bot = true, AnchorShift = shift };
@@ -61,14 +77,26 @@ public static class LevelPlayer
     /// <summary>The camera's view of the play field (world units).</summary>
     public const float FieldHalfWidth = 2.81f, FieldHalfHeight = 5f;
 
+    /// <summary>
+    /// The content folder's files stay as they are for the rest of this process (a worker
+    /// process of verify or campaign): each play then reuses the level catalogue read once,
+    /// instead of reading every level file's header again, which cost a fifth of a worker's CPU.
+    /// Off by default: a test or a generator writes level files between plays.
+    /// </summary>
+    public static bool ContentFixed { get; set; }
+
+    /// <param name="edit">Changes the level's template before the scene is built from it (a prop's script taken out).</param>
     public static PlayResult Play(string content, int level, Stroke stroke, float seconds = 12f, bool runToCheck = false,
-        Action<HeadlessHost, float>? watch = null, float[]? watchTimes = null)
+        Action<HeadlessHost, float>? watch = null, float[]? watchTimes = null, Action<SceneObject>? edit = null)
     {
         var cpu = Stopwatch.StartNew();
         var lines = new ListLog();
         // The game's own start: the session object, the first-run defaults, the "Game" scene at the level.
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content, Bot = stroke.Bot }), log: lines);
-        LevelContent.ForgetCatalog(content);
+        if (!ContentFixed) LevelContent.ForgetCatalog(content);
+        // The resources keep what they loaded: the edited template is the one the game builds the level from.
+        if (edit is not null && host.Runtime.Resources.Load(LevelContent.LevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } template)
+            edit(template);
         GameSetup.Start(host.Runtime);
         host.Frame();
         var loads = host.Runtime.Scenes.LoadCount;
@@ -82,7 +110,10 @@ public static class LevelPlayer
         host.Frames(2);
         WaitForCarrier(host);
 
-        var path = stroke.Path ?? [EmptySpot(host)];
+        var planned = stroke.Plan is { } plan ? plan(Game_Controller.Inst!.CurrentLevel!) : null;
+        if (stroke.Plan is not null && (planned is null || planned.Count == 0))
+            return new PlayResult { Level = level, Opened = true, Skipped = true, CpuSeconds = cpu.Elapsed.TotalSeconds, Log = [.. lines.Lines] };
+        var path = planned ?? stroke.Path ?? [EmptySpot(host)];
         host.PressWorld(path[0]);
         host.Frame();
         Watch();
@@ -115,6 +146,10 @@ public static class LevelPlayer
             host.Frame();
             released = host.Runtime.Time.Time;
         }
+        // The meter after the last stroke: what the strokes cost, before any more water.
+        var starsDrawn = Game_Canvas.Inst?.star ?? 0;
+        if (stroke.DrawOnly)
+            return new PlayResult { Level = level, Opened = true, Drawn = drawn, StarsDrawn = starsDrawn, SimulatedSeconds = host.Runtime.Time.Time, CpuSeconds = cpu.Elapsed.TotalSeconds, Log = [.. lines.Lines] };
         var water = DrawingManager.Inst?.Wtr_Qnt.ElementAtOrDefault(level - 1) ?? 0;
         var checkAt = water == 40 ? 7f : 10f;
         var threshold = water == 40 ? 32 : 64;
@@ -122,13 +157,18 @@ public static class LevelPlayer
         var winAt = -1f;
         var stars = 0;
         var watchIndex = 0;
+        var restartAt = -1f;
         var end = MathF.Max(seconds, runToCheck ? checkAt + 0.1f : 0);
         host.RunUntil(() =>
         {
             var t = host.Runtime.Time.Time - start;
             Watch();
             if (watch is not null && watchTimes is not null && watchIndex < watchTimes.Length && t >= watchTimes[watchIndex]) watch(host, watchTimes[watchIndex++]);
-            if (host.Runtime.Scenes.LoadCount != loads) return true;
+            if (host.Runtime.Scenes.LoadCount != loads)
+            {
+                restartAt = t;
+                return true;
+            }
             if (judge.Check_Once && winAt < 0)
             {
                 winAt = t;
@@ -141,6 +181,8 @@ public static class LevelPlayer
         {
             CountAtCheck = countAtCheck,
             CheckThreshold = threshold,
+            StarsDrawn = starsDrawn,
+            FellOut = restartAt >= 0 && restartAt < checkAt,
         };
     }
 
@@ -262,7 +304,7 @@ public static class LevelPlayer
     public static List<List<Vector2>> AnchorGroups(string content, int level)
     {
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level, ContentPath = content }));
-        LevelContent.ForgetCatalog(content);
+        if (!ContentFixed) LevelContent.ForgetCatalog(content);
         GameSetup.Start(host.Runtime);
         host.Frame();
         return AnchorGroups();

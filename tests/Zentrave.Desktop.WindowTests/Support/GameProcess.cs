@@ -23,12 +23,7 @@ public sealed class GameProcess : IDisposable
 
     public string Output { get { lock (output) return output.ToString(); } }
 
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Zentrave.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
-    }
+    public static string RepoRoot() => Zentrave.Engine.SourceTree.Root();
 
     /// <summary>The game built in the same configuration as these tests.</summary>
     public static string GameDll()

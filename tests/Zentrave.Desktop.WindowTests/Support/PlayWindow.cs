@@ -12,10 +12,13 @@ public sealed class PlayWindow : IDisposable
     public DesktopHost Host { get; }
     public Runtime Runtime => Host.Runtime;
 
-    public PlayWindow(int level, bool bot = false)
+    /// <param name="values">Progress the store holds at the start (a player who has met the first-stroke prompts, say).</param>
+    public PlayWindow(int level, bool bot = false, params (string Key, int Value)[] values)
     {
         dir.WindowSize(540, 960);
-        Host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => new MemoryKeyValueStore(), vsync: true, openAudio: false)
+        var store = new MemoryKeyValueStore();
+        foreach (var (k, v) in values) store.SetInt(k, v);
+        Host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => store, vsync: true, openAudio: false)
         {
             ReadDevices = false,
         };
@@ -54,6 +57,23 @@ public sealed class PlayWindow : IDisposable
         Host.Step();
         Runtime.Input.QueueRelease();
         Host.Step();
+    }
+
+    /// <summary>The first level of the shipped campaign that holds a script of this kind, in its
+    /// own file or in a part it places.</summary>
+    public static int FirstLevelWith(string script)
+    {
+        string content = System.IO.Path.Combine(GameProcess.RepoRoot(), "content");
+        string type = $"\"type\": \"{script}\"";
+        var parts = Directory.GetFiles(System.IO.Path.Combine(content, "Parts"), "*.json")
+            .Where(f => File.ReadAllText(f).Contains(type)).Select(f => $"\"part\": \"{System.IO.Path.GetFileNameWithoutExtension(f)}\"").ToList();
+        for (int n = 1; ; n++)
+        {
+            string file = System.IO.Path.Combine(content, "Level_Prefab", $"Level{n}.json");
+            if (!File.Exists(file)) throw new InvalidOperationException($"no level holds {script}");
+            string text = File.ReadAllText(file);
+            if (text.Contains(type) || parts.Any(text.Contains)) return n;
+        }
     }
 
     public void Dispose()

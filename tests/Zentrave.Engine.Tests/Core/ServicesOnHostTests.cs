@@ -50,23 +50,8 @@ public class ServicesOnHostTests
 
     private static (int, int, int) Pixel(byte[] png, int x, int y)
     {
-        var at = 8;
-        using var idat = new MemoryStream();
-        while (at < png.Length)
-        {
-            var len = (png[at] << 24) | (png[at + 1] << 16) | (png[at + 2] << 8) | png[at + 3];
-            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            if (type == "IDAT") idat.Write(png, at + 8, len);
-            at += 12 + len;
-        }
-        idat.Position = 0;
-        using var z = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionMode.Decompress);
-        using var raw = new MemoryStream();
-        z.CopyTo(raw);
-        var row = RasterCapture.Width * 4 + 1;
-        var i = y * row + 1 + x * 4;
-        var b = raw.ToArray();
-        return (b[i], b[i + 1], b[i + 2]);
+        var (r, g, b, _) = PngFile.Decode(png)[x, y];
+        return (r, g, b);
     }
 
     [Fact]

@@ -35,10 +35,5 @@ public class GlossaryTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Zentrave.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("the repository root (Zentrave.slnx) is not above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => SourceTree.Root();
 }

@@ -84,10 +84,5 @@ public class LayeringTests
             .Where(p => !Path.GetFileNameWithoutExtension(p).StartsWith("Zentrave.Game", StringComparison.Ordinal))
             .Select(p => MetadataReference.CreateFromFile(p));
 
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Zentrave.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("the repository root (Zentrave.slnx) is not above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => SourceTree.Root();
 }

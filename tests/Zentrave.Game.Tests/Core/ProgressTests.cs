@@ -113,30 +113,13 @@ public class ProgressTests
     [Fact]
     public void A_win_that_fails_midway_keeps_none_of_its_writes()
     {
-        var store = new FailingStore(failOn: Progress.Current_Level);
+        var store = new HookedStore();
         store.SetInt(Progress.Coins, 100);
         store.SetInt(Progress.Current_World, 1);
         store.SetInt(Progress.Current_Level, 10);
-        store.Armed = true;
+        store.BeforeWrite = (key, _) => { if (key == Progress.Current_Level) throw new IOException("disk full"); };
         using var host = Open(10, store);
         Assert.Throws<IOException>(() => Canvas.OnWin());
         Assert.Equal((100, 0, 10, 1), (store.GetInt(Progress.Coins), store.GetInt(Progress.StarKey(10)), store.GetInt(Progress.Current_Level), store.GetInt(Progress.Current_World)));
-    }
-
-    /// <summary>A store whose write of one key fails, as a disk that fills up mid-win would.</summary>
-    private sealed class FailingStore(string failOn) : Zentrave.Engine.IKeyValueStore
-    {
-        private readonly Zentrave.Engine.MemoryKeyValueStore _inner = new();
-        public bool Armed;
-        public int GetInt(string key) => _inner.GetInt(key);
-        public int GetInt(string key, int fallback) => _inner.GetInt(key, fallback);
-        public bool HasKey(string key) => _inner.HasKey(key);
-        public void DeleteAll() => _inner.DeleteAll();
-        public void Batch(Action writes) => _inner.Batch(writes);
-        public void SetInt(string key, int value)
-        {
-            if (Armed && key == failOn) throw new IOException("disk full");
-            _inner.SetInt(key, value);
-        }
     }
 }

@@ -57,4 +57,24 @@ public class EditorLevelFileTests
         Assert.Contains("\"tag\": \"Wall\"", again);
         Assert.Contains("\"Size\"", again);
     }
+
+    [Fact]
+    public void A_hint_of_two_strokes_is_written_as_two_hint_groups_in_drawing_order()
+    {
+        var edit = EditorFixture.Ramp();
+        Assert.True(edit.SetHint([new Vector2(1f, 1f), new Vector2(2f, 1.5f)], add: true));
+        var json = EditorLevelFile.Write(edit.Level, 4, EditorFixture.Palette);
+        var read = LevelFile.ReadLevel(json, "Level4.json", 4, EditorFixture.Layers(), LevelFile.PartsIn(Zentrave.Game.LevelContent.DefaultFolder));
+        Assert.True(read.Ok, string.Join("\n", read.Errors));
+        var groups = read.Root!.Children.Where(c => c.Name == "Hint").ToList();
+        Assert.Equal(2, groups.Count);
+        Assert.Equal(new Vector2(1f, 1f), new Vector2(groups[1].Children[0].Transform.LocalPosition.X, groups[1].Children[0].Transform.LocalPosition.Y));
+        var back = EditorLevelFile.Read(json, EditorFixture.Palette);
+        Assert.Equal(2, back.Hints.Count);
+        Assert.Equal(edit.Level.Hints[1], back.Hints[1]);
+
+        // Drawn again without adding, the hint is one stroke once more.
+        edit.SetHint([new Vector2(-1f, 0f), new Vector2(0f, 0f)]);
+        Assert.Single(edit.Level.Hints);
+    }
 }

@@ -115,4 +115,26 @@ public class LevelEditTests
     }
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
+
+    [Fact]
+    public void A_part_setting_stepped_in_the_editor_is_written_as_the_instance_override_the_reader_accepts()
+    {
+        var edit = EditorFixture.Ramp();
+        var glass = edit.Level.Parts.Single(p => p.Part == "Glass");
+        var fields = PartFields.Of(EditorFixture.Palette["Glass"]!);
+        var mass = fields.Single(f => f.Key == "Rigidbody.Mass");
+        Assert.DoesNotContain(fields, f => f.Key.Contains("Level_Checker"));
+        Assert.Equal("1", mass.Default);
+
+        edit.SetField(glass.Id, mass.Key, PartFields.Step(mass, LevelEdit.ValueOf(glass, mass), +1));
+        var json = EditorLevelFile.Write(edit.Level, 1, EditorFixture.Palette);
+        Assert.Contains("\"Rigidbody.Mass\": 1.1", json);
+        var read = LevelFile.ReadLevel(json, "Level1.json", 1, EditorFixture.Layers(), LevelFile.PartsIn(LevelContent.DefaultFolder));
+        Assert.True(read.Ok, string.Join("\n", read.Errors));
+        Assert.Equal(1.1f, read.Root!.FindChild("Glass")!.GetComponent<Zentrave.Engine.Rigidbody>()!.Mass, 4);
+
+        Assert.Equal("\"Static\"", PartFields.Step(fields.Single(f => f.Key == "Rigidbody.BodyType"), "\"Kinematic\"", +1));
+        edit.Undo();
+        Assert.Empty(edit.Level.Part(glass.Id)!.Set);
+    }
 }

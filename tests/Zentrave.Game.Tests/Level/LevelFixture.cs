@@ -23,10 +23,10 @@ public sealed class LevelFixture : IDisposable
 
     /// <summary>Opens the "Game" scene at <paramref name="level"/>; <paramref name="before"/> runs
     /// on the runtime before the scene is built (to add resources or a banner).</summary>
-    public HeadlessHost Open(int level, Action<Runtime>? before = null, bool bot = false)
+    public HeadlessHost Open(int level, Action<Runtime>? before = null, bool bot = false, IKeyValueStore? store = null)
     {
         LevelContent.ForgetCatalog(Folder);
-        var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { ContentPath = Folder }), log: Log);
+        var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { ContentPath = Folder }), store: store, log: Log);
         var ddol = SceneObject.Create("DDOL");
         var session = ddol.AddComponent<DDOL>();
         session.Level_Clk = level;

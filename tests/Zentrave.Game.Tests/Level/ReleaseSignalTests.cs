@@ -14,7 +14,7 @@ public class ReleaseSignalTests
         var folder = LevelContent.DefaultFolder;
         for (var n = 1; n <= LevelCatalog.Read(folder).Count; n++)
         {
-            var read = LevelFile.ReadLevel(File.ReadAllText(Path.Combine(folder, "Level_Prefab", $"Level{n}.json")), $"Level{n}.json", n, null);
+            var read = LevelFile.ReadLevel(File.ReadAllText(Path.Combine(folder, "Level_Prefab", $"Level{n}.json")), $"Level{n}.json", n, null, LevelFile.PartsIn(folder));
             if (!read.Ok) continue;
             var all = read.Root!.SelfAndDescendants().ToList();
             var held = all.Any(o => o.GetComponent<Down_Object>() is not null);

@@ -21,6 +21,25 @@ public class AdsTests
         Assert.True(host.RunUntil(() => AdmobController.RewardedVideoReady, 3f), "the rewarded video never loaded");
 
     [Fact]
+    public void Each_game_has_its_own_sdk_whose_view_is_built_in_that_game_while_another_drives_the_thread()
+    {
+        using var a = new HeadlessHost();
+        var sdkA = Sdk(a);
+        using var b = new HeadlessHost();
+        Assert.Same(b.Runtime, Runtime.Current);
+        Assert.NotSame(sdkA, Sdk(b));
+        Assert.Same(sdkA, Sdk(a));
+
+        var view = sdkA.View();
+        Assert.Same(a.Runtime, view.Object.Runtime);
+        Assert.All(view.Object.Children, c => Assert.Same(a.Runtime, c.Runtime));
+        Assert.Same(b.Runtime, Runtime.Current); // the thread stays with the game that drives it
+        Assert.Null(SceneObject.Find("House_Ads"));
+        a.Runtime.MakeCurrent();
+        Assert.Same(view.Object, SceneObject.Find("House_Ads"));
+    }
+
+    [Fact]
     public void Start_requests_all_three_with_trimmed_units_and_the_request_in_its_order()
     {
         var settings = new GameSettings { BannerUnitId = "  unit-b \t", InterstitialUnitId = " unit-i ", RewardedVideoUnitId = "unit-v", TestDeviceId = "00112233445566778899AABBCCDDEEFF" };
@@ -70,6 +89,9 @@ public class AdsTests
         host.Seconds(HouseAdsSdk.VideoSeconds / 2);
         Assert.InRange(sdk.View().VideoBar!.FillAmount, 0.4f, 0.6f);
         host.Seconds(HouseAdsSdk.VideoSeconds / 2 + 0.1f);
+        // Watched to the end: the coins are already there, and the card says so.
+        Assert.Equal(coins + 10, host.Runtime.Store.GetInt(Progress.Coins));
+        Assert.Equal("Reward earned: 10 coins added", sdk.View().VideoCaption!.Text);
         host.Click(sdk.View().Video!.Named("Video_Close"));
         host.Frames(2);
 

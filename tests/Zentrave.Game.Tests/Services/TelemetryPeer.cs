@@ -73,12 +73,7 @@ public sealed class TelemetryPeer : IDisposable
         return port;
     }
 
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Zentrave.slnx"))) return d.FullName;
-        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => Zentrave.Engine.SourceTree.Root();
 
     public void Dispose()
     {

@@ -135,7 +135,7 @@ public static class Composer
     /// <summary>A post standing on the ground between the ramp's end and the glass, its top under
     /// the water's flight: a stroke too short, too low or too flat sends the water into it.
     /// Null when there is no room for one.</summary>
-    public static Part? PostBetween(Vector2 rampEnd, float glassX, GlassSpec glass, float groundY)
+    public static Part? PostBetween(Vector2 rampEnd, float glassX, GlassModel glass, float groundY)
     {
         var wall = glassX - glass.InnerWidth / 2 - 0.1f;
         if (wall - rampEnd.X < 0.55f) return null;
@@ -211,7 +211,7 @@ public static class Composer
         return c3;
     }
 
-    public static GlassSpec NewGlass(string name, float y, (float W, float H) size) => new(name, new Vector2(0, y), Round(size.W), Round(size.H));
+    public static GlassModel NewGlass(string name, float y, (float W, float H) size) => new(name, new Vector2(0, y), Round(size.W), Round(size.H));
 
     public static Vector2 Round(Vector2 v) => new(Round(v.X), Round(v.Y));
     public static float Round(float v) => MathF.Round(v * 1000f) / 1000f;

@@ -15,6 +15,9 @@ public abstract class Family
     /// <summary>One-line description for the tool's help and the report.</summary>
     public abstract string Summary { get; }
 
+    /// <summary>What the player must realise to win a level of the family, in one sentence (the report lists it per idea).</summary>
+    public virtual string Idea => Summary;
+
     /// <summary>The lowest level the family may be used at (the moving glass waits for the bot from 350 on).</summary>
     public virtual int MinLevel => 1;
 

@@ -26,6 +26,17 @@ public sealed class Generator(Prover prover)
     public Action<string>? Trace { get; init; }
     /// <summary>Layouts of the other levels, which a new level must not repeat.</summary>
     public Dictionary<int, List<Vector2>> Taken { get; init; } = [];
+    /// <summary>What a player recognises the other levels by: a new level must not stand within
+    /// <see cref="Criteria.DistinctBy"/> of one of its own family, mirrored or not.</summary>
+    public Dictionary<int, LevelSignature> Signatures { get; init; } = [];
+
+    /// <summary>The level's signature as the file written for it reads (null when it does not).</summary>
+    public LevelSignature? SignatureOf(LevelModel m)
+    {
+        var text = LevelWriter.Write(m, parts: prover.Parts);
+        var read = Zentrave.Game.LevelFile.ReadLevel(text, "candidate", m.Level, null, Zentrave.Game.LevelFile.PartsIn(prover.Folder));
+        return read.Ok ? Distinct.Of(m.Level, text, read.Root!) : null;
+    }
 
     public Generated? Make(Family family, int seed, int level, float difficulty, bool mirror)
     {
@@ -64,6 +75,13 @@ public sealed class Generator(Prover prover)
         if (Taken.FirstOrDefault(t => t.Key != placed.Level && Layout.Same(t.Value, layout)) is { Value: not null } twin)
         {
             why = $"same layout as level {twin.Key}";
+            return null;
+        }
+        if (Signatures.Count > 0 && SignatureOf(Orient(placed, mirror)) is { } mine
+            && Signatures.Values.FirstOrDefault(o => o.Level != mine.Level && o.Family == mine.Family
+                && (Distinct.Near(mine, o, Criteria.DistinctBy) || Distinct.Near(mine, o.Mirrored(), Criteria.DistinctBy))) is { } near)
+        {
+            why = $"tap, glass and hint within {Criteria.DistinctBy.ToString(System.Globalization.CultureInfo.InvariantCulture)} of level {near.Level}";
             return null;
         }
         StarBudget.Apply(placed);
@@ -111,23 +129,11 @@ public sealed class Generator(Prover prover)
         return new Generated(level, 0, hint, bare, wins);
     }
 
-    private static readonly Criterion[] Gate = [Criterion.Tap, Criterion.Random, Criterion.Shifted, Criterion.Player, Criterion.Glass];
+    private static readonly Criterion[] Gate = [Criterion.Tap, Criterion.Random, Criterion.Shifted, Criterion.Player, Criterion.Glass, Criterion.Stars];
 
     private static LevelModel Orient(LevelModel m, bool mirror) => mirror ? m.Mirrored() : m;
 
-    private static LevelModel Retag(LevelModel m, string family, int seed, int level)
-    {
-        var c = new LevelModel
-        {
-            Family = family, Seed = seed, Level = level, Water = m.Water, Target = m.Target, HintCharge = m.HintCharge, Fruit = m.Fruit,
-            Emitter = m.Emitter, EmitterFacesLeft = m.EmitterFacesLeft, Carrier = m.Carrier,
-        };
-        c.Parts.AddRange(m.Parts);
-        c.Glasses.AddRange(m.Glasses);
-        c.Hint.AddRange(m.Hint);
-        foreach (var g in m.LaterHints) c.LaterHints.Add([.. g]);
-        return c;
-    }
+    private static LevelModel Retag(LevelModel m, string family, int seed, int level) => m.Copy(family, seed, level);
 
     /// <summary>A stable seed from the parts (string hashing in .NET changes from run to run),
     /// well mixed: the random source gives alike sequences for alike seeds.</summary>

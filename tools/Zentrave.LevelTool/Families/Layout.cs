@@ -41,7 +41,7 @@ public static class Layout
         foreach (var file in Directory.EnumerateFiles(dir, "Level*.json"))
         {
             if (!int.TryParse(Path.GetFileNameWithoutExtension(file).AsSpan(5), out var n)) continue;
-            var read = LevelFile.ReadLevelFile(content, n);
+            var read = LevelFile.ReadLevel(File.ReadAllText(file), file, n, null, LevelFile.PartsIn(content));
             if (read.Ok) found[n] = Of(read.Root!);
         }
         return found;

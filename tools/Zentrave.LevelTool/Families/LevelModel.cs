@@ -34,11 +34,11 @@ public sealed record Part(string Name, PartRole Role, Vector2 Position, Vector2 
 }
 
 /// <summary>A glass: its name ("Glass" or "G1"), where its floor's centre stands, its inner size.</summary>
-public sealed record GlassSpec(string Name, Vector2 Position, float InnerWidth, float Height);
+public sealed record GlassModel(string Name, Vector2 Position, float InnerWidth, float Height);
 
 /// <summary>The moving carrier under the glass: travel from world 0 to ±Length on x, and where
 /// the glass should be stopped (the "GlassHint" marker).</summary>
-public sealed record CarrierSpec(int Length, float Speed, bool Reverse, float StopX);
+public sealed record CarrierModel(int Length, float Speed, bool Reverse, float StopX);
 
 public sealed class LevelModel
 {
@@ -53,8 +53,8 @@ public sealed class LevelModel
     /// <summary>The second drop of each pair falls 0.2 to the left instead of the right.</summary>
     public bool EmitterFacesLeft { get; set; }
     public List<Part> Parts { get; } = [];
-    public List<GlassSpec> Glasses { get; } = [];
-    public CarrierSpec? Carrier { get; set; }
+    public List<GlassModel> Glasses { get; } = [];
+    public CarrierModel? Carrier { get; set; }
     public List<Vector2> Hint { get; } = [];
     /// <summary>The solution's later strokes, each a hint group of its own drawn after the first
     /// one's release, while the water flows (empty for a one-stroke level).</summary>
@@ -63,22 +63,23 @@ public sealed class LevelModel
     /// <summary>Every stroke of the solution in drawing order: the hint, then the later ones.</summary>
     public IEnumerable<List<Vector2>> HintGroups => LaterHints.Prepend(Hint);
 
-    public GlassSpec Glass => Glasses[0];
+    public GlassModel Glass => Glasses[0];
 
     /// <summary>The same level seen in a mirror (x negated), so every layout comes in both hands.</summary>
     public LevelModel Mirrored()
     {
-        var m = new LevelModel
+        var m = Copy();
+        m.Emitter = new Vector2(-Emitter.X, Emitter.Y);
+        m.EmitterFacesLeft = !EmitterFacesLeft;
+        m.Carrier = Carrier is null ? null : Carrier with { Reverse = !Carrier.Reverse, StopX = -Carrier.StopX };
+        for (var i = 0; i < m.Parts.Count; i++)
         {
-            Family = Family, Seed = Seed, Level = Level, Water = Water, Target = Target, HintCharge = HintCharge, Fruit = Fruit,
-            Emitter = new Vector2(-Emitter.X, Emitter.Y), EmitterFacesLeft = !EmitterFacesLeft,
-            Carrier = Carrier is null ? null : Carrier with { Reverse = !Carrier.Reverse, StopX = -Carrier.StopX },
-        };
-        foreach (var p in Parts)
-            m.Parts.Add(p with { Position = Flip(p.Position), Angle = -p.Angle, Speed = -p.Speed, Lower = -p.Upper, Upper = -p.Lower });
-        foreach (var g in Glasses) m.Glasses.Add(g with { Position = Flip(g.Position) });
-        foreach (var h in Hint) m.Hint.Add(Flip(h));
-        foreach (var g in LaterHints) m.LaterHints.Add(g.Select(Flip).ToList());
+            var p = m.Parts[i];
+            m.Parts[i] = p with { Position = Flip(p.Position), Angle = -p.Angle, Speed = -p.Speed, Lower = -p.Upper, Upper = -p.Lower };
+        }
+        for (var i = 0; i < m.Glasses.Count; i++) m.Glasses[i] = m.Glasses[i] with { Position = Flip(m.Glasses[i].Position) };
+        foreach (var stroke in m.HintGroups)
+            for (var i = 0; i < stroke.Count; i++) stroke[i] = Flip(stroke[i]);
         return m;
     }
 
@@ -90,11 +91,14 @@ public sealed class LevelModel
         return m;
     }
 
-    public LevelModel Copy()
+    /// <summary>A copy of the level with lists of its own (the parts, glasses and points shared, being
+    /// immutable), under another family, seed or number where given. The one place that lists the
+    /// model's fields: a new field is copied here.</summary>
+    public LevelModel Copy(string? family = null, int? seed = null, int? level = null)
     {
         var m = new LevelModel
         {
-            Family = Family, Seed = Seed, Level = Level, Water = Water, Target = Target, HintCharge = HintCharge, Fruit = Fruit,
+            Family = family ?? Family, Seed = seed ?? Seed, Level = level ?? Level, Water = Water, Target = Target, HintCharge = HintCharge, Fruit = Fruit,
             Emitter = Emitter, EmitterFacesLeft = EmitterFacesLeft, Carrier = Carrier,
         };
         m.Parts.AddRange(Parts);

@@ -13,7 +13,8 @@ public static class LevelWriter
 {
     private static readonly string[] FruitColours = ["#FA8C1F", "#4299F2", "#E62940", "#4CB84C", "#8C45B8", "#FAD633", "#F5739E", "#8C542E"];
 
-    public static string Write(LevelModel m, int? dropSeed = null)
+    /// <param name="parts">The content's part files: props and the backdrop are written as their instances where one builds the same object.</param>
+    public static string Write(LevelModel m, int? dropSeed = null, Format.PartLibrary? parts = null)
     {
         var sprites = new JsonObject();
         var children = new JsonArray();
@@ -61,7 +62,8 @@ public static class LevelWriter
             },
             ["root"] = new JsonObject { ["name"] = "Level" + m.Level.ToString(CultureInfo.InvariantCulture), ["children"] = children },
         };
-        return $"// family {m.Family}, seed {m.Seed.ToString(CultureInfo.InvariantCulture)}\n" + Format(root, 0) + "\n";
+        if (parts is not null) Zentrave.LevelTool.Format.PartForm.Apply(root, parts);
+        return $"// family {m.Family}, seed {m.Seed.ToString(CultureInfo.InvariantCulture)}\n" + Text(root);
     }
 
     /// <summary>The world's scenery behind the play: shapes only, nothing for water or strokes to meet.</summary>
@@ -224,7 +226,7 @@ public static class LevelWriter
         return o;
     }
 
-    private static string GlassSprite(GlassSpec g, JsonObject sprites, bool happy)
+    private static string GlassSprite(GlassModel g, JsonObject sprites, bool happy)
     {
         var w = g.InnerWidth / 2;
         var h = g.Height;
@@ -238,9 +240,9 @@ public static class LevelWriter
         return name;
     }
 
-    private static string HappyName(GlassSpec g) => "Happy_" + Key(g.InnerWidth) + "x" + Key(g.Height);
+    private static string HappyName(GlassModel g) => "Happy_" + Key(g.InnerWidth) + "x" + Key(g.Height);
 
-    private static JsonObject GlassNode(GlassSpec g, bool twoGlasses, JsonObject sprites, string path = "")
+    private static JsonObject GlassNode(GlassModel g, bool twoGlasses, JsonObject sprites, string path = "")
     {
         var w = g.InnerWidth;
         var h = g.Height;
@@ -263,7 +265,7 @@ public static class LevelWriter
         return o;
     }
 
-    private static JsonObject CarrierNodes(LevelModel m, CarrierSpec c, JsonObject sprites, out JsonObject marker)
+    private static JsonObject CarrierNodes(LevelModel m, CarrierModel c, JsonObject sprites, out JsonObject marker)
     {
         var g = m.Glass;
         var platform = new JsonArray(Vec(-g.InnerWidth / 2 - 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, 0.08f), Vec(-g.InnerWidth / 2 - 0.2f, 0.08f));
@@ -322,6 +324,9 @@ public static class LevelWriter
     private static JsonNode Num(float v) => JsonValue.Create(Math.Round((double)v, 4))!;
 
     private static string Key(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A level file's JSON as the writer lays it out, with its closing newline.</summary>
+    public static string Text(JsonObject root) => Format(root, 0) + "\n";
 
     /// <summary>Indented objects; short lists of numbers and points on one line, so a level reads by eye.</summary>
     private static string Format(JsonNode? node, int indent)

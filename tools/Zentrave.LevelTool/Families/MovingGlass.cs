@@ -53,7 +53,7 @@ public sealed class MovingGlass : Family
         return new Draft(m, GroundTop + 0.08f + size.H, minX, maxX, PlaceGlass(minX, maxX, (placed, x) =>
         {
             // Travel 0..2: the glass stays on the field at both ends.
-            placed.Carrier = new CarrierSpec(2, speed, false, x);
+            placed.Carrier = new CarrierModel(2, speed, false, x);
             return placed;
         }, tight: Tight(difficulty)));
     }

@@ -29,7 +29,18 @@ public sealed class Prover : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "Level_Prefab"));
         var snow = Path.Combine(contentFolder, "Snow_Cube.json");
         if (File.Exists(snow)) File.Copy(snow, Path.Combine(_folder, "Snow_Cube.json"));
+        // The candidates are written as the level files will be, their props as part instances.
+        var parts = Path.Combine(contentFolder, "Parts");
+        if (Directory.Exists(parts))
+        {
+            Directory.CreateDirectory(Path.Combine(_folder, "Parts"));
+            foreach (var f in Directory.EnumerateFiles(parts, "*.json")) File.Copy(f, Path.Combine(_folder, "Parts", Path.GetFileName(f)));
+        }
+        Parts = Format.PartLibrary.Read(contentFolder);
     }
+
+    /// <summary>The content's part files, which the written levels use.</summary>
+    public Format.PartLibrary Parts { get; }
 
     public void Dispose()
     {
@@ -73,7 +84,7 @@ public sealed class Prover : IDisposable
         var dir = Path.Combine(_folder, "Level_Prefab");
         for (; _placeholders < m.Level - 1; _placeholders++)
             File.WriteAllText(Path.Combine(dir, $"Level{_placeholders + 1}.json"), "{}");
-        File.WriteAllText(Path.Combine(dir, $"Level{m.Level}.json"), LevelWriter.Write(m));
+        File.WriteAllText(Path.Combine(dir, $"Level{m.Level}.json"), LevelWriter.Write(m, parts: Parts));
         LevelContent.ForgetCatalog(_folder);
     }
 

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using Zentrave.Engine;
 
 namespace Zentrave.LevelTool.Picture;
@@ -31,73 +29,16 @@ public sealed class Rgba
 
     public static Rgba Load(string path)
     {
-        var file = File.ReadAllBytes(path);
-        int pos = 8, w = 0, h = 0, channels = 0;
-        var idat = new MemoryStream();
-        while (pos + 8 <= file.Length)
-        {
-            var len = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
-            var type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
-            var data = file.AsSpan(pos + 8, len);
-            if (type == "IHDR")
-            {
-                w = BinaryPrimitives.ReadInt32BigEndian(data);
-                h = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                if (data[8] != 8 || data[12] != 0) throw new InvalidDataException($"{path}: only 8-bit, non-interlaced PNGs are read");
-                channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"{path}: colour type {data[9]} is not RGB or RGBA") };
-            }
-            else if (type == "IDAT") idat.Write(data);
-            else if (type == "IEND") break;
-            pos += 12 + len;
-        }
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        var raw = new MemoryStream();
-        z.CopyTo(raw);
-        var bytes = raw.ToArray();
-        var stride = w * channels;
-        var img = new Rgba(w, h);
-        var prev = new byte[stride];
-        var cur = new byte[stride];
-        for (var y = 0; y < h; y++)
-        {
-            var filter = bytes[y * (stride + 1)];
-            Array.Copy(bytes, y * (stride + 1) + 1, cur, 0, stride);
-            for (var x = 0; x < stride; x++)
-            {
-                int a = x >= channels ? cur[x - channels] : 0, b = prev[x], c = x >= channels ? prev[x - channels] : 0;
-                cur[x] = (byte)(cur[x] + filter switch
-                {
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => 0,
-                });
-            }
-            for (var x = 0; x < w; x++)
-            {
-                var o = (y * w + x) * 4;
-                img.Pixels[o] = cur[x * channels];
-                img.Pixels[o + 1] = cur[x * channels + 1];
-                img.Pixels[o + 2] = cur[x * channels + 2];
-                img.Pixels[o + 3] = channels == 4 ? cur[x * channels + 3] : (byte)255;
-            }
-            (prev, cur) = (cur, prev);
-        }
+        var png = PngFile.Read(path);
+        var img = new Rgba(png.Width, png.Height);
+        png.Rgba.CopyTo(img.Pixels, 0);
         return img;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, RasterCapture.Png(Pixels, Width, Height));
+        File.WriteAllBytes(path, PngFile.Encode(Pixels, Width, Height));
     }
 
     public Rgba Crop(int x0, int y0, int w, int h)

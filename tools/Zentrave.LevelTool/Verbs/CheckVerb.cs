@@ -49,6 +49,13 @@ public sealed class CheckVerb : IVerb
                 foreach (var e in r.Errors) context.Out.WriteLine(e);
                 continue;
             }
+            // The game plays such a level; a campaign file must not be one.
+            if (LevelContract.MovingGlassFault(r.Root!, n) is { } fault)
+            {
+                failures++;
+                context.Out.WriteLine($"Level{n}: level: {fault}");
+                continue;
+            }
             var text = SceneDump.Of(r.Root!);
             if (dump) context.Out.Write(text);
             if (other is not null)
@@ -74,7 +81,34 @@ public sealed class CheckVerb : IVerb
             }
             context.Out.WriteLine($"Level{n}: ok");
         }
+        failures += CheckTemplates(context);
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>What a level can instantiate besides itself: the snow cube and every part file,
+    /// used or not, read as the game would read them. Only faults are printed.</summary>
+    private static int CheckTemplates(ToolContext context)
+    {
+        var failures = 0;
+        var parts = LevelFile.PartsIn(context.Content);
+        var files = new List<(string Label, string Json)>();
+        var cube = Path.Combine(context.Content, "Snow_Cube.json");
+        if (File.Exists(cube)) files.Add(("Snow_Cube.json", File.ReadAllText(cube)));
+        var partFolder = Path.Combine(context.Content, "Parts");
+        if (Directory.Exists(partFolder))
+            foreach (var file in Directory.GetFiles(partFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                files.Add(($"Parts/{name}.json", "{ \"format\": 1, \"root\": { \"part\": " + System.Text.Json.JsonSerializer.Serialize(name) + " } }"));
+            }
+        foreach (var (label, json) in files)
+        {
+            var r = LevelFile.ReadTemplate(json, label, GameLayers(), parts);
+            if (r.Ok) continue;
+            failures++;
+            foreach (var e in r.Errors) context.Out.WriteLine(e);
+        }
+        return failures;
     }
 
     /// <summary>The player's own level files, each read as level n (its file's number) with the content's parts, as the game reads them.</summary>

@@ -84,13 +84,8 @@ public sealed class RenderVerb : IVerb
     }
 
     /// <summary>The game's release build in the repository holding this tool.</summary>
-    public static string? FindGame()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Zentrave.slnx")))
-                return Path.Combine(dir.FullName, "src", "Zentrave.Desktop", "bin", "Release", "net10.0", "Zentrave.Desktop.dll");
-        return null;
-    }
+    public static string? FindGame() =>
+        Zentrave.Engine.SourceTree.Find() is { } root ? Path.Combine(root, "src", "Zentrave.Desktop", "bin", "Release", "net10.0", "Zentrave.Desktop.dll") : null;
 
     /// <summary>The player's own level files, each opened from a scratch content folder of its own beside the content's parts.</summary>
     private static int RenderFiles(ToolContext context, List<UserLevelFile> files, string game, int jobs, string outDir)
@@ -131,9 +126,9 @@ public sealed class RenderVerb : IVerb
         var shot = Path.Combine(work, n + ".png");
         var data = Path.Combine(work, "data-" + n);
         Directory.CreateDirectory(data);
-        // A player who has drawn before: level 1's first-stroke prompt would cover the picture.
+        // A player who has drawn before and met every prop: no first-stroke prompt covers the picture.
         using (var store = new Zentrave.Engine.SqliteKeyValueStore(Path.Combine(data, Zentrave.Engine.SqliteKeyValueStore.DefaultFileName), new Zentrave.Engine.ListLog()))
-            store.SetInt(Zentrave.Game.FirstStrokePrompt.SeenKey, 1);
+            foreach (var key in Zentrave.Game.FirstStrokePrompt.AllKeys) store.SetInt(key, 1);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // Frame 6: the level is built and drawn; no stroke, no water yet.
         foreach (var a in new[] { game, "--level", n, "--frames", "6", "--screenshot", shot, "--data", data, "--content", content })

@@ -80,9 +80,13 @@ public sealed partial class ReportVerb : IVerb
         md.Append("Difficulty 0-10: 4 x the share of the 10 wide strokes that lose + 2 x the share of the 20 near-hint strokes that lose ");
         md.Append("+ 2 x (1 - spare, spare at most 1) + 0.75 x (3 - player stars) + 0.5 x props (at most 4) + 0.5 x min(1, win time / 8 s), at most 10.\n\n");
         md.Append("![difficulty by level](levels/difficulty.png)\n\n![win time by level](levels/wintime.png)\n\n");
+        var facts = verdicts.ToDictionary(v => v.Level, v => WorldReport.Facts(context.Content, v.Level));
+        var pairs = CampaignChecks.NearPairs(context.Content, levels);
+        md.Append(WorldReport.Section(verdicts, facts, diff.ToDictionary(d => d.Level, d => d.Item2), pairs, plots));
         md.Append(Ideas(context.Content, verdicts.Select(v => v.Level).ToList()));
-        md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | wide | spare | player stars | stars | budget | props | difficulty | verdict | picture |\n");
-        md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        md.Append("## Levels\n\n");
+        md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | wide | sloppy | naive ramp/line | spare | player stars | stars | budget | props | difficulty | verdict | picture |\n");
+        md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var v in verdicts)
         {
             var (family, seed) = Origin(context.Content, v.Level);
@@ -90,7 +94,7 @@ public sealed partial class ReportVerb : IVerb
             var link = Path.GetRelativePath(Path.GetDirectoryName(outFile)!, picture).Replace('\\', '/');
             var verdict = v.Refused is not null ? "refused" : v.Ok ? "ok" : "fails " + string.Join(", ", v.Failed.Select(Criteria.Column));
             md.Append(CultureInfo.InvariantCulture,
-                $"| {v.Level} | {family} | {seed} | {v.Water} | {v.Target} | {(v.HintWinSeconds >= 0 ? v.HintWinSeconds.ToString("0.00", CultureInfo.InvariantCulture) : "-")} | {v.CheckMargin} | {Count(v.ShiftedWins)} | {Count(v.PlayerWins)} | {Count(v.RandomWins)} | {Count(v.WideWins)} | {Spare(v).ToString("0.00", CultureInfo.InvariantCulture)} | {(v.PlayerWins > 0 && v.PlayerStars >= 1 ? v.PlayerStars.ToString("0.0", CultureInfo.InvariantCulture) : "-")} | {v.HintStars} | {Budget(context.Content, v.Level)} | {(kinds[v.Level].Count == 0 ? "-" : string.Join(", ", kinds[v.Level]))} | {Difficulty(v, kinds[v.Level].Count).ToString("0.0", CultureInfo.InvariantCulture)} | {verdict} | {(File.Exists(picture) ? $"![{v.Level}]({link})" : "-")} |\n");
+                $"| {v.Level} | {family} | {seed} | {v.Water} | {v.Target} | {(v.HintWinSeconds >= 0 ? v.HintWinSeconds.ToString("0.00", CultureInfo.InvariantCulture) : "-")} | {v.CheckMargin} | {Count(v.ShiftedWins)} | {Count(v.PlayerWins)} | {Count(v.RandomWins)} | {Count(v.WideWins)} | {Count(v.SloppyWins)} | {(v.NaiveRamp is null ? "-" : $"{v.NaiveRamp}/{v.NaiveSupports}")} | {Spare(v).ToString("0.00", CultureInfo.InvariantCulture)} | {(v.PlayerWins > 0 && v.PlayerStars >= 1 ? v.PlayerStars.ToString("0.0", CultureInfo.InvariantCulture) : "-")} | {v.HintStars} | {Budget(context.Content, v.Level)} | {(kinds[v.Level].Count == 0 ? "-" : string.Join(", ", kinds[v.Level]))} | {Difficulty(v, kinds[v.Level].Count).ToString("0.0", CultureInfo.InvariantCulture)} | {verdict} | {(File.Exists(picture) ? $"![{v.Level}]({link})" : "-")} |\n");
         }
         Directory.CreateDirectory(Path.GetDirectoryName(outFile)!);
         File.WriteAllText(outFile, md.ToString());

@@ -26,6 +26,7 @@ public sealed class SpeedVerb : IVerb
         var levels = args.Levels(context.LevelCount);
         var level = levels.Count == context.LevelCount && levels.Count > 1 ? 1 : levels[0];
         var me = Process.GetCurrentProcess();
+        var host = Zentrave.Engine.HostFigure.Measure();
         var rates = new List<double>();
         for (var i = 0; i <= plays; i++)
         {
@@ -39,7 +40,11 @@ public sealed class SpeedVerb : IVerb
             context.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play {i}: {r.SimulatedSeconds:0.0} s simulated in {cpu:0.000} s CPU = {r.SimulatedSeconds / cpu:0.0} s/s ({(r.Won ? "won" : "lost")})"));
         }
         rates.Sort();
-        context.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Level{level}: median {rates[rates.Count / 2]:0.0} s simulated per CPU second of one play ({plays} plays)"));
+        var median = rates[rates.Count / 2];
+        context.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Level{level}: median {median:0.0} s simulated per CPU second of one play ({plays} plays)"));
+        context.Out.WriteLine(Zentrave.Engine.HostFigure.Describe(host));
+        context.Out.WriteLine("  CPU ms per simulated second/host " + Zentrave.Engine.HostFigure.Ratio(1000 / median, host));
+        context.Out.WriteLine(Zentrave.Engine.HostFigure.Drift(host, Zentrave.Engine.HostFigure.Measure()));
         return 0;
     }
 }

@@ -9,14 +9,23 @@ public sealed class WorkerVerb : IVerb
 {
     public string Name => "worker";
     public string Summary => "(verify's worker process)";
-    public string Usage => "Usage: Zentrave.LevelTool worker [--quick]   reads level numbers on its input, writes one JSON verdict a line";
+    public string Usage => "Usage: Zentrave.LevelTool worker [--quick | --campaign]   reads level numbers on its input, writes one JSON verdict a line";
     public bool Hidden => true;
 
     public int Run(ToolContext context, Args args)
     {
         var criteria = args.Flag("--quick") ? Criteria.Quick : Criteria.All;
+        var campaign = args.Flag("--campaign");
         args.Done();
         var count = context.LevelCount;
+        // Nothing writes the content folder while the workers play it (a user's level file is
+        // staged in a scratch folder of its own).
+        LevelPlayer.ContentFixed = true;
+        // Each verdict carries this process's CPU time since the one before (since the process
+        // began, for the first): start-up, compiling and collecting included, so the verdicts'
+        // sum is the workers' whole CPU time, not a stopwatch's.
+        var me = System.Diagnostics.Process.GetCurrentProcess();
+        var cpuBefore = TimeSpan.Zero;
         while (Console.ReadLine() is { } line)
         {
             LevelVerdict verdict;
@@ -25,9 +34,13 @@ public sealed class WorkerVerb : IVerb
             {
                 var level = Args.Range(line.Trim(), count).First();
                 // A fault in one play is that level's verdict, not the end of the worker.
-                try { verdict = LevelVerifier.Verify(context.Content, level, criteria); }
+                try { verdict = campaign ? CampaignVerb.Play(context.Content, level) : LevelVerifier.Verify(context.Content, level, criteria); }
                 catch (Exception e) when (e is not OutOfMemoryException) { verdict = new LevelVerdict { Level = level, Refused = $"the play failed: {e.GetType().Name}: {e.Message}" }; }
             }
+            me.Refresh();
+            var cpu = me.TotalProcessorTime;
+            verdict = verdict with { CpuSeconds = (cpu - cpuBefore).TotalSeconds };
+            cpuBefore = cpu;
             context.Out.WriteLine(verdict.ToJson());
             context.Out.Flush();
         }
@@ -42,7 +55,8 @@ public sealed class WorkerVerb : IVerb
         {
             var text = File.ReadAllText(path);
             return LevelProof.VerifyText(text, file.Name, context.Content, criteria, figures: true, level: file.Number > 0 ? file.Number : null)
-                with { Level = file.Number };
+                with
+            { Level = file.Number };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

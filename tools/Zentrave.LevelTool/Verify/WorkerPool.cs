@@ -11,12 +11,13 @@ namespace Zentrave.LevelTool.Verify;
 /// </summary>
 public static class WorkerPool
 {
-    public static List<LevelVerdict> Run(string content, IReadOnlyList<int> levels, bool quick, int jobs, Action<LevelVerdict> done) =>
-        Run(content, levels.Select(n => new Job(n.ToString(System.Globalization.CultureInfo.InvariantCulture), n, null)).ToList(), quick, jobs, done);
+    /// <param name="campaign">The workers play only the hint bot, each level to its win (the campaign verb).</param>
+    public static List<LevelVerdict> Run(string content, IReadOnlyList<int> levels, bool quick, int jobs, Action<LevelVerdict> done, bool campaign = false) =>
+        Run(content, levels.Select(n => new Job(n.ToString(System.Globalization.CultureInfo.InvariantCulture), n, null)).ToList(), quick, jobs, done, campaign);
 
     /// <summary>The user level files, each proven in a scratch content folder of its own.</summary>
     public static List<LevelVerdict> Run(string content, IReadOnlyList<UserLevelFile> files, bool quick, int jobs, Action<LevelVerdict> done) =>
-        Run(content, files.Select(f => new Job(FilePrefix + f.Path, f.Number, f.Name)).ToList(), quick, jobs, done);
+        Run(content, files.Select(f => new Job(FilePrefix + f.Path, f.Number, f.Name)).ToList(), quick, jobs, done, campaign: false);
 
     /// <summary>A worker's input line naming a level file rather than a level of the content.</summary>
     public const string FilePrefix = "file:";
@@ -24,7 +25,7 @@ public static class WorkerPool
     /// <summary>One line for a worker: the level's number or a file, and how to name it if no worker plays it.</summary>
     public sealed record Job(string Line, int Level, string? Name);
 
-    private static List<LevelVerdict> Run(string content, IReadOnlyList<Job> jobsToDo, bool quick, int jobs, Action<LevelVerdict> done)
+    private static List<LevelVerdict> Run(string content, IReadOnlyList<Job> jobsToDo, bool quick, int jobs, Action<LevelVerdict> done, bool campaign)
     {
         jobs = Math.Max(1, Math.Min(jobs, jobsToDo.Count));
         var queue = new Queue<Job>(jobsToDo);
@@ -32,7 +33,7 @@ public static class WorkerPool
         var gate = new object();
         var threads = Enumerable.Range(0, jobs).Select(_ => new Thread(() =>
         {
-            using var worker = Start(content, quick);
+            using var worker = Start(content, quick, campaign);
             // Drained as it comes, so a worker writing to its error stream never blocks on a full pipe.
             var lastError = "";
             worker.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) lastError = e.Data; };
@@ -86,7 +87,7 @@ public static class WorkerPool
         catch (System.Text.Json.JsonException) { return null; }
     }
 
-    private static Process Start(string content, bool quick)
+    private static Process Start(string content, bool quick, bool campaign)
     {
         var psi = new ProcessStartInfo
         {
@@ -102,7 +103,13 @@ public static class WorkerPool
             : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         psi.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
         foreach (var a in new[] { "worker", "--content", content }) psi.ArgumentList.Add(a);
+        // A worker plays dozens of levels through the same hot code: compiled once, fully
+        // optimised, it needs about 0.55 of the CPU time it needs when the runtime first compiles
+        // it quickly, instruments it and compiles it again (measured over 58 levels; code
+        // compiled ahead of time was slower still, its images being less optimised).
+        if (Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") is null) psi.Environment["DOTNET_TieredCompilation"] = "0";
         if (quick) psi.ArgumentList.Add("--quick");
+        if (campaign) psi.ArgumentList.Add("--campaign");
         return Process.Start(psi)!;
     }
 }

@@ -8,6 +8,16 @@ public static class PlayLooks
 
     public static void AddTo(List<IWorldOverlay> overlays)
     {
+        overlays.Add(new GlassLook());
+        overlays.Add(new SplashLook());
+        overlays.Add(new PitLook());
+        overlays.Add(new BeltLook());
+        overlays.Add(new HotPlateLook());
+        overlays.Add(new FrostLook());
+        overlays.Add(new HeldLook());
+        overlays.Add(new HingeLook());
+        overlays.Add(new CarrierLook());
+        overlays.Add(new HintLook());
         overlays.Add(new GlassGaugeLook());
     }
 }

@@ -25,8 +25,17 @@ public sealed class OverlayContext(RenderKit kit)
     /// <summary>Game time in seconds, for anything that moves.</summary>
     public float Time { get; private set; }
 
-    public void Begin(Runtime rt)
+    Func<SceneObject, Matrix4x4> worldMatrix = o => o.Transform.LocalToWorld;
+
+    /// <summary>An object's pose as the level's art is drawn this frame (smoothed between physics steps).</summary>
+    public Matrix4x4 WorldMatrix(SceneObject o) => worldMatrix(o);
+
+    /// <summary>A point in an object's own frame, in canvas pixels.</summary>
+    public Vector2 LocalToCanvas(in Matrix4x4 m, Vector2 local) => ToCanvas(Vector3.Transform(new Vector3(local, 0), m));
+
+    public void Begin(Runtime rt, Func<SceneObject, Matrix4x4>? poses = null)
     {
+        if (poses is not null) worldMatrix = poses;
         Runtime = rt;
         Camera = rt.MainCamera;
         PixelsPerUnit = Camera.ScreenHeight / (2f * Camera.OrthographicSize);

@@ -18,7 +18,7 @@ public sealed class Coin_Panel : SceneScript
 
     protected override void OnFrame()
     {
-        if (Qnt is not null) Qnt.Text = Runtime.Store.GetInt(Progress.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Qnt is not null) Qnt.Text = Ledger.For(Runtime).Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Ad_Btn is not null) Ad_Btn.Interactable = AdmobController.RewardedVideoReady;
     }
 

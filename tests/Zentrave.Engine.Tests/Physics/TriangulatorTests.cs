@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zentrave.Desktop.WindowTests;
+namespace Zentrave.Engine.Tests.Physics;
 
 public class TriangulatorTests
 {
