@@ -21,9 +21,6 @@ public abstract class Family
     /// <summary>The lowest level the family may be used at (the moving glass waits for the bot from 350 on).</summary>
     public virtual int MinLevel => 1;
 
-    /// <summary>How many strokes the solution takes: one hint group each, drawn in order.</summary>
-    public virtual int Strokes => 1;
-
     /// <summary>The family's idea is not the stroke a player tries first: the generator keeps only
     /// levels where both naive strokes (see <see cref="Naive"/>) lose.</summary>
     public virtual bool NaiveLoses => false;

@@ -14,7 +14,6 @@ public class ShelfTurnback : Family
 {
     public override string Name => "shelf_turnback";
     public override bool NaiveLoses => true;
-    public override int Strokes => 2;
     public override string Summary => "two strokes: one leads the water off a shelf's end, the second brings it back underneath to the glass";
 
     /// <summary>The shelf is a hot plate: water poured on it is lost, so the first stroke shields it too.</summary>

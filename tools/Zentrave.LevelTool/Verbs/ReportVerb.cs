@@ -8,8 +8,6 @@ using Zentrave.LevelTool.Cli;
 using Zentrave.LevelTool.Picture;
 using Zentrave.LevelTool.Verify;
 
-using Zentrave.LevelTool.Families;
-
 namespace Zentrave.LevelTool.Verbs;
 
 /// <summary>
@@ -83,7 +81,6 @@ public sealed partial class ReportVerb : IVerb
         var facts = verdicts.ToDictionary(v => v.Level, v => WorldReport.Facts(context.Content, v.Level));
         var pairs = CampaignChecks.NearPairs(context.Content, levels);
         md.Append(WorldReport.Section(verdicts, facts, diff.ToDictionary(d => d.Level, d => d.Item2), pairs, plots));
-        md.Append(Ideas(context.Content, verdicts.Select(v => v.Level).ToList()));
         md.Append("## Levels\n\n");
         md.Append("| level | family | seed | water | target | win time | margin | shifted | player | random | wide | sloppy | naive ramp/line | spare | player stars | stars | budget | props | difficulty | verdict | picture |\n");
         md.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
@@ -100,25 +97,6 @@ public sealed partial class ReportVerb : IVerb
         File.WriteAllText(outFile, md.ToString());
         context.Out.WriteLine($"report: {outFile} ({verdicts.Count} levels), plots in {plots}");
         return verdicts.All(v => v.Ok) ? 0 : 1;
-    }
-
-    /// <summary>The ideas the levels are made of: each family once, with what the player has to see
-    /// in one sentence, the strokes its solution takes, and its share of the levels.</summary>
-    private static string Ideas(string content, IReadOnlyList<int> levels)
-    {
-        var byFamily = levels.GroupBy(n => Origin(content, n).Family).OrderBy(g => g.Min()).ToList();
-        var md = new StringBuilder();
-        md.Append(CultureInfo.InvariantCulture, $"## Ideas\n\n{byFamily.Count} families, in the order the campaign brings them in. ");
-        md.Append("Strokes: how many strokes the solution takes (its hint groups); a later stroke is drawn while the water flows.\n\n");
-        md.Append("| family | the idea | strokes | levels | share | first level |\n|---|---|---|---|---|---|\n");
-        foreach (var g in byFamily)
-        {
-            var family = Family.Find(g.Key);
-            md.Append(CultureInfo.InvariantCulture,
-                $"| {g.Key} | {family?.Summary ?? "made by hand"} | {family?.Strokes.ToString(CultureInfo.InvariantCulture) ?? "-"} | {g.Count()} | {100.0 * g.Count() / levels.Count:0.0} % | {g.Min()} |\n");
-        }
-        md.Append('\n');
-        return md.ToString();
     }
 
     private static string Count(int wins) => wins < 0 ? "-" : $"{wins}/{Criteria.Tries}";
