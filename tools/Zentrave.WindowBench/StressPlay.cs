@@ -56,15 +56,17 @@ public sealed class StressPlay
     }
 
     /// <summary>The level pouring the most water; among equals the one with the most in its file.
-    /// Without <paramref name="allowRestart"/>, only levels with no region that restarts the level.</summary>
+    /// Without <paramref name="allowRestart"/>, only levels with no region that restarts the level,
+    /// neither in the level file nor in a part it places.</summary>
     public static int Heaviest(LevelCatalog catalog, bool allowRestart)
     {
+        var restartParts = RestartParts();
         int best = 0;
         long bestSize = -1;
         for (int n = 1; n <= catalog.Count; n++)
         {
             var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
-            if (!allowRestart && RestartRegion.IsMatch(File.ReadAllText(file))) continue;
+            if (!allowRestart && HasRestart(File.ReadAllText(file), restartParts)) continue;
             long size = new FileInfo(file).Length;
             if (best == 0) { best = n; bestSize = size; continue; }
             int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
@@ -74,6 +76,21 @@ public sealed class StressPlay
     }
 
     static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"Boundry\"");
+    static readonly System.Text.RegularExpressions.Regex PartUse = new("\"part\"\\s*:\\s*\"([^\"]+)\"");
+
+    /// <summary>The shared parts whose own file holds a restart region.</summary>
+    static HashSet<string> RestartParts()
+    {
+        var parts = new HashSet<string>(StringComparer.Ordinal);
+        var folder = Path.Combine(LevelContent.DefaultFolder, "Parts");
+        if (!Directory.Exists(folder)) return parts;
+        foreach (var f in Directory.GetFiles(folder, "*.json"))
+            if (RestartRegion.IsMatch(File.ReadAllText(f))) parts.Add(Path.GetFileNameWithoutExtension(f));
+        return parts;
+    }
+
+    static bool HasRestart(string level, HashSet<string> restartParts) =>
+        RestartRegion.IsMatch(level) || PartUse.Matches(level).Any(m => restartParts.Contains(m.Groups[1].Value));
 
     static List<Vector2> HintAnchors()
     {
