@@ -12,10 +12,13 @@ using Zentrave.WindowBench;
 /// </summary>
 internal static class PileBench
 {
-    public static void Run(double host, bool stillPiles)
+    /// <summary>The level to pour on (0: the heaviest without a restart region, as the stress play).</summary>
+    public static int Level;
+
+    public static void Run(double host, bool stillPiles, int level = 0)
     {
         var catalog = LevelCatalog.Read(LevelContent.DefaultFolder);
-        int level = StressPlay.Heaviest(catalog, allowRestart: false);
+        if (level <= 0) level = StressPlay.Heaviest(catalog, allowRestart: false);
         using var h = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level }));
         var rt = h.Runtime;
         rt.Physics.SleepStillPiles = stillPiles;

@@ -18,8 +18,12 @@
  * engine builds (bodies joined by touching, enabled, solid contacts and by joints, never through
  * a static body) are walked from each awake body that is at rest by either test; an island every
  * body of which is at rest (under the engine's tolerances for its sleep time, or held in place
- * for twice it) is put to sleep, as the engine does with its own. A moving kinematic body, a drop
- * still falling onto the pile or a stroke sliding off it keeps its island awake.
+ * for twice it) is put to sleep, as the engine does with its own, when it holds at least 200
+ * bodies. A moving kinematic body, a drop still falling onto the pile or a stroke sliding off it
+ * keeps its island awake. The size: the piles that never sleep are deep ones, and the campaign's
+ * pours (at most 160 drops) stay below it, so every play proven on them stays exactly as proven
+ * (put to sleep too, smaller still islands changed the win time of 18 of 400 levels by up to
+ * 0.05 s and a criterion's verdict on two).
  * Assumes: called on the physics thread after the engine's sub-steps of a step.
  */
 using System.Runtime.CompilerServices;
@@ -43,6 +47,9 @@ internal sealed class PileSleep
     /// poured into is walked whole and found moving, some 0.1 ms for 600 drops, and a still
     /// island falls asleep at most 0.14 s later for it.</summary>
     private const int WalkEvery = 8;
+
+    /// <summary>The fewest bodies of an island this pass puts to sleep.</summary>
+    public const int MinPile = 200;
 
     /// <summary>Islands put to sleep by this pass so far (the engine's own are not counted).</summary>
     public int IslandsSlept { get; private set; }
@@ -116,7 +123,7 @@ internal sealed class PileSleep
             for (var je = b.JointList; je is not null; je = je.Next)
                 if (je.Other is { Enabled: true } other) Visit(other);
         }
-        return rest;
+        return rest && _island.Count >= MinPile;
     }
 
     private void Visit(Body other)
