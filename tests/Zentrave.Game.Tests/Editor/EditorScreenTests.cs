@@ -205,4 +205,25 @@ public sealed class EditorScreenTests : IDisposable
         _host.Frames(3);
         Assert.Contains("\"Shelf\"", levels.Text(1));
     }
+
+    [Fact]
+    public void A_broken_import_from_home_gets_its_line_over_the_empty_list()
+    {
+        var levels = UserLevels.For(_host.Runtime);
+        var broken = Path.Combine(_host.DataPath, "broken.json");
+        File.WriteAllText(broken, "{ \"format\": 1, \"level\": 3, ");
+
+        Click("My_Levels");
+        Click("Import");
+        var prompt = Find("Path").GetComponent<UIText>()!.Text.TrimEnd('_');
+        foreach (var _ in prompt) _host.Key(Key.Backspace);
+        _host.Type(broken);
+        _host.Frame();
+        _host.Key(Key.Enter);
+
+        var notice = Find("Notice").GetComponent<UIText>()!.Text;
+        Assert.StartsWith("Not imported: broken.json: the file: not valid JSON", notice);
+        Assert.Empty(levels.Numbers());
+        Assert.Equal("Home", _host.Runtime.Scenes.ActiveScene);
+    }
 }
