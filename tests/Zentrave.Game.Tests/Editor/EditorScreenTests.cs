@@ -99,6 +99,7 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(Edit.Level.Hint.Count >= 3);
         var built = Edit.Level;
 
+        var coins = _host.Runtime.Store.GetInt(Progress.Coins);
         Click("Test_Btn");
         Loaded();
         Assert.Equal("Game", _host.Runtime.Scenes.ActiveScene);
@@ -112,6 +113,9 @@ public sealed class EditorScreenTests : IDisposable
         var won = _host.RunUntil(() => Game_Canvas.Inst?.WiningScreen is { ActiveSelf: true }, 20f);
         Assert.True(won, $"the test play was not won: {Level_Checker.Inst?.Counter} counted; {string.Join(" | ", _host.LogLines.TakeLast(8))}");
         Assert.Equal(0, _host.Runtime.Store.GetInt(Progress.StarKey(EditorState.Of(_host.Runtime).Number)));
+        Assert.Equal(coins, _host.Runtime.Store.GetInt(Progress.Coins));
+        Assert.Equal(0, Winning_Screen.Inst!.CoinsEarned);
+        Assert.Equal(Game_Canvas.Inst!.star, Winning_Screen.Inst.BestStars);
 
         var next = Find("Next");
         Assert.Equal(TestPlayBar.Label, next.GetComponentInChildren<UIText>()!.Text);
