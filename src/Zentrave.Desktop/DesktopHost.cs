@@ -23,7 +23,8 @@ public sealed class DesktopHost : IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.K, Key.K), (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D),
         (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F11, Key.F11), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.F11, Key.F11), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.M, Key.M), (KeyboardKey.P, Key.P),
         (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y), (KeyboardKey.G, Key.G), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
         (KeyboardKey.Delete, Key.Delete), (KeyboardKey.LeftControl, Key.Ctrl), (KeyboardKey.RightControl, Key.Ctrl),
         (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
@@ -155,6 +156,8 @@ public sealed class DesktopHost : IDisposable
         double cpu0 = ThreadCpuClock.Ms();
         keys.Read(Watched);
         window.Update(ReadDevices && keys.WentDown(KeyboardKey.F11));
+        Runtime.App.HasFocus = window.HasFocus;
+        audio.MasterMute = Runtime.App.SoundMuted;
         var view = window.View;
         kit.Painter.View = view;
         if (ReadDevices) FeedInput(view);
@@ -186,6 +189,7 @@ public sealed class DesktopHost : IDisposable
         // What ending the drawing does, with the wait for the frame's tick between showing the
         // frame and reading the input, so that input that comes during the wait is read now.
         Raylib.SwapScreenBuffer();
+        HeapTrim.AfterFrame(Runtime.Scenes.LoadCount);
         LastWorkCpuMs = ThreadCpuClock.Ms() - cpu0;
         pacer.Wait();
         LastWake = Stopwatch.GetTimestamp();
@@ -209,6 +213,12 @@ public sealed class DesktopHost : IDisposable
         {
             if (keys.WentDown(rk)) input.QueueKeyDown(ek);
             if (keys.WentUp(rk)) input.QueueKeyUp(ek);
+        }
+        // Keys the game has no name for still count as "a key" (a paused game resumes on any).
+        if (keys.AnyOtherWentDown(Watched))
+        {
+            input.QueueKeyDown(Key.Other);
+            input.QueueKeyUp(Key.Other);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.QueueText(char.ConvertFromUtf32(c));

@@ -92,7 +92,9 @@ public class CriteriaTests
         Assert.Equal([3, 2, 1], shipped.StarsByLength);
         // A charge a hundredth of the shipped one: even five times the hint keeps three stars.
         var json = File.ReadAllText(Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", "Level5.json"));
-        var cheap = LevelProof.ProveText(json.Replace("\"hintCharge\": 1.5194", "\"hintCharge\": 0.015194"), "cheap.json", criteria: [Criterion.Stars]);
+        var charge = System.Text.RegularExpressions.Regex.Match(json, "\"hintCharge\": ([0-9.]+)");
+        var hundredth = (double.Parse(charge.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) / 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cheap = LevelProof.ProveText(json.Replace(charge.Value, "\"hintCharge\": " + hundredth), "cheap.json", criteria: [Criterion.Stars]);
         var stars = Assert.Single(cheap.Results);
         Assert.False(stars.Passed);
         Assert.Equal("3/3/3", stars.Detail);
@@ -108,7 +110,8 @@ public class CriteriaTests
     [Fact]
     public void Two_levels_of_one_family_within_the_distance_are_one_level_twice_mirrored_or_not()
     {
-        var pairs = Distinct.Pairs([Sig(1, "ramp"), Sig(2, "ramp", 0.25f), Sig(3, "ramp", 0.2f, mirror: true), Sig(4, "ramp", 0.9f), Sig(5, "gap", 0.1f)], Criteria.DistinctBy);
+        var pairs = Distinct.Pairs([Sig(1, "ramp"), Sig(2, "ramp", 0.25f), Sig(3, "ramp", 0.2f, mirror: true), Sig(4, "ramp", 0.9f), Sig(5, "gap", 0.1f),
+            Sig(6, Distinct.HandMade), Sig(7, Distinct.HandMade, 0.1f)], Criteria.DistinctBy);
         Assert.Equal([new NearPair(1, 2, "ramp", false), new NearPair(1, 3, "ramp", true), new NearPair(2, 3, "ramp", true)], pairs);
         // Read from level files: the family from the first line, the places from the built tree.
         using var content = new ContentFolder();

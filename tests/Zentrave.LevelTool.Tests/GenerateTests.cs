@@ -75,6 +75,7 @@ public sealed class GenerateTests : IDisposable
     [InlineData("--family", "ramp_pegs", "--count")]
     [InlineData("--seed", "1")]
     [InlineData("--family", "ramp_pegs", "--colour", "red")]
+    [InlineData("--family", "campaign", "--from", "401")]
     public void Bad_arguments_exit_2_with_one_line_and_write_nothing(params string[] args)
     {
         var folder = Folder("bad");

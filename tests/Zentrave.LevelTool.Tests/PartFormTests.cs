@@ -15,10 +15,23 @@ public class PartFormTests
         return (code, o.ToString());
     }
 
-    private static void ShippedParts(ContentFolder content)
+    /// <summary>Two parts of the kinds convert knows, as a maintainer would write them: the look in the part, the size left to the instance.</summary>
+    private static void Parts(ContentFolder content)
     {
-        foreach (var f in Directory.EnumerateFiles(Path.Combine(LevelContent.DefaultFolder, "Parts"), "*.json"))
-            File.Copy(f, Path.Combine(content.Path, "Parts", Path.GetFileName(f)), overwrite: true);
+        content.Part("Hot Plate", """
+            { "format": 1, "materials": { "ground": { "friction": 0.5, "bounce": 0 } },
+              "root": { "name": "Hot Plate", "components": [
+                { "type": "ShapeRenderer", "Outline": [[-0.5, -0.1], [0.5, -0.1], [0.5, 0.1], [-0.5, 0.1]], "Fill": "#E8505B", "Stroke": "#FFB23F", "StrokeWidth": 0.04, "SortingOrder": 2 },
+                { "type": "BoxCollider", "Size": [1, 0.2], "SharedMaterial": "ground" }, { "type": "Hot_Plate_Script" } ] } }
+            """);
+        content.Part("Moving Belt", """
+            { "format": 1, "materials": { "ground": { "friction": 0.5, "bounce": 0 } }, "sprites": { "Belt": { "shape": "Rect", "size": [3, 0.2] } },
+              "root": { "name": "Belt", "components": [
+                { "type": "ShapeRenderer", "Outline": [[-1.5, -0.1], [1.5, -0.1], [1.5, 0.1], [-1.5, 0.1]], "Fill": "#6C7A89", "Stroke": "#2E3946", "StrokeWidth": 0.04, "SortingOrder": 2 },
+                { "type": "BoxCollider", "Size": [3, 0.2], "SharedMaterial": "ground" },
+                { "type": "SpriteRenderer", "Sprite": "Belt", "Color": "#8796A8", "SortingOrder": 3 },
+                { "type": "Slideranimation", "dir": "right" } ] } }
+            """);
     }
 
     private const string Plate = """
@@ -43,7 +56,7 @@ public class PartFormTests
     public void Props_become_instances_that_build_the_same_scene_and_the_family_line_stays()
     {
         using var content = new ContentFolder();
-        ShippedParts(content);
+        Parts(content);
         content.Level(1, Level(Plate + Belt));
         var outDir = Path.Combine(content.Path, "short");
         var (code, said) = Run("convert", "--content", content.Path, "--out", outDir);
@@ -68,7 +81,7 @@ public class PartFormTests
     public void An_object_the_part_would_change_stays_as_it_is()
     {
         using var content = new ContentFolder();
-        ShippedParts(content);
+        Parts(content);
         // No stroke on this plate: the part's stroke would add one. A belt with a component more than the part's.
         content.Level(1, Level(Plate.Replace("\"Stroke\": \"#FFB23F\", \"StrokeWidth\": 0.04, ", "")
             + Belt.Replace("{ \"type\": \"Slideranimation\", \"dir\": \"left\", \"speedw\": 0.8 }", "{ \"type\": \"Slideranimation\", \"dir\": \"left\" }, { \"type\": \"Rotate\" }")));

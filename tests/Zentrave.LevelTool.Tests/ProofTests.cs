@@ -37,12 +37,26 @@ public class ProofTests
         var r = LevelProof.ProveText(json, "Level12.json");
         Assert.True(r.Proven, string.Join("; ", r.Failures.Select(f => $"{f.Name}: {f.Why}")) + r.Refused);
         Assert.Equal(Criteria.All.Order(), r.Results.Where(c => c.Required).Select(c => c.Criterion));
-        // Level 12 teaches the ramp on two pegs: the line across them is the answer, which the
-        // proof reports as advice, not as a fault of the level.
+        Assert.Contains(r.Results, c => c.Criterion == Criterion.Naive && !c.Required);
+    }
+
+    [Fact]
+    public void A_level_the_obvious_stroke_wins_is_proven_with_that_said_as_advice()
+    {
+        // The hint is a ramp laid over the two pegs under the tap's stream: the line a player lays
+        // across them first wins too. A first lesson, fair for a single level.
+        var json = Levels.Level(glass: Levels.Glass.Replace("[0, -3.3]", "[1.6, -3.3]"), emitter: "[-2.2, 0]",
+            hint: """{ "name": "Hint", "active": false, "children": [ { "name": "A", "position": [-2.4, -0.6] }, { "name": "B", "position": [1.2, -1.6] } ] }""",
+            extra: """
+                , { "name": "P1", "position": [-2.2, -0.8], "components": [ { "type": "CircleCollider", "Radius": 0.09 } ] }
+                , { "name": "P2", "position": [1.0, -1.8], "components": [ { "type": "CircleCollider", "Radius": 0.09 } ] }
+                """);
+        var r = LevelProof.ProveText(json, "lesson.json", criteria: [Criterion.Hint, Criterion.Nothing, Criterion.Naive]);
+        Assert.True(r.Proven, string.Join("; ", r.Failures.Select(f => f.Why)));
         var naive = r.Results.Single(c => c.Criterion == Criterion.Naive);
         Assert.False(naive.Required);
         Assert.False(naive.Passed);
-        Assert.Equal("the obvious strokes win: a straight ramp from the tap to the glass, and a line across the supports nearest the water", naive.Why);
+        Assert.Equal("the obvious stroke wins: a straight line laid across the two supports nearest the water", naive.Why);
     }
 
     [Theory]

@@ -59,15 +59,24 @@ public class RuleTests
             $"wanted '{place}' ... '{message}' in:\n" + string.Join("\n", r.Errors));
     }
 
+    // The game plays such a level (its bot draws at once); the tool's check refuses the file.
     [Fact]
-    public void From_level_350_a_level_without_a_moving_glass_is_refused()
+    public void From_level_350_a_level_without_a_moving_glass_loads_but_the_check_refuses_it()
     {
         using var content = new ContentFolder();
-        content.Level(350, Levels.Level(350));
+        for (var n = 1; n <= 350; n++) content.Level(n, Levels.Level(n));
         var r = content.Read(350);
-        Assert.Contains(r.Errors, e => e.StartsWith("Level350.json: level: 350 is 350 or more", StringComparison.Ordinal) && e.Contains("moving glass"));
-        content.Level(349, Levels.Level(349));
-        Assert.True(content.Read(349).Ok, string.Join("\n", content.Read(349).Errors));
+        Assert.True(r.Ok, string.Join("\n", r.Errors));
+        Assert.NotNull(Zentrave.Game.LevelContract.MovingGlassFault(r.Root!, 350));
+        Assert.Null(Zentrave.Game.LevelContract.MovingGlassFault(content.Read(349).Root!, 349));
+
+        var o = new StringWriter();
+        Assert.Equal(1, Tool.Run(["check", "350", "--content", content.Path], o, new StringWriter()));
+        Assert.StartsWith("Level350: level: 350 is 350 or more", o.ToString());
+        Assert.Contains("moving glass", o.ToString());
+        o = new StringWriter();
+        Assert.Equal(0, Tool.Run(["check", "349", "--content", content.Path], o, new StringWriter()));
+        Assert.Equal("Level349: ok", o.ToString().Trim());
     }
 
     [Theory]

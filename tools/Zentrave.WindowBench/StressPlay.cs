@@ -56,17 +56,22 @@ public sealed class StressPlay
     }
 
     /// <summary>The level pouring the most water; among equals the one with the most in its file.
-    /// Without <paramref name="allowRestart"/>, only levels with no region that restarts the level,
-    /// neither in the level file nor in a part it places.</summary>
+    /// Without <paramref name="allowRestart"/>, only levels with no region that restarts the level.</summary>
     public static int Heaviest(LevelCatalog catalog, bool allowRestart)
     {
-        var restartParts = RestartParts();
         int best = 0;
         long bestSize = -1;
+        // A restart region sits in the level's own file or in a part it places.
+        var parts = Path.Combine(LevelContent.DefaultFolder, "Parts");
+        var restartParts = Directory.Exists(parts)
+            ? Directory.GetFiles(parts, "*.json").Where(f => RestartRegion.IsMatch(File.ReadAllText(f)))
+                .Select(f => $"\"part\": \"{Path.GetFileNameWithoutExtension(f)}\"").ToList()
+            : [];
         for (int n = 1; n <= catalog.Count; n++)
         {
             var file = Path.Combine(LevelContent.DefaultFolder, "Level_Prefab", $"Level{n}.json");
-            if (!allowRestart && HasRestart(File.ReadAllText(file), restartParts)) continue;
+            var text = File.ReadAllText(file);
+            if (!allowRestart && (RestartRegion.IsMatch(text) || restartParts.Any(text.Contains))) continue;
             long size = new FileInfo(file).Length;
             if (best == 0) { best = n; bestSize = size; continue; }
             int w = catalog.Headers[n - 1].Water, bw = catalog.Headers[best - 1].Water;
@@ -75,22 +80,9 @@ public sealed class StressPlay
         return Math.Max(best, 1);
     }
 
-    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"Boundry\"");
-    static readonly System.Text.RegularExpressions.Regex PartUse = new("\"part\"\\s*:\\s*\"([^\"]+)\"");
-
-    /// <summary>The shared parts whose own file holds a restart region.</summary>
-    static HashSet<string> RestartParts()
-    {
-        var parts = new HashSet<string>(StringComparer.Ordinal);
-        var folder = Path.Combine(LevelContent.DefaultFolder, "Parts");
-        if (!Directory.Exists(folder)) return parts;
-        foreach (var f in Directory.GetFiles(folder, "*.json"))
-            if (RestartRegion.IsMatch(File.ReadAllText(f))) parts.Add(Path.GetFileNameWithoutExtension(f));
-        return parts;
-    }
-
-    static bool HasRestart(string level, HashSet<string> restartParts) =>
-        RestartRegion.IsMatch(level) || PartUse.Matches(level).Any(m => restartParts.Contains(m.Groups[1].Value));
+    // What the stress play must not meet: a restart region (the strokes push the glass in and
+    // the scene reloads) or a plate that destroys water (the pour would not stay whole).
+    static readonly System.Text.RegularExpressions.Regex RestartRegion = new("\"type\"\\s*:\\s*\"(Boundry|Hot_Plate_Script|SnowScript)\"");
 
     static List<Vector2> HintAnchors()
     {

@@ -25,6 +25,20 @@ public sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 
     public bool DeviceReady { get; }
 
+    bool masterMute;
+
+    /// <summary>Silences the whole output (the mute key) without touching any source's own mute.</summary>
+    public bool MasterMute
+    {
+        get => masterMute;
+        set
+        {
+            if (masterMute == value) return;
+            masterMute = value;
+            if (DeviceReady) Raylib.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
+
     /// <param name="quietDevice">Keep the sound system's own start-up lines (raylib's and the
     /// native libraries' below it) off the console; <paramref name="log"/> still gets the outcome.</param>
     public DesktopAudio(bool openDevice, Action<string> log, bool quietDevice = false)

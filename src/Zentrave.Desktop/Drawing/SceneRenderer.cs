@@ -111,13 +111,18 @@ public sealed class SceneRenderer
             foreach (var o in Overlays) o.Draw(overlay);
         }
         skipped = front;
-        DrawUI(rt);
+        // The popup in front of the blur belongs to its canvas: canvases above that one (the ads)
+        // stay above the popup, drawn after it.
+        int frontOrder = front is not null ? CanvasOrderOf(front) : int.MaxValue;
+        DrawUI(rt, int.MinValue, frontOrder);
         skipped = null;
         if (front is not null)
         {
             kit.Blur.End(blur!.Iterations, blur.Spread);
             DrawElement(front);
+            if (frontOrder != int.MaxValue) DrawUI(rt, frontOrder + 1, int.MaxValue);
         }
+        DrawFocus(rt);
         if (rt.Fade.Alpha > 0f)
         {
             var c = ToRl(rt.Fade.Color with { A = rt.Fade.Color.A * rt.Fade.Alpha });
@@ -352,9 +357,40 @@ public sealed class SceneRenderer
 
     // ---- UI ---------------------------------------------------------------------------------
 
-    void DrawUI(Runtime rt)
+    public static readonly RColor FocusColor = new(16, 92, 200, 255);
+
+    /// <summary>The keyboard's focus: a ring just outside the focused button, above everything.</summary>
+    void DrawFocus(Runtime rt)
     {
-        foreach (var canvas in rt.UI.Canvases()) DrawElement(canvas.Object);
+        var keys = rt.UI.Keys;
+        if (!keys.FocusVisible || keys.Focused is not { } b || !b.IsActiveAndEnabled || b.Object.IsDestroyed) return;
+        var (min, size) = b.ScreenRect();
+        const float gap = 5f, thick = 6f;
+        min -= new Vector2(gap + thick);
+        size += new Vector2(2 * (gap + thick));
+        var c = FocusColor;
+        // Four bands: bottom, top, left, right.
+        P.Quad(min, min + new Vector2(size.X, 0), min + new Vector2(size.X, thick), min + new Vector2(0, thick), c, c, c, c);
+        var top = min + new Vector2(0, size.Y - thick);
+        P.Quad(top, top + new Vector2(size.X, 0), top + new Vector2(size.X, thick), top + new Vector2(0, thick), c, c, c, c);
+        var left = min + new Vector2(0, thick);
+        P.Quad(left, left + new Vector2(thick, 0), left + new Vector2(thick, size.Y - 2 * thick), left + new Vector2(0, size.Y - 2 * thick), c, c, c, c);
+        var right = min + new Vector2(size.X - thick, thick);
+        P.Quad(right, right + new Vector2(thick, 0), right + new Vector2(thick, size.Y - 2 * thick), right + new Vector2(0, size.Y - 2 * thick), c, c, c, c);
+    }
+
+    /// <summary>The canvases whose sort order lies in from..to, in draw order.</summary>
+    void DrawUI(Runtime rt, int from, int to)
+    {
+        foreach (var canvas in rt.UI.Canvases())
+            if (canvas.SortOrder >= from && canvas.SortOrder <= to) DrawElement(canvas.Object);
+    }
+
+    static int CanvasOrderOf(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<UICanvas>() is { } c && (p.Parent is null || p.Parent.GetComponent<UIElement>() is null)) return c.SortOrder;
+        return int.MaxValue;
     }
 
     // The object drawn after the blur instead of under it.
@@ -395,6 +431,13 @@ public sealed class SceneRenderer
     {
         var (min, size) = img.ScreenRect();
         if (size.X <= 0f || size.Y <= 0f) return;
+        // A button held down sinks a little as well as darkening, so the press is seen.
+        if (button is { Enabled: true, Interactable: true, IsPressed: true })
+        {
+            var inset = size * 0.04f;
+            min += inset;
+            size -= inset * 2f;
+        }
         var color = ToRl(Mul(img.Color, ButtonTint(button)));
         if (color.A == 0) return;
         var sprite = img.Sprite;

@@ -10,7 +10,9 @@ public sealed class LibraryProver : ILevelProver
     {
         var result = LevelProof.ProveText(json, label, p => progress(p.Fraction), cancel, contentFolder, level: level);
         if (result.Refused is { } refused) return new ProofOutcome(refused, []);
-        return new ProofOutcome(null, [.. result.Results.Select(r => new ProofLine(r.Name, r.Passed, r.Passed ? Passed(r) : r.Why ?? r.Detail))]);
+        // Advice (the campaign's rule that the obvious stroke fails) is shown but never keeps a level from being proven.
+        return new ProofOutcome(null, [.. result.Results.Select(r => new ProofLine(r.Name, r.Passed || !r.Required,
+            r.Passed ? Passed(r) : r.Required ? r.Why ?? r.Detail : "advice: " + (r.Why ?? r.Detail)))]);
     }
 
     /// <summary>What a passed criterion showed, in a player's words, with its figure.</summary>
@@ -23,6 +25,9 @@ public sealed class LibraryProver : ILevelProver
         Criterion.Shifted => $"the hint drawn a little off still wins ({r.Detail})",
         Criterion.Player => $"a player's wobbly stroke near the hint wins ({r.Detail})",
         Criterion.Glass => "the glass stays in view",
+        Criterion.Props => r.Detail == "none" ? "no props to weigh" : "every prop changes how some stroke ends",
+        Criterion.Stars => $"the stars follow the stroke's length ({r.Detail} for once, twice and five times the hint)",
+        Criterion.Naive => "the obvious strokes lose: the level needs an idea",
         _ => r.Detail,
     };
 }

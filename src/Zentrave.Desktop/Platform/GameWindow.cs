@@ -106,6 +106,24 @@ public sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    bool everFocused;
+
+    /// <summary>
+    /// Whether the window has the desktop's focus and is not minimised. A window that has never
+    /// had the focus counts as focused: under an X server without a window manager (a virtual
+    /// screen, a kiosk) no window is ever given the focus, and the game must not sit paused there.
+    /// </summary>
+    public bool HasFocus
+    {
+        get
+        {
+            if (Raylib.IsWindowMinimized()) return false;
+            bool focused = Raylib.IsWindowFocused();
+            if (focused) everFocused = true;
+            return focused || !everFocused;
+        }
+    }
+
     public void Save() => new WindowSettings { Width = windowedW, Height = windowedH, Borderless = Borderless }.Save(dataDir);
 
     public void Dispose()

@@ -25,5 +25,13 @@ public sealed class KeyReader
     }
 
     public bool WentDown(KeyboardKey key) => pressed.Contains(key);
+
+    /// <summary>A key outside <paramref name="watched"/> went down this frame.</summary>
+    public bool AnyOtherWentDown(KeyboardKey[] watched)
+    {
+        foreach (var k in pressed)
+            if (Array.IndexOf(watched, k) < 0) return true;
+        return false;
+    }
     public bool WentUp(KeyboardKey key) => released.Contains(key);
 }

@@ -6,6 +6,9 @@ public enum Key
 {
     Escape, K, A, D, W, S, Left, Right, Up, Down, Space, Enter, F11, Backspace,
     Z, Y, G, Q, E, Delete, Ctrl, Shift,
+    Tab, M, P,
+    /// <summary>Any key the game gives no name of its own (a host reports it so that "any key" is seen).</summary>
+    Other,
 }
 
 /// <summary>
@@ -24,6 +27,7 @@ public sealed class InputState
     private readonly Queue<(int kind, Vector2 pos, Key key)> _events = new();
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _wentDown = [];
+    private readonly HashSet<Key> _taken = [];
     private bool _down;
     private Vector2 _position = new(CanvasWidth / 2, CanvasHeight / 2);
 
@@ -34,12 +38,38 @@ public sealed class InputState
     /// <summary>Scroll wheel movement this frame (positive away from the player).</summary>
     public float Wheel { get; private set; }
 
-    public bool KeyWentDown(Key key) => _wentDown.Contains(key);
+    /// <summary>The key went down this frame and nothing earlier in the frame took it.</summary>
+    public bool KeyWentDown(Key key) => _wentDown.Contains(key) && !_taken.Contains(key);
+
+    /// <summary>Takes the key's press for the caller: true when it went down this frame and was
+    /// not taken before; later readers this frame no longer see it go down.</summary>
+    public bool TakeKey(Key key) => KeyWentDown(key) && _taken.Add(key);
+
+    /// <summary>Takes every key press of this frame except <paramref name="keep"/>.</summary>
+    public void TakeAllKeys(IReadOnlyCollection<Key>? keep = null)
+    {
+        foreach (var k in _wentDown)
+            if (keep is null || !keep.Contains(k)) _taken.Add(k);
+    }
+
+    /// <summary>Some key went down this frame, taken or not.</summary>
+    public bool AnyKeyWentDown => _wentDown.Count > 0;
     public bool KeyIsDown(Key key) => _held.Contains(key);
     /// <summary>Held now or pressed during this frame: a modifier of a chord whose keys all came and went between two frames.</summary>
     public bool KeyHeldThisFrame(Key key) => _held.Contains(key) || _wentDown.Contains(key);
     /// <summary>The characters typed this frame, in order.</summary>
-    public string TypedText { get; private set; } = "";
+    public string TypedText
+    {
+        get { _textRead = true; return _typedText; }
+        private set => _typedText = value;
+    }
+
+    private string _typedText = "";
+    private bool _textRead;
+
+    /// <summary>Some script read the typed text last frame: a text field is open, and letter keys
+    /// are typing, not commands (the mute key leaves them alone).</summary>
+    public bool TextEntryOpen { get; private set; }
 
     /// <summary>Named buttons: "Play" is Space or Enter.</summary>
     public bool ButtonWentDown(string name) => name switch
@@ -65,6 +95,9 @@ public sealed class InputState
     {
         PointerWentDown = PointerWentUp = false;
         _wentDown.Clear();
+        _taken.Clear();
+        TextEntryOpen = _textRead;
+        _textRead = false;
         lock (_typed)
         {
             TypedText = _typed.ToString();

@@ -138,6 +138,7 @@ public sealed class Runtime
 
         RunStarts();
         UI.ProcessPointer();
+        UI.ProcessKeys();
         // What a click brought to life starts now, before it is first drawn.
         RunStarts();
         Time.InPhysicsStep = false;

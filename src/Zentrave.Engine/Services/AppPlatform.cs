@@ -29,6 +29,14 @@ public sealed class AppPlatform
 
     public string PackageIdentifier { get; }
 
+    /// <summary>Whether the application's window has the desktop's focus and is not minimised (a
+    /// host without a window, or one that cannot tell, leaves it true).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Whether the sound is switched off as a whole (the mute key); the host silences its
+    /// output while it is set, whatever each source's own mute says.</summary>
+    public bool SoundMuted { get; set; }
+
     /// <summary>Raised by <see cref="Quit"/>; the host ends its frame loop and shuts down.</summary>
     public event Action? QuitRequested;
 

@@ -155,6 +155,8 @@ public sealed class UIButton : UIElement
     public Color NormalColor = Color.White;
     public Color PressedColor = new(0.8f, 0.8f, 0.8f);
     public Color DisabledColor = new(0.6f, 0.6f, 0.6f, 0.6f);
+    /// <summary>Whether the keyboard's focus may rest here (off for a screen-wide catcher).</summary>
+    public bool Focusable = true;
     [NotCloned] internal bool Pressed;
     public bool IsPressed => Pressed;
 

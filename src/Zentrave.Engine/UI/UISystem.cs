@@ -20,15 +20,34 @@ public sealed class UISystem
     /// beyond it the press is a scroll, and the button under it is let go without a click.</summary>
     public float DragThreshold { get; set; } = 14f;
 
-    internal UISystem(Runtime runtime) => _runtime = runtime;
+    internal UISystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Keys = new UIKeyboard(runtime, this);
+    }
+
+    /// <summary>The keyboard's way through the UI: back, default button, focus.</summary>
+    public UIKeyboard Keys { get; }
+
+    /// <summary>Runs after the pointer: Escape, Enter and Space, Tab and the arrow keys.</summary>
+    internal void ProcessKeys()
+    {
+        if (_runtime.Fade.IsFading) return;
+        Keys.Process();
+    }
 
     /// <summary>The object under the pointer at the last press (null if the press hit no UI).</summary>
     public SceneObject? SelectedOnPress { get; private set; }
 
     /// <summary>Every raycast-target UI element under the screen point, topmost first.</summary>
-    public IReadOnlyList<UIElement> RaycastAll(Vector2 screen)
+    public IReadOnlyList<UIElement> RaycastAll(Vector2 screen) => RaycastAll(screen, arrange: true);
+
+    /// <summary>As <see cref="RaycastAll(Vector2)"/>; without <paramref name="arrange"/> the grids keep
+    /// the places an earlier cast of the same frame gave them (many casts in a row).</summary>
+    internal IReadOnlyList<UIElement> RaycastAll(Vector2 screen, bool arrange)
     {
         _hits.Clear();
+        _arrange = arrange;
         foreach (var canvas in Canvases())
             Collect(canvas.Object, screen, clipped: false);
         _hits.Reverse(); // later in draw order is on top
@@ -39,6 +58,7 @@ public sealed class UISystem
     public bool IsPointerOverUI() => RaycastAll(_runtime.Input.PointerPosition).Count > 0;
 
     private readonly List<UICanvas> _canvases = [];
+    private bool _arrange = true;
 
     /// <summary>Every canvas in the running scenes, kept as they attach and detach: a level holds
     /// hundreds of water drops, and looking for canvases among all objects ran every frame.</summary>
@@ -67,7 +87,7 @@ public sealed class UISystem
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var e = obj.GetComponent<UIElement>();
         if (e is { Enabled: true, RaycastTarget: true } && !clipped && e.Contains(screen)) _hits.Add(e);
-        if (e is UIGridLayout grid) grid.Arrange();
+        if (_arrange && e is UIGridLayout grid) grid.Arrange();
         var clipChildren = clipped || (e is UIScrollList list && !list.Contains(screen));
         foreach (var child in obj.Children) Collect(child, screen, clipChildren);
     }
@@ -116,7 +136,7 @@ public sealed class UISystem
         }
     }
 
-    private static UIButton? FindButton(IReadOnlyList<UIElement> hits)
+    internal static UIButton? FindButton(IReadOnlyList<UIElement> hits)
     {
         if (hits.Count == 0) return null;
         // The topmost hit decides; a button is found on it or on one of its ancestors.
@@ -147,7 +167,7 @@ public sealed class UISystem
         catch (Exception e) { _runtime.Log.Error($"Button {button.Object.Name} failed: {e}"); }
     }
 
-    private void Run(ButtonCommand cmd)
+    internal void Run(ButtonCommand cmd)
     {
         if (cmd.Target is null || cmd.Target.IsRemoved) return;
         var type = cmd.Target.GetType();

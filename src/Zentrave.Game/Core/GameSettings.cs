@@ -8,16 +8,19 @@ namespace Zentrave.Game;
  * addresses, the ad unit identifiers and the test device identifier, and a switch that makes
  * every ad load fail (to see the failure path on a desktop).
  *
- * They come from "settings.json" in the data folder, a flat JSON object whose keys are listed in
- * Keys below; a key that is absent keeps its default. The environment variable
- * ZENTRAVE_TELEMETRY_URL, when set, overrides the file's telemetry base URL. A file that cannot be
- * read or parsed, or a value of the wrong type, is logged once and the defaults stand: settings
- * never stop the game.
+ * Needs: "settings.json" in the data folder, a flat JSON object whose keys are listed in Keys
+ * below (a key that is absent keeps its default), and the environment variable
+ * ZENTRAVE_TELEMETRY_URL, which when set overrides the file's telemetry base URL.
  *
- * The telemetry base URL is checked here, once: https, or http to a loopback host only (for local
+ * Assumes: nothing of the file: one that cannot be read or parsed, or a value of the wrong type,
+ * is logged once and the defaults stand; settings never stop the game.
+ *
+ * Algorithm: the telemetry base URL is checked here, once: https, or http to a loopback host only (for local
  * testing); no query, fragment or user part (the path pieces are appended to it); a missing
  * trailing "/" is added so the device identifier is always a path segment of its own. A URL that
  * fails these checks is refused with one log line and telemetry stays off.
+ *
+ * Data: one immutable record a game, read at its first use and kept in the runtime's registry.
  */
 public sealed record GameSettings
 {

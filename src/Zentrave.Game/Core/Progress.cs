@@ -19,6 +19,9 @@ public static class Progress
     public const string game_Open_counter = "game_Open_counter";
     public const string Music = "Music";
     public const string Sound = "Sound";
+    /// <summary>All sound off (the mute key): 1 muted, absent or 0 not. Beside the two switches,
+    /// which it leaves as they are.</summary>
+    public const string Mute = "Mute";
     public const string reward_video_renderfail = "reward_video_renderfail";
 
     /// <summary>Coins a hint costs (and the least a hint needs).</summary>

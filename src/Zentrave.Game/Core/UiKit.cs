@@ -106,4 +106,14 @@ public static class UiKit
         var card = Image(name, parent, Center, Vector2.Zero, size, Paper, corner: 30f, blocks: true);
         return card.Object;
     }
+
+    /// <summary>What the keyboard does while <paramref name="screen"/> is the topmost screen or popup:
+    /// Escape runs target.method(argument), Enter and Space press <paramref name="defaultButton"/>.</summary>
+    public static UIKeyScope Keys(SceneObject screen, Component target, string method, string? argument, UIButton? defaultButton = null)
+    {
+        var scope = screen.AddComponent<UIKeyScope>();
+        scope.Back = new ButtonCommand(target, method, argument);
+        scope.Default = defaultButton;
+        return scope;
+    }
 }

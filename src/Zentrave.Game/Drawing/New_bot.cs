@@ -87,6 +87,13 @@ public sealed class New_bot : SceneScript, IHintBot
     {
         if (DDOL.Inst is not { } session) return;
         var level = session.isGamePlayByBot ? session.Level_Clk : session.Current_Level;
+        if (level >= MovingGlassFrom && SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is null)
+        {
+            // Nothing would ever stop at the marker: the wait would never end and the bot never draw.
+            Log.Warn($"bot: level {level} has no moving glass to wait for; drawing at once");
+            StartSequence(CurrentLevelHintCall());
+            return;
+        }
         StartSequence(level >= MovingGlassFrom ? New_350_CurrentLevelHintCall() : CurrentLevelHintCall());
     }
 

@@ -17,7 +17,9 @@ namespace Zentrave.Game;
 public sealed class EditorCanvas : SceneScript
 {
     public static readonly string[] FruitNames = ["orange", "blue", "red", "green", "purple", "yellow", "pink", "brown"];
-    public const int ProofLines = 8;
+    /// <summary>Criteria the proof popup has room for, two lines of words each.</summary>
+    public const int ProofLines = 12;
+    public const int LineChars = 74;
 
     public SceneObject? PartsPopup, SettingsPopup, ProvePopup, PromptPopup, FieldsPopup;
     public List<UIText> FieldText = [];
@@ -93,23 +95,36 @@ public sealed class EditorCanvas : SceneScript
         if (ProofTitle is not null)
             ProofTitle.Text = state.Proof is not null ? "Proving..." : proof is null ? "Prove" : proof.Proven ? "Proven" : "Not proven";
         var lines = proof is null ? [] : proof.Refused is { } r ? [new ProofLine("refused", false, r)] : proof.Lines;
-        for (var i = 0; i < ProofText.Count; i++)
+        for (var i = 0; i < ProofText.Count / 2; i++)
         {
-            var t = ProofText[i];
+            var (first, second) = (ProofText[2 * i], ProofText[2 * i + 1]);
             if (i < lines.Count)
             {
-                t.Text = (lines[i].Passed ? "+ " : "x ") + lines[i].Name + ": " + lines[i].Words;
-                t.Color = lines[i].Passed ? new Color(0.12f, 0.45f, 0.30f) : new Color(0.75f, 0.20f, 0.18f);
+                var (a, b) = Wrap((lines[i].Passed ? "+ " : "x ") + lines[i].Name + ": " + lines[i].Words, LineChars);
+                (first.Text, second.Text) = (a, b.Length > 0 ? "   " + b : "");
+                first.Color = second.Color = lines[i].Passed ? new Color(0.12f, 0.45f, 0.30f) : new Color(0.75f, 0.20f, 0.18f);
             }
-            else t.Text = "";
+            else first.Text = second.Text = "";
         }
         if (ExportButton is not null) ExportButton.Interactable = proof is { Proven: true } && state.Proof is null;
+    }
+
+    /// <summary>A line of words cut at a space before <paramref name="max"/> characters; the rest
+    /// goes on the second line (which shrinks to fit when it is longer still).</summary>
+    public static (string, string) Wrap(string text, int max)
+    {
+        if (text.Length <= max) return (text, "");
+        var cut = text.LastIndexOf(' ', max);
+        if (cut <= 0) cut = max;
+        return (text[..cut], text[cut..].TrimStart());
     }
 
     public static EditorCanvas Build(LevelEditor editor, PartPalette palette)
     {
         var root = SceneObject.Create("EditorCanvas");
         root.AddComponent<UICanvas>().SortOrder = 10;
+        // The arrows move the selection here, not the keyboard's focus.
+        root.AddComponent<UIKeyScope>().LeaveKeys.AddRange([Key.Left, Key.Right, Key.Up, Key.Down]);
         var canvas = root.AddComponent<EditorCanvas>();
         editor.Canvas = canvas;
 
@@ -130,7 +145,7 @@ public sealed class EditorCanvas : SceneScript
                 var fill = row[i] is "Test" or "Prove" or "Save" ? Teal : row[i] == "Delete" ? Coral : Mist;
                 var ink = fill == Mist ? Ink : Paper;
                 var b = Button(row[i] + "_Btn", bar, Label(row[i]), Top, new Vector2(-356 + width * (i + 0.5f), -44 - 82 * r),
-                    new Vector2(width - 6, 72), fill, ink, editor, nameof(LevelEditor.Command), row[i], r == 0 ? 28f : 22f);
+                    new Vector2(width - 6, 72), fill, ink, editor, nameof(LevelEditor.Command), row[i], r == 0 ? 28f : 20f);
                 if (row[i] == "Grid") canvas.GridLabel = b.Object.GetComponentInChildren<UIText>();
                 if (row[i] == "Hint") canvas.HintLabel = b.Object.GetComponentInChildren<UIText>();
             }
@@ -200,20 +215,21 @@ public sealed class EditorCanvas : SceneScript
 
     private static SceneObject BuildProve(SceneObject root, LevelEditor editor, EditorCanvas canvas)
     {
-        var popup = Popup(root, "Prove", new Vector2(680, 760), out var card);
-        canvas.ProofTitle = Text("Title", card, "Prove", Center, new Vector2(0, 330), new Vector2(600, 60), 40f, Ink, bold: true);
-        Image("Progress_Back", card, Center, new Vector2(0, 270), new Vector2(560, 24), new Color(0.80f, 0.83f, 0.87f), corner: 12f);
-        canvas.ProgressFill = Image("Progress", card, Center, new Vector2(0, 270), new Vector2(560, 24), Teal, corner: 12f);
+        var popup = Popup(root, "Prove", new Vector2(690, 1180), out var card);
+        canvas.ProofTitle = Text("Title", card, "Prove", Center, new Vector2(0, 545), new Vector2(600, 60), 40f, Ink, bold: true);
+        Image("Progress_Back", card, Center, new Vector2(0, 495), new Vector2(560, 24), new Color(0.80f, 0.83f, 0.87f), corner: 12f);
+        canvas.ProgressFill = Image("Progress", card, Center, new Vector2(0, 495), new Vector2(560, 24), Teal, corner: 12f);
         canvas.ProgressFill.Fill = FillMethod.Horizontal;
         canvas.ProgressFill.FillAmount = 0f;
         for (var i = 0; i < ProofLines; i++)
-        {
-            var t = Text("Criterion " + i, card, "", Center, new Vector2(0, 200 - 62 * i), new Vector2(630, 56), 22f, Ink, align: TextAlign.Left);
-            t.ShrinkToFit = true;
-            canvas.ProofText.Add(t);
-        }
-        canvas.ExportButton = Button("Export", card, "Export", Center, new Vector2(-130, -320), new Vector2(220, 70), Teal, Paper, editor, nameof(LevelEditor.Command), "Export", 30f);
-        Button("Close", card, "Close", Center, new Vector2(130, -320), new Vector2(220, 70), Mist, Ink, editor, nameof(LevelEditor.Command), "Close", 30f);
+            for (var k = 0; k < 2; k++)
+            {
+                var t = Text("Criterion " + i + (k == 0 ? "" : " more"), card, "", Center, new Vector2(0, 445 - 80 * i - 32 * k), new Vector2(650, 32), 21f, Ink, align: TextAlign.Left);
+                t.ShrinkToFit = true;
+                canvas.ProofText.Add(t);
+            }
+        canvas.ExportButton = Button("Export", card, "Export", Center, new Vector2(-130, -540), new Vector2(220, 70), Teal, Paper, editor, nameof(LevelEditor.Command), "Export", 30f);
+        Button("Close", card, "Close", Center, new Vector2(130, -540), new Vector2(220, 70), Mist, Ink, editor, nameof(LevelEditor.Command), "Close", 30f);
         return popup;
     }
 

@@ -41,11 +41,13 @@ public sealed class ProofRun
         Level = level;
         Task = Task.Run(() =>
         {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             ProofOutcome outcome;
             try { outcome = prover.Prove(json, label, level, contentFolder, f => _progress = f, _cancel.Token); }
             catch (OperationCanceledException) { outcome = new ProofOutcome("the proof was stopped", []); }
             catch (Exception e) { outcome = new ProofOutcome("the proof failed: " + e.Message, []); }
             _progress = 1f;
+            Seconds = watch.Elapsed.TotalSeconds;
             _outcome = outcome;
         });
     }
@@ -56,6 +58,11 @@ public sealed class ProofRun
     public float Progress => _progress;
     public ProofOutcome? Outcome => _outcome;
     public bool Done => _outcome is not null;
+    /// <summary>How long the proof took on its worker (set before <see cref="Outcome"/>).</summary>
+    public double Seconds { get; private set; }
 
     public void Cancel() => _cancel.Cancel();
+
+    /// <summary>Frames the editor drew while the proof ran (it counts them: the proof must never hold them up).</summary>
+    public int FramesShown { get; set; }
 }

@@ -144,10 +144,10 @@ public sealed class MyLevels : SceneScript
                 break;
             case "DeleteYes":
                 if (_deleting > 0) UserLevels.For(Runtime).Delete(_deleting, Runtime.Store);
-                Say(_deleting > 0 ? $"My level {_deleting} deleted" : "");
-                _deleting = 0;
                 ConfirmPopup?.Hide();
                 List();
+                if (_deleting > 0) Say($"My level {_deleting} deleted");
+                _deleting = 0;
                 break;
             case "DeleteNo":
                 _deleting = 0;
@@ -173,7 +173,12 @@ public sealed class MyLevels : SceneScript
                         SceneTransition.Load(Runtime, EditorScene.Name);
                         return;
                     }
+                    _prompt = null;
+                    PromptPopup?.Hide();
+                    // The list first: the line that says how the import went stays above it.
+                    List();
                     Say(n is { } num ? $"Imported as My level {num}" : "Not imported: " + why, fault: n is null);
+                    break;
                 }
                 _prompt = null;
                 PromptPopup?.Hide();

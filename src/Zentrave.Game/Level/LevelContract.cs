@@ -41,6 +41,23 @@ public static class LevelContract
 
     public static void Check(SceneObject root, Action<string, string> error) => Check(root, null, error);
 
+    /// <summary>Whether a level carries what the hint bot waits for on levels from
+    /// <see cref="MovingGlassFrom"/> on: a FixedMoveObject on "moved object" and a "GlassHint".</summary>
+    public static bool HasMovingGlass(SceneObject root) =>
+        root.SelfAndDescendants().Any(o => o.Name == "moved object" && o.GetComponent<FixedMoveObject>() is not null)
+        && root.SelfAndDescendants().Any(o => o.Name == "GlassHint");
+
+    /// <summary>
+    /// A campaign level from <see cref="MovingGlassFrom"/> on without a moving glass: the game
+    /// plays it (the bot draws at once, with a warning), but the level tool refuses such a file,
+    /// whose bot-play would not be the one designed. Null when the level is sound in this respect.
+    /// </summary>
+    public static string? MovingGlassFault(SceneObject root, int level) =>
+        level >= MovingGlassFrom && !HasMovingGlass(root)
+            ? $"{level} is {MovingGlassFrom} or more, where the hint bot waits for a moving glass before it draws: "
+              + "the level needs a FixedMoveObject on \"moved object\" carrying the glass and a \"GlassHint\""
+            : null;
+
     public static void Check(SceneObject root, LevelHeader? header, Action<string, string> error)
     {
         // The scripts the scenes own are refused by the reader, in the templates and parts too.
@@ -101,11 +118,6 @@ public static class LevelContract
         if (header is { } hd)
         {
             CheckTarget(all, hd, error);
-            // From this level on the hint bot first waits for the carried glass to reach its marker.
-            if (hd.Level >= MovingGlassFrom
-                && !(all.Any(o => o.Name == "moved object" && o.GetComponent<FixedMoveObject>() is not null) && all.Any(o => o.Name == "GlassHint")))
-                error("level", $"{hd.Level} is {MovingGlassFrom} or more, where the hint bot waits for a moving glass before it draws: "
-                    + "the level needs a FixedMoveObject on \"moved object\" carrying the glass and a \"GlassHint\"");
         }
 
         foreach (var f in root.Children.Where(c => c.Name == "Fruit"))

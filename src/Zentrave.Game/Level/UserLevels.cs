@@ -33,8 +33,9 @@ public sealed class UserLevels
     public string ContentFolder { get; }
     public Layers? Layers { get; }
 
+    /// <summary>The player's levels of a running game (one per runtime).</summary>
     public static UserLevels For(Runtime runtime) =>
-        new(runtime.DataPath, LevelContent.ForGame(runtime).Folder, runtime.Layers);
+        runtime.Registry.Value(static r => new UserLevels(r.DataPath, LevelContent.ForGame(r).Folder, r.Layers));
 
     public static string StarKey(int n) => StarOf + n.ToString(CultureInfo.InvariantCulture);
     public static string ProofKey(int n) => ProofOf + n.ToString(CultureInfo.InvariantCulture);
@@ -114,6 +115,7 @@ public sealed class UserLevels
     public int? Import(string path, out string? refusal)
     {
         refusal = null;
+        path = ExpandHome(path);
         var label = Path.GetFileName(path);
         string text;
         try { text = File.ReadAllText(path); }
@@ -158,7 +160,7 @@ public sealed class UserLevels
         if (!IsProven(n, text, store)) { refusal = "only a proven level can be exported: prove it first (it changed since, or never was)"; return false; }
         try
         {
-            var full = Path.GetFullPath(path);
+            var full = Path.GetFullPath(ExpandHome(path));
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             WriteAtomically(full, Encoding.UTF8.GetBytes(text));
             return true;
@@ -168,6 +170,14 @@ public sealed class UserLevels
             refusal = $"cannot write {path}: {e.Message}";
             return false;
         }
+    }
+
+    /// <summary>A typed path that starts with "~/" (or is "~") begins in the user's home folder.</summary>
+    public static string ExpandHome(string path)
+    {
+        if (path != "~" && !path.StartsWith("~/", StringComparison.Ordinal)) return path;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? path : Path.Combine(home, path.Length > 2 ? path[2..] : "");
     }
 
     /// <summary>A fingerprint of the exact text proven, so a change after the proof takes it away.</summary>

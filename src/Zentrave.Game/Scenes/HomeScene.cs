@@ -22,6 +22,7 @@ public static class HomeScene
         SoundManager.Build();
         SceneObject.Create("Transition").AddComponent<SceneTransition>();
         MyLevels.Build(HomeCanvasBuilder.Build(camera));
+        MuteKey.Build();
         if (GameSetup.Options.Bot) SceneObject.Create("StartHomeBot").AddComponent<StartHomeBot>();
     }
 }

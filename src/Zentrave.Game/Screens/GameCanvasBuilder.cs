@@ -31,6 +31,8 @@ public static class GameCanvasBuilder
         canvas.RateUs = BuildRatePopup(root, canvas);
         canvas.WiningScreen = BuildWinScreen(root, canvas);
         canvas.Free_Coin = BuildFreeCoinTemplate(canvas);
+        PausePlay.Build();
+        MuteKey.Build();
         return canvas;
     }
 
@@ -40,6 +42,8 @@ public static class GameCanvasBuilder
         canvas.Game_PLay = hud;
         Image("Header", hud, Top, new Vector2(0, -52), new Vector2(700, 92), new Color(1f, 1f, 1f, 0.9f), corner: 26f);
         var size = new Vector2(112, 72);
+        // Escape during play asks to leave, as the Home button does.
+        Keys(hud, canvas, nameof(Game_Canvas.On_Header_Btn), "Home");
         Button("Home_Btn", hud, "Home", Top, new Vector2(-284, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Home", 30f);
         Button("Retry_Btn", hud, "Retry", Top, new Vector2(-164, -52), size, Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry", 30f);
         canvas.Hint_Btn = Button("Hint_Btn", hud, "Hint", Top, new Vector2(150, -52), new Vector2(104, 72), Gold, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Hint", 30f);
@@ -127,8 +131,10 @@ public static class GameCanvasBuilder
         var card = Card(cardName, popup, new Vector2(560, 400));
         Text("Title", card, title, Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
         Text("Body", card, body, Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Ink);
-        Button(left.Label, card, left.Label, Center, new Vector2(-120, -110), new Vector2(200, 84), left.Fill, left.Ink, canvas, left.Method, left.Command);
+        var yes = Button(left.Label, card, left.Label, Center, new Vector2(-120, -110), new Vector2(200, 84), left.Fill, left.Ink, canvas, left.Method, left.Command);
         Button(right.Label, card, right.Label, Center, new Vector2(120, -110), new Vector2(200, 84), right.Fill, right.Ink, canvas, right.Method, right.Command);
+        // Escape is the right-hand answer (stay, later), Enter the left-hand one.
+        Keys(popup, canvas, right.Method, right.Command, yes);
         popup.SetActive(false);
         return popup;
     }
@@ -146,7 +152,8 @@ public static class GameCanvasBuilder
         Image("Coin", card, Center, new Vector2(0, 70), new Vector2(90, 90), Color.White, ScreenArt.Coin);
         Text("Body", card, "A hint costs 10 coins.", Center, new Vector2(0, -10), new Vector2(500, 44), 30f, Ink);
         Text("Offer", card, "Watch a video for 10 free coins.", Center, new Vector2(0, -52), new Vector2(500, 44), 30f, Ink);
-        Button("Watch", card, "Watch", Center, new Vector2(0, -150), new Vector2(300, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkExit), "Watch");
+        var watch = Button("Watch", card, "Watch", Center, new Vector2(0, -150), new Vector2(300, 84), Teal, Paper, canvas, nameof(Game_Canvas.OnClkExit), "Watch");
+        Keys(popup, canvas, nameof(Game_Canvas.OnClkExit), "Cancell", watch);
         Button("Close", card, "X", Center, new Vector2(236, 186), new Vector2(64, 64), Mist, Ink, canvas, nameof(Game_Canvas.OnClkExit), "Cancell");
         popup.SetActive(false);
         return popup;
@@ -192,7 +199,9 @@ public static class GameCanvasBuilder
             flourish.Confetti.Add(Image("Confetti_" + i, card, Center, new Vector2(0, 140), new Vector2(i % 2 == 0 ? 18 : 12, i % 2 == 0 ? 10 : 18), confetti[i % confetti.Length], corner: 3f));
         for (var i = 0; i < 3; i++)
             flourish.Coins.Add(Image("Flying_Coin_" + i, card, Center, Vector2.Zero, new Vector2(40, 40), Color.White, ScreenArt.Coin));
-        Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
+        var next = Button("Next", card, "Next", Center, new Vector2(0, -120), new Vector2(380, 100), Teal, Paper, canvas, nameof(Game_Canvas.On_Header_Btn), "Next", 42f);
+        // Escape leaves for home as the Home button does; Enter goes on to the next level.
+        Keys(screen, canvas, nameof(Game_Canvas.OnClkExit), "Yes", next);
         Button("Retry", card, "Retry", Center, new Vector2(-100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.On_Header_Btn), "Retry");
         // The level is already won: home from here leaves at once instead of asking first.
         Button("Home", card, "Home", Center, new Vector2(100, -255), new Vector2(180, 84), Mist, Ink, canvas, nameof(Game_Canvas.OnClkExit), "Yes");

@@ -80,19 +80,6 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
             Photo(Session.Level_Clk);
             StartSequence(PhotoSaved());
         }
-        if (Input.KeyWentDown(Key.Escape)) OnBack();
-    }
-
-    /// <summary>
-    /// Escape, the desktop's way back: closes the popup that shows, as its own close button would,
-    /// or else asks to leave through the "Home" command. The win screen has its own way out.
-    /// </summary>
-    private void OnBack()
-    {
-        if (Free_Coin is { ActiveInHierarchy: true }) OnClkExit("Cancell");
-        else if (Quitpopup is { ActiveInHierarchy: true }) OnClkExit("No");
-        else if (RateUs is { ActiveInHierarchy: true }) OnClkRate("Cancel");
-        else if (WiningScreen is not { ActiveInHierarchy: true }) On_Header_Btn("Home");
     }
 
     public void On_Header_Btn(string s)
@@ -135,7 +122,8 @@ public sealed partial class Game_Canvas : SceneScript, IPlayScreen
 
     private void TakeHint()
     {
-        if (!Session.isGamePlayByBot)
+        // The maker of a level tries its hint for nothing while test-playing it.
+        if (!Session.isGamePlayByBot && !UserPlay.Current.FromEditor)
         {
             if (!Ledger.For(Runtime).TrySpend(Progress.HintPrice, "hint"))
             {

@@ -32,8 +32,10 @@ public static class HomeCanvasBuilder
         BuildWorldScreen(root, menu);
         BuildLevelScreen(root, menu);
         SaveNotice.Build(root, Top, new Vector2(0, -196));
-        var share = BuildFooter(root, menu);
+        var share = BuildFooter(root, menu, out var settings);
         menu.QuitPopup = BuildQuitPopup(root, menu);
+        var keys = KeysCard.Build(root, settings);
+        settings.Keys_Popup = keys;
         menu.World_Prefab = BuildWorldTile();
         menu.Level_Prefab = BuildLevelTile();
         share.Notice = BuildNotice(root);
@@ -41,6 +43,7 @@ public static class HomeCanvasBuilder
 
         var blur = camera.Object.AddComponent<BlurController>();
         blur.Over.Add(menu.QuitPopup);
+        blur.Over.Add(keys);
         return menu;
     }
 
@@ -119,6 +122,7 @@ public static class HomeCanvasBuilder
         var screen = Group("World_Screen", root);
         menu.World_Screen = screen;
         menu.World_Screen_Star = Header(screen, menu, "Worlds", "World");
+        Keys(screen, menu, nameof(Menu_UI.OnClkHome), "World");
         var grid = ScrollGrid(screen, "World_Scroll", 2, new Vector2(316, 400), new Vector2(28, 28));
         menu.World_Scroll = menu.Parent_World = grid;
         screen.SetActive(false);
@@ -129,6 +133,7 @@ public static class HomeCanvasBuilder
         var screen = Group("Level_Screen", root);
         menu.Level_Screen = screen;
         menu.Level_Screen_Star = Header(screen, menu, "Levels", "Level");
+        Keys(screen, menu, nameof(Menu_UI.OnClkHome), "Level");
         var grid = ScrollGrid(screen, "Level_Scroll", 3, new Vector2(206, 220), new Vector2(20, 18));
         menu.Level_Scroll = menu.Level_World = grid;
         screen.SetActive(false);
@@ -200,24 +205,42 @@ public static class HomeCanvasBuilder
     }
 
     /// <summary>The footer bar: the settings button with its sliding panel, and the coin button.</summary>
-    private static rateus BuildFooter(SceneObject root, Menu_UI menu)
+    private static rateus BuildFooter(SceneObject root, Menu_UI menu, out Setting_Btn settings)
     {
         var footer = Image("Footer", root, Bottom, new Vector2(0, 70), new Vector2(720, 140), Paper).Object;
         menu.Footer = footer;
         Image("Line", footer, Top, Vector2.Zero, new Vector2(720, 3), Frame);
 
-        // The panel hangs from the footer's top-left corner; closed it waits off the left edge.
+        // While the menu is open a click anywhere but on the menu, the gear or the coin button
+        // closes it (and does nothing else); so does Escape.
+        var outside = Place(Node("Setting_Outside", footer).AddComponent<UIButton>(), Center, Vector2.Zero, new Vector2(0, 2600));
+        outside.AnchorMin = Vector2.Zero;
+        outside.AnchorMax = Vector2.One;
+        outside.Focusable = false;
+
+        // The panel hangs from a point a little below the footer's top-left corner: open, a card
+        // of two rows just above the footer, under the title's buttons; closed, its card and
+        // options shrunk to nothing.
         var anchor = Node("Setting_Anchor", footer);
-        Place(anchor.AddComponent<UIElement>(), new Vector2(0, 1), Vector2.Zero, Vector2.Zero).RaycastTarget = false;
-        var panel = Image("Setting_Panel", anchor, Center, Setting_Btn.ClosedAt, new Vector2(250, 400), Paper, corner: 30f, blocks: true);
+        Place(anchor.AddComponent<UIElement>(), new Vector2(0, 1), new Vector2(0, -44), Vector2.Zero).RaycastTarget = false;
+        var panel = Place(Node("Setting_Panel", anchor).AddComponent<UIElement>(), Center, Setting_Btn.ClosedAt, Setting_Btn.PanelSize);
+        panel.RaycastTarget = false;
         panel.Pivot = Vector2.Zero;
         panel.Object.Transform.LocalPosition = new Vector3(Setting_Btn.ClosedAt, 0);
+        var face = Image("Panel_Card", panel.Object, Center, Vector2.Zero, Setting_Btn.PanelSize, Paper, corner: 30f, blocks: true);
+        face.Stretch();
+        face.Object.Transform.LocalScale = new Vector3(0, 0, 1);
 
         var gearObj = Group("Setting_Btn", footer);
-        var settings = gearObj.AddComponent<Setting_Btn>();
+        settings = gearObj.AddComponent<Setting_Btn>();
         var gear = Round("Gear", gearObj, new Vector2(0, 0.5f), new Vector2(76, 0), 100f, Teal, HomeArt.Gear, Paper, settings, nameof(Setting_Btn.On_Clk_Setting), "");
         gear.OnClick[0] = new ButtonCommand(settings, nameof(Setting_Btn.On_Clk_Setting));
         settings.Main = panel.Object;
+        settings.Outside = outside.Object;
+        settings.List_Option.Add(face.Object);
+        outside.OnClick.Add(new ButtonCommand(settings, nameof(Setting_Btn.On_Clk_Setting)));
+        Keys(outside.Object, settings, nameof(Setting_Btn.On_Clk_Setting), null);
+        outside.Object.SetActive(false);
 
         var share = panel.Object.AddComponent<rateus>();
         (string Label, Component Target, string Method)[] options =
@@ -226,19 +249,21 @@ public static class HomeCanvasBuilder
             ("Share", share, nameof(rateus.GoShare)),
             ("Coins", settings, nameof(Setting_Btn.On_Clk_Cart)),
             ("Privacy", share, nameof(rateus.PrivacyPolicy)),
+            ("Keys", settings, nameof(Setting_Btn.On_Clk_Keys)),
         ];
         for (var i = 0; i < options.Length; i++)
         {
             var (label, target, method) = options[i];
-            var b = Button("Option_" + label.Replace(" ", ""), panel.Object, label, Center, new Vector2(0, 138 - 92 * i), new Vector2(214, 76),
-                i == 0 ? Gold : Mist, Ink, target, method, "", 32f);
+            var at = new Vector2(-182 + 182 * (i % 3), i < 3 ? 42 : -42);
+            var b = Button("Option_" + label.Replace(" ", ""), panel.Object, label, Center, at, new Vector2(164, 64),
+                i == 0 ? Gold : Mist, Ink, target, method, "", 30f);
             b.OnClick[0] = new ButtonCommand(target, method);
-            b.GetComponent<UIImage>()!.CornerRadius = 38f;
+            b.GetComponent<UIImage>()!.CornerRadius = 32f;
             b.Object.Transform.LocalScale = new Vector3(0, 0, 1);
             settings.List_Option.Add(b.Object);
         }
-        // Which build this is, for a player's report.
-        Text("Version", panel.Object, "Version " + GameInfo.Version, Center, new Vector2(0, -188), new Vector2(230, 24), 18f, Soft);
+        // Which build this is, for a player's report (on the card, so it shrinks away with it).
+        Text("Version", face.Object, "Version " + GameInfo.Version, Center, new Vector2(182, -42), new Vector2(164, 60), 18f, Soft);
 
         var cart = Button("Coin_Btn", footer, "Coins", new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(200, 84), Gold, Ink, settings,
             nameof(Setting_Btn.On_Clk_Cart), "", 32f);
@@ -247,6 +272,8 @@ public static class HomeCanvasBuilder
         cart.Object.GetChild(0).GetComponent<UIText>()!.Stretch();
         cart.Object.GetChild(0).GetComponent<UIText>()!.AnchoredPosition = new Vector2(24, 0);
         Image("Coin", cart.Object, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(48, 48), Color.White, ScreenArt.Coin);
+
+        cart.Object.AddComponent<CoinBalance>().Label = cart.Object.GetChild(0).GetComponent<UIText>();
 
         settings.Coin_Popup = BuildCoinPanel();
         return share;
@@ -259,7 +286,8 @@ public static class HomeCanvasBuilder
         var card = Card("Quit_Card", popup, new Vector2(560, 400));
         Text("Title", card, "Leaving already?", Center, new Vector2(0, 110), new Vector2(500, 70), 44f, Ink, bold: true);
         Text("Body", card, "Your progress is kept.", Center, new Vector2(0, 30), new Vector2(500, 60), 30f, Soft);
-        Button("Yes", card, "Quit", Center, new Vector2(-120, -110), new Vector2(200, 84), Coral, Paper, menu, nameof(Menu_UI.OnClkExit), "Yes");
+        var quit = Button("Yes", card, "Quit", Center, new Vector2(-120, -110), new Vector2(200, 84), Coral, Paper, menu, nameof(Menu_UI.OnClkExit), "Yes");
+        Keys(popup, menu, nameof(Menu_UI.OnClkExit), "No", quit);
         Button("No", card, "Stay", Center, new Vector2(120, -110), new Vector2(200, 84), Teal, Paper, menu, nameof(Menu_UI.OnClkExit), "No");
         popup.SetActive(false);
         return popup;
@@ -287,6 +315,7 @@ public static class HomeCanvasBuilder
         var close = Button("Close", card, "X", Center, new Vector2(236, 216), new Vector2(72, 72), Mist, Ink, panel, nameof(Coin_Panel.OnClose), "");
         close.GetComponent<UIImage>()!.CornerRadius = 36f;
         close.OnClick[0] = new ButtonCommand(panel, nameof(Coin_Panel.OnClose));
+        Keys(popup, panel, nameof(Coin_Panel.OnClose), null, panel.Ad_Btn);
         popup.SetActive(false);
         return popup;
     }

@@ -10,7 +10,9 @@ public sealed record LevelSignature(int Level, string Family, Vector2 Tap, IRead
 {
     public LevelSignature Mirrored() => this with
     {
-        Tap = Flip(Tap), Glasses = [.. Glasses.Select(Flip)], Anchors = [.. Anchors.Select(Flip)],
+        Tap = Flip(Tap),
+        Glasses = [.. Glasses.Select(Flip)],
+        Anchors = [.. Anchors.Select(Flip)],
     };
 
     private static Vector2 Flip(Vector2 v) => new(-v.X, v.Y);
@@ -43,14 +45,18 @@ public static partial class Distinct
     {
         var first = text.AsSpan(0, Math.Min(text.Length, 200)).ToString().Split('\n')[0];
         var m = FamilyLine().Match(first);
-        return m.Success ? m.Groups[1].Value : "hand-made";
+        return m.Success ? m.Groups[1].Value : HandMade;
     }
 
-    /// <summary>Every pair of one family within <paramref name="by"/>, each pair once, the lower level first.</summary>
+    /// <summary>What a level without a family line is: laid out by hand, each one its own idea.</summary>
+    public const string HandMade = "hand-made";
+
+    /// <summary>Every pair of one family within <paramref name="by"/>, each pair once, the lower level first
+    /// (levels laid out by hand are each their own idea and are not paired).</summary>
     public static List<NearPair> Pairs(IReadOnlyList<LevelSignature> levels, float by)
     {
         var pairs = new List<NearPair>();
-        foreach (var family in levels.GroupBy(l => l.Family))
+        foreach (var family in levels.Where(l => l.Family != HandMade).GroupBy(l => l.Family))
         {
             var list = family.OrderBy(l => l.Level).ToList();
             for (var i = 0; i < list.Count; i++)

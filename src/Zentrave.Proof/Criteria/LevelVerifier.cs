@@ -157,11 +157,22 @@ public static class LevelVerifier
         if (playerWins > 0) playerStarsMedian = Median(playerStarList.Where(x => x > 0));
         return verdict with
         {
-            Passed = passed, Detail = detail, RandomWins = randomWins, ShiftedWins = shiftedWins, PlayerWins = playerWins,
-            WideWins = wideWins, PlayerStars = playerStars, PlayerStarsMedian = playerStarsMedian,
-            NaiveRamp = naiveRamp, NaiveSupports = naiveSupports, SloppyWins = sloppyWins,
-            PropCount = props.Count, IdleProps = idle, StarsByLength = byLength,
-            SimulatedSeconds = sim, CpuSeconds = cpu,
+            Passed = passed,
+            Detail = detail,
+            RandomWins = randomWins,
+            ShiftedWins = shiftedWins,
+            PlayerWins = playerWins,
+            WideWins = wideWins,
+            PlayerStars = playerStars,
+            PlayerStarsMedian = playerStarsMedian,
+            NaiveRamp = naiveRamp,
+            NaiveSupports = naiveSupports,
+            SloppyWins = sloppyWins,
+            PropCount = props.Count,
+            IdleProps = idle,
+            StarsByLength = byLength,
+            SimulatedSeconds = sim,
+            CpuSeconds = cpu,
         };
     }
 

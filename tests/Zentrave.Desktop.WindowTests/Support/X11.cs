@@ -48,6 +48,17 @@ public static class X11
         }
     }
 
+    [DllImport("libX11.so.6")] static extern nuint XDefaultRootWindow(nint display);
+
+    /// <summary>The screen's root window: giving it the focus takes the focus from every window.</summary>
+    public static ulong RootWindow()
+    {
+        nint display = XOpenDisplay(null);
+        if (display == 0) throw new InvalidOperationException("cannot open the X display");
+        try { return XDefaultRootWindow(display); }
+        finally { XCloseDisplay(display); }
+    }
+
     public static void RequestClose(ulong window)
     {
         nint display = XOpenDisplay(null);

@@ -209,6 +209,21 @@ public class HintBotTests : IDisposable
         Assert.Equal(x, glass.Transform.Position.X);
     }
 
+    // Such a level is refused by the level tool, but a player's game opens it, and the bot, with
+    // nothing to wait for, says so once and keeps the ordinary timeline.
+    [Fact]
+    public void On_level_350_without_a_moving_glass_the_bot_warns_once_and_draws_at_once()
+    {
+        for (var n = 1; n <= 350; n++) _levels.Write(n, Fixtures.Level(n));
+        using var host = _levels.Open(350, bot: true);
+        var start = host.Runtime.Time.Time;
+        Assert.True(host.RunUntil(() => SceneObject.Find("Drawing_bot") is not null, 3f), "the bot never drew");
+        Assert.InRange(host.Runtime.Time.Time - start, 0.98f, 1.03f);
+        host.Seconds(2f);
+        Assert.Single(host.LogLines, l => l == "bot: level 350 has no moving glass to wait for; drawing at once");
+        Assert.DoesNotContain("bot: waiting for the moving glass", host.LogLines);
+    }
+
     /// <summary>The release signal's runs of consecutive frames, as (first, last) times from the start.</summary>
     private static List<(float From, float To)> SignalRuns(SignalProbe probe, float start)
     {

@@ -305,6 +305,9 @@ public class HomeTests
 
         clicks = Clicks(host);
         host.Click(settings.Main.Named("Option_Privacy"));
+        // The open menu lies over the title's own link.
+        host.Click(settings.Object.Named("Gear"));
+        host.Seconds(0.6f);
         host.ClickNamed(Menu.Main!, "Privacy");
         Assert.Equal([share.PrivacyPageUrl, share.PrivacyPageUrl], platform.OpenedUrls[^2..]);
         Assert.Equal(0, Clicks(host) - clicks);

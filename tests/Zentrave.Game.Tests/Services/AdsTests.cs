@@ -89,6 +89,9 @@ public class AdsTests
         host.Seconds(HouseAdsSdk.VideoSeconds / 2);
         Assert.InRange(sdk.View().VideoBar!.FillAmount, 0.4f, 0.6f);
         host.Seconds(HouseAdsSdk.VideoSeconds / 2 + 0.1f);
+        // Watched to the end: the coins are already there, and the card says so.
+        Assert.Equal(coins + 10, host.Runtime.Store.GetInt(Progress.Coins));
+        Assert.Equal("Reward earned: 10 coins added", sdk.View().VideoCaption!.Text);
         host.Click(sdk.View().Video!.Named("Video_Close"));
         host.Frames(2);
 

@@ -49,6 +49,13 @@ public sealed class CheckVerb : IVerb
                 foreach (var e in r.Errors) context.Out.WriteLine(e);
                 continue;
             }
+            // The game plays such a level; a campaign file must not be one.
+            if (LevelContract.MovingGlassFault(r.Root!, n) is { } fault)
+            {
+                failures++;
+                context.Out.WriteLine($"Level{n}: level: {fault}");
+                continue;
+            }
             var text = SceneDump.Of(r.Root!);
             if (dump) context.Out.Write(text);
             if (other is not null)

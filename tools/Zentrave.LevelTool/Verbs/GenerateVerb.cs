@@ -31,11 +31,18 @@ public sealed class GenerateVerb : IVerb
         var one = family == Campaign.Name ? null : FamilyRegistry.Find(family)
             ?? throw new UsageException($"no family '{family}' (families: {string.Join(", ", FamilyRegistry.All.Select(f => f.Name))})");
 
+        // A plan naming a family that is not there, or leaving a level out, is said before anything is written.
+        if (one is null && Campaign.Plan.Faults(from + count - 1).Where(f => Level(f) >= from).ToList() is { Count: > 0 } faults)
+            throw new UsageException("the campaign plan: " + string.Join("; ", faults.Take(3)) + (faults.Count > 3 ? $" (and {faults.Count - 3} more)" : ""));
         var outDir = Path.Combine(context.Content, "Level_Prefab");
         Directory.CreateDirectory(outDir);
         using var prover = new Prover(context.Content);
-        var generator = new Generator(prover) { Trace = trace ? context.Out.WriteLine : null, Taken = Layout.InFolder(context.Content),
-            Signatures = CampaignChecks.Signatures(context.Content).ToDictionary(s => s.Level) };
+        var generator = new Generator(prover)
+        {
+            Trace = trace ? context.Out.WriteLine : null,
+            Taken = Layout.InFolder(context.Content),
+            Signatures = CampaignChecks.Signatures(context.Content).ToDictionary(s => s.Level)
+        };
         var failures = 0;
         for (var level = from; level < from + count; level++)
         {
@@ -72,4 +79,8 @@ public sealed class GenerateVerb : IVerb
         }
         return failures == 0 ? 0 : 1;
     }
+
+    /// <summary>The level a fault of the plan names ("level 7: ...").</summary>
+    private static int Level(string fault) =>
+        int.TryParse(fault.Split(' ', 3) is [_, var n, ..] ? n.TrimEnd(':') : "", out var level) ? level : 0;
 }

@@ -55,7 +55,8 @@ public sealed class WorkerVerb : IVerb
         {
             var text = File.ReadAllText(path);
             return LevelProof.VerifyText(text, file.Name, context.Content, criteria, figures: true, level: file.Number > 0 ? file.Number : null)
-                with { Level = file.Number };
+                with
+            { Level = file.Number };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

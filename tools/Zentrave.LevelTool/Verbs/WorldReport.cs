@@ -25,7 +25,7 @@ public static class WorldReport
         var family = Distinct.FamilyOf(text);
         var read = LevelFile.ReadLevelFile(content, level, GameLayers.Create());
         var groups = read.Ok ? read.Root!.Children.Count(c => c.Name == "Hint") : 0;
-        return new LevelFacts(level, family, groups, family == "hand-made");
+        return new LevelFacts(level, family, groups, family == Distinct.HandMade);
     }
 
     public static string Section(IReadOnlyList<LevelVerdict> verdicts, IReadOnlyDictionary<int, LevelFacts> facts, IReadOnlyDictionary<int, double> difficulty,
@@ -74,7 +74,7 @@ public static class WorldReport
             var family = FamilyRegistry.Find(g.Key);
             var inWorlds = g.Select(v => CampaignChecks.WorldOf(v.Level)).Distinct().Order().ToList();
             md.Append(CultureInfo.InvariantCulture,
-                $"| {g.Key} | {g.Count()} | {g.Count() / (double)Math.Max(1, total):P1} | {Ranges(inWorlds)} | {family?.Idea ?? (g.Key == "hand-made" ? "signature levels, each its own" : "-")} |\n");
+                $"| {g.Key} | {g.Count()} | {g.Count() / (double)Math.Max(1, total):P1} | {Ranges(inWorlds)} | {family?.Idea ?? (g.Key == Distinct.HandMade ? "signature levels, each its own" : "-")} |\n");
         }
         md.Append('\n');
 

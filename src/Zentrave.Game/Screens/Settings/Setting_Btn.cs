@@ -17,6 +17,13 @@ public sealed class Setting_Btn : SceneScript
     public List<SceneObject> List_Option = [];
     public SceneObject? Coin_Popup;
     public bool is_Open;
+    /// <summary>The catcher behind the open menu: a click outside the menu closes it.</summary>
+    public SceneObject? Outside;
+    /// <summary>The card that lists the keys.</summary>
+    public SceneObject? Keys_Popup;
+
+    /// <summary>The open panel: its card and five options, clear of the title's buttons above it.</summary>
+    public static readonly Vector2 PanelSize = new(560, 180);
 
     public static readonly Vector2 OpenAt = new(89, 54), ClosedAt = new(-268, -303);
     public const float MoveSeconds = 0.2f, ScaleSeconds = 0.5f;
@@ -36,6 +43,7 @@ public sealed class Setting_Btn : SceneScript
     public void On_Clk_Setting()
     {
         is_Open = !is_Open;
+        Outside?.SetActive(is_Open);
         if (Main is not null)
         {
             var to = is_Open ? OpenAt : ClosedAt;
@@ -51,4 +59,9 @@ public sealed class Setting_Btn : SceneScript
     }
 
     public void On_Clk_Cart() => Coin_Popup?.Show();
+
+    /// <summary>Shows the card of keys; <see cref="Close_Keys"/> hides it.</summary>
+    public void On_Clk_Keys() => Keys_Popup?.Show();
+
+    public void Close_Keys() => Keys_Popup?.Hide();
 }

@@ -9,6 +9,9 @@ namespace Zentrave.Game;
  * The desktop ads SDK: no ad network, only the game's own house ads, drawn with the engine's UI
  * on a canvas above every scene that survives scene changes.
  *
+ * Needs: the game's settings (whether ads load at all) and its runtime, where the view is built.
+ *
+ * Algorithm:
  * - Loads finish after LoadDelay seconds of real time: loaded, or failed with a message when the
  *   settings (or --ads-fail) switch ads off.
  * - Banner: a 320 x 50 card at the bottom edge of the canvas while it is loaded and shown.
@@ -16,9 +19,12 @@ namespace Zentrave.Game;
  * - Rewarded video: a full-screen card with a progress bar that fills over VideoSeconds; the
  *   reward is reported when it is full; the close button works throughout, and closing before
  *   the end reports no reward.
- * Events are queued and raised from the view's per-frame call, so they reach the game on the
- * main thread, in order, never inside the call that caused them. A shown ad is used up: it
- * must be loaded again before it can be shown again.
+ * - Events are queued and raised from the view's per-frame call, so they reach the game on the
+ *   main thread, in order, never inside the call that caused them. A shown ad is used up: it
+ *   must be loaded again before it can be shown again.
+ *
+ * Data: one SDK a game (the runtime's registry): its live banners, the one rewarded video and the
+ * queue of events with their due times.
  */
 public sealed class HouseAdsSdk : IAdsSdk
 {
@@ -323,6 +329,7 @@ public sealed class HouseAdsView : SceneScript
         Text("Interstitial_Text", card, "Forty worlds of puzzles. Draw the way.", Center, new Vector2(0, -120), new Vector2(540, 50), 30f, Ink);
         view.Countdown = Text("Interstitial_Countdown", card, "", Center, new Vector2(0, -300), new Vector2(400, 50), 30f, Ink);
         view.InterstitialClose = Button("Interstitial_Close", card, "Close", Center, new Vector2(0, -300), new Vector2(260, 80), Coral, Paper, view, nameof(OnClk), "CloseInterstitial");
+        KeysFirst(inter, view, "CloseInterstitial", view.InterstitialClose);
 
         var video = Group("House_Video", root);
         view.Video = video;
@@ -338,10 +345,23 @@ public sealed class HouseAdsView : SceneScript
         view.VideoBar = Image("Video_Progress", vcard, Center, new Vector2(0, -100), new Vector2(520, 26), Gold, corner: 13f);
         view.VideoBar.Fill = FillMethod.Horizontal;
         view.VideoCaption = Text("Video_Caption", vcard, "", Center, new Vector2(0, -150), new Vector2(540, 44), 28f, Ink);
-        Button("Video_Close", vcard, "Close", Center, new Vector2(0, -250), new Vector2(260, 80), Coral, Paper, view, nameof(OnClk), "CloseVideo");
+        var videoClose = Button("Video_Close", vcard, "Close", Center, new Vector2(0, -250), new Vector2(260, 80), Coral, Paper, view, nameof(OnClk), "CloseVideo");
+        KeysFirst(video, view, "CloseVideo", videoClose);
 
         view.Refresh();
         return view;
+    }
+
+    /// <summary>A shown card takes the keyboard before the screens under it: Escape, Enter and
+    /// Space are its close button (which waits out the interstitial's countdown), and no other key
+    /// reaches the game meanwhile, but for the mute key.</summary>
+    private static void KeysFirst(SceneObject card, HouseAdsView view, string close, UIButton button)
+    {
+        var scope = card.AddComponent<UIKeyScope>();
+        scope.Back = new ButtonCommand(view, nameof(OnClk), close);
+        scope.Default = button;
+        scope.TakesAllKeys = true;
+        scope.PassKeys.Add(Key.M);
     }
 
     private string? _closeAsked;
@@ -391,7 +411,7 @@ public sealed class HouseAdsView : SceneScript
             var p = video.Progress;
             if (VideoDrop is not null) VideoDrop.AnchoredPosition = new Vector2(-200 + 380 * p, 60 - 130 * p * p);
             var left = (1f - video.Progress) * HouseAdsSdk.VideoSeconds;
-            VideoCaption!.Text = video.Rewarded ? "Reward earned: close to collect" : "Reward in " + Math.Ceiling(left - 1e-6) + " s";
+            VideoCaption!.Text = video.Rewarded ? "Reward earned: 10 coins added" : "Reward in " + Math.Ceiling(left - 1e-6) + " s";
         }
     }
 }
