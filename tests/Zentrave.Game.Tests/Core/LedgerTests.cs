@@ -74,6 +74,20 @@ public class LedgerTests
         Assert.Equal(reads + 6 + " / 30", Progress.WorldTotalText(store, 1));
     }
 
+    // The player's own levels keep their stars under keys of their own, read the same way.
+    [Fact]
+    public void The_total_of_the_players_own_levels_neither_wraps_nor_throws_on_hostile_stars()
+    {
+        using var host = new HeadlessHost();
+        var levels = UserLevels.For(host.Runtime);
+        Directory.CreateDirectory(levels.Folder);
+        foreach (var n in new[] { 1, 2, 3 }) File.WriteAllText(levels.FileOf(n), "{}");
+        host.Runtime.Store.SetInt(UserLevels.StarKey(1), int.MaxValue);
+        host.Runtime.Store.SetInt(UserLevels.StarKey(2), int.MaxValue);
+        host.Runtime.Store.SetInt(UserLevels.StarKey(3), int.MinValue);
+        Assert.Equal("6 /9", UserPlay.StarTotalText(host.Runtime));
+    }
+
     [Fact]
     public void A_spend_needs_the_whole_amount_and_writes_once()
     {
