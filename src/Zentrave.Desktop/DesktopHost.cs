@@ -189,6 +189,7 @@ public sealed class DesktopHost : IDisposable
         // What ending the drawing does, with the wait for the frame's tick between showing the
         // frame and reading the input, so that input that comes during the wait is read now.
         Raylib.SwapScreenBuffer();
+        HeapTrim.AfterFrame(Runtime.Scenes.LoadCount);
         LastWorkCpuMs = ThreadCpuClock.Ms() - cpu0;
         pacer.Wait();
         LastWake = Stopwatch.GetTimestamp();
