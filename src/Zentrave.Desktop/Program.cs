@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Mark("runtime start to Main");
+        HeapTrim.Limit();
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
             return Fail(error!);

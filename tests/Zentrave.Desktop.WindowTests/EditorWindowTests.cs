@@ -227,5 +227,9 @@ public class EditorWindowTests
         run.Steps(3);
         Assert.True(host.WaitForCaptures(TimeSpan.FromSeconds(10)));
         Assert.True(File.Exists(levels.PictureOf(1)), "the imported level got no picture");
+        var imported = Png.Load(levels.PictureOf(1));
+        var pegInImported = Zentrave.Desktop.WindowTests.Scene.CanvasPixel(imported, run.Canvas(new Vector2(-1.5f, -0.9f)));
+        Assert.True(Zentrave.Desktop.WindowTests.Scene.Near(imported[pegInImported.X, pegInImported.Y], PegColor, 30),
+            $"the imported level's picture does not show it: {imported[pegInImported.X, pegInImported.Y]}");
     }
 }

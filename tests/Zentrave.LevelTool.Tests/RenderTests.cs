@@ -30,6 +30,27 @@ public class RenderTests
         Assert.True(IsRed(sheet, 8 + 90, 8 + 22 + 110), "the world's sheet does not hold the picture");
     }
 
+    [Fact]
+    public void A_players_level_file_is_drawn_beside_it_with_the_contents_parts()
+    {
+        using var content = new ContentFolder();
+        content.Part("Mark", """
+            { "format": 1, "root": { "name": "Mark", "components": [ { "type": "ShapeRenderer", "Outline": [[-0.5, -0.5], [0.5, -0.5], [0.5, 0.5], [-0.5, 0.5]], "Fill": "#FF0000" } ] } }
+            """);
+        var mine = Path.Combine(content.Path, "my levels");
+        Directory.CreateDirectory(mine);
+        // Level 3 of the player's folder, its red square an instance of the content's part.
+        File.WriteAllText(Path.Combine(mine, "Level3.json"), Levels.Level(n: 3, extra: """, { "part": "Mark", "position": [0, 0] }"""));
+        var o = new StringWriter();
+        var e = new StringWriter();
+        var code = Tool.Run(["render", "--content", content.Path, "--levels", mine, "--jobs", "1"], o, e);
+        Assert.True(code == 0, o + "\n" + e);
+        var picture = Rgba.Load(Path.Combine(mine, "Level3.png"));
+        Assert.True(IsRed(picture, 90, 110), "no red at the square's centre");
+        Assert.False(IsRed(picture, 40, 110), "red beside the square");
+        Assert.False(Directory.Exists(Path.Combine(content.Path, "Level_IMG")) && Directory.EnumerateFiles(Path.Combine(content.Path, "Level_IMG")).Any());
+    }
+
     private static bool IsRed(Rgba img, int x, int y)
     {
         var i = (y * img.Width + x) * 4;

@@ -12,7 +12,10 @@ out=${2:-$(mktemp -d /tmp/bench-soak.XXXXXX)}
 interval=${INTERVAL:-10}
 cd "$(dirname "$0")/../.."
 dotnet build src/Zentrave.Desktop -c Release -v q -nologo >/dev/null
-dll=src/Zentrave.Desktop/bin/Release/net10.0/Zentrave.Desktop.dll
+# A copy of the build: a build during the run then changes nothing under the running game.
+mkdir -p "$out"
+rm -rf "$out/bin" && cp -r src/Zentrave.Desktop/bin/Release/net10.0 "$out/bin"
+dll=$out/bin/Zentrave.Desktop.dll
 mkdir -p "$out/data"
 run=(dotnet "$dll" --bot --data "$out/data")
 if [ -z "${DISPLAY:-}" ]; then run=(xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"); fi

@@ -54,6 +54,26 @@ public sealed class UIKeyboard
     {
         var input = _runtime.Input;
         if (input.PointerWentDown) FocusVisible = false;
+        // Most frames bring no key that moves or presses: then only a shown focus is kept on
+        // something reachable (a popup that opened over it moves it into the popup). The search
+        // over every button runs on such a key.
+        _arranged = false;
+        bool moves = false;
+        foreach (var k in (ReadOnlySpan<Key>)[Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space])
+            moves |= input.KeyWentDown(k);
+        if (!moves)
+        {
+            if (FocusVisible && Focused is not null && !ReachableNow(Focused))
+            {
+                Reachable();
+                Focused = StartingPoint(TopScope());
+            }
+            if (!input.AnyKeyWentDown) return;
+            var top = TopScope();
+            if (top?.Back is { } b && !top.LeaveKeys.Contains(Key.Escape) && input.TakeKey(Key.Escape)) _ui.Run(b);
+            if (top is { TakesAllKeys: true }) input.TakeAllKeys(top.PassKeys);
+            return;
+        }
         var scope = TopScope();
         Reachable();
         if (Focused is not null && !IsReachable(Focused))
@@ -108,11 +128,14 @@ public sealed class UIKeyboard
         if (next is not null) Focus(next);
     }
 
+    /// <summary>Where a focus starts: the scope's default button, else the first tile in view of a
+    /// list (what a list screen is for), else the first button from the top.</summary>
     private UIButton? StartingPoint(UIKeyScope? scope)
     {
         if (scope?.Default is { } d && IsReachable(d)) return d;
         if (_reachable.Count == 0) return null;
-        var order = _reachable.Select(r => r.Button).ToList();
+        var inView = _reachable.Where(r => r.List is not null && r.List.Contains(r.Button.Center)).Select(r => r.Button).ToList();
+        var order = inView.Count > 0 ? inView : _reachable.Select(r => r.Button).ToList();
         order.Sort(ReadingOrder);
         return order[0];
     }
@@ -181,6 +204,7 @@ public sealed class UIKeyboard
     {
         _reachable.Clear();
         _all.Clear();
+        _arranged = false;
         foreach (var canvas in _ui.Canvases()) CollectButtons(canvas.Object);
         var listReachable = new Dictionary<UIScrollList, bool>();
         foreach (var b in _all)
@@ -208,17 +232,35 @@ public sealed class UIKeyboard
         foreach (var child in o.Children) CollectButtons(child);
     }
 
+    /// <summary>The reachability of one button, without the search over all of them.</summary>
+    private bool ReachableNow(UIButton b)
+    {
+        if (b.IsRemoved || b.Object.IsDestroyed || !b.Object.ActiveInHierarchy || !b.Enabled || !b.Interactable || !b.Focusable) return false;
+        if (TopmostAt(b.Center) == b) return true;
+        return ListOf(b) is { } list && !list.Contains(b.Center) && IsListReachable(list);
+    }
+
     private bool IsReachable(UIButton b)
     {
         foreach (var (r, _) in _reachable) if (r == b) return true;
         return false;
     }
 
-    private UIButton? TopmostAt(Vector2 p) => UISystem.FindButton(_ui.RaycastAll(p));
+    private bool _arranged;
+
+    // The first cast of a search lays the grids out; the rest of the search reuses their places.
+    private IReadOnlyList<UIElement> Cast(Vector2 p)
+    {
+        var hits = _ui.RaycastAll(p, arrange: !_arranged);
+        _arranged = true;
+        return hits;
+    }
+
+    private UIButton? TopmostAt(Vector2 p) => UISystem.FindButton(Cast(p));
 
     private bool IsListReachable(UIScrollList list)
     {
-        var hits = _ui.RaycastAll(list.Center);
+        var hits = Cast(list.Center);
         if (hits.Count == 0) return false;
         for (var o = hits[0].Object; o is not null; o = o.Parent)
             if (o == list.Object) return true;

@@ -40,9 +40,14 @@ public sealed class UISystem
     public SceneObject? SelectedOnPress { get; private set; }
 
     /// <summary>Every raycast-target UI element under the screen point, topmost first.</summary>
-    public IReadOnlyList<UIElement> RaycastAll(Vector2 screen)
+    public IReadOnlyList<UIElement> RaycastAll(Vector2 screen) => RaycastAll(screen, arrange: true);
+
+    /// <summary>As <see cref="RaycastAll(Vector2)"/>; without <paramref name="arrange"/> the grids keep
+    /// the places an earlier cast of the same frame gave them (many casts in a row).</summary>
+    internal IReadOnlyList<UIElement> RaycastAll(Vector2 screen, bool arrange)
     {
         _hits.Clear();
+        _arrange = arrange;
         foreach (var canvas in Canvases())
             Collect(canvas.Object, screen, clipped: false);
         _hits.Reverse(); // later in draw order is on top
@@ -53,6 +58,7 @@ public sealed class UISystem
     public bool IsPointerOverUI() => RaycastAll(_runtime.Input.PointerPosition).Count > 0;
 
     private readonly List<UICanvas> _canvases = [];
+    private bool _arrange = true;
 
     /// <summary>Every canvas in the running scenes, kept as they attach and detach: a level holds
     /// hundreds of water drops, and looking for canvases among all objects ran every frame.</summary>
@@ -81,7 +87,7 @@ public sealed class UISystem
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var e = obj.GetComponent<UIElement>();
         if (e is { Enabled: true, RaycastTarget: true } && !clipped && e.Contains(screen)) _hits.Add(e);
-        if (e is UIGridLayout grid) grid.Arrange();
+        if (_arrange && e is UIGridLayout grid) grid.Arrange();
         var clipChildren = clipped || (e is UIScrollList list && !list.Contains(screen));
         foreach (var child in obj.Children) Collect(child, screen, clipChildren);
     }

@@ -56,7 +56,8 @@ public sealed class LevelEditor : SceneScript
 
     protected override void OnFrame()
     {
-        if (_pictureStep > 0) { TakePicture(); return; }
+        // The picture waits for the scene's fade: taken under it, it would show the fade's colour.
+        if (_pictureStep > 0 && !Runtime.Fade.IsFading) { TakePicture(); return; }
         if (_prompt is not null) Prompt();
         else
         {
@@ -377,13 +378,13 @@ public sealed class LevelEditor : SceneScript
     {
         if (State.Proof is not { } run) return;
         Canvas?.ShowProgress(run.Progress);
-        if (!run.Done) return;
+        if (!run.Done) { run.FramesShown++; return; }
         State.Proof = null;
         State.LastProof = run.Outcome;
         State.LastProofJson = run.Json;
         var levels = UserLevels.For(Runtime);
         if (run.Outcome!.Proven && levels.Text(run.Level) == run.Json) UserLevels.MarkProven(run.Level, run.Json, Runtime.Store);
-        Log.Log($"proof of {levels.Label(run.Level)}: {(run.Outcome.Proven ? "proven" : "not proven")}, {run.Outcome.Lines.Count} criteria in {run.Seconds:0.0} s on a worker"
+        Log.Log($"proof of {levels.Label(run.Level)}: {(run.Outcome.Proven ? "proven" : "not proven")}, {run.Outcome.Lines.Count} criteria in {run.Seconds:0.0} s on a worker, {run.FramesShown} frames shown meanwhile"
             + (run.Outcome.Refused is { } r ? ": " + r : ""));
         Say(run.Outcome.Proven ? "Proven: every criterion passed, the level can be exported" : "Not proven: see what failed");
     }

@@ -62,4 +62,7 @@ public sealed class ProofRun
     public double Seconds { get; private set; }
 
     public void Cancel() => _cancel.Cancel();
+
+    /// <summary>Frames the editor drew while the proof ran (it counts them: the proof must never hold them up).</summary>
+    public int FramesShown { get; set; }
 }

@@ -144,10 +144,10 @@ public sealed class MyLevels : SceneScript
                 break;
             case "DeleteYes":
                 if (_deleting > 0) UserLevels.For(Runtime).Delete(_deleting, Runtime.Store);
-                Say(_deleting > 0 ? $"My level {_deleting} deleted" : "");
-                _deleting = 0;
                 ConfirmPopup?.Hide();
                 List();
+                if (_deleting > 0) Say($"My level {_deleting} deleted");
+                _deleting = 0;
                 break;
             case "DeleteNo":
                 _deleting = 0;
@@ -173,7 +173,12 @@ public sealed class MyLevels : SceneScript
                         SceneTransition.Load(Runtime, EditorScene.Name);
                         return;
                     }
+                    _prompt = null;
+                    PromptPopup?.Hide();
+                    // The list first: the line that says how the import went stays above it.
+                    List();
                     Say(n is { } num ? $"Imported as My level {num}" : "Not imported: " + why, fault: n is null);
+                    break;
                 }
                 _prompt = null;
                 PromptPopup?.Hide();
@@ -230,7 +235,7 @@ public sealed class MyLevels : SceneScript
             raw.Texture = new Texture { Name = Path.GetFileName(picture) + "@" + File.GetLastWriteTimeUtc(picture).Ticks, FilePath = picture, Width = LevelPicture.PhotoSize, Height = LevelPicture.PhotoSize };
         }
         Text("Caption", tile.Object, ok ? "My level " + n : "Refused", Center, new Vector2(0, -62), new Vector2(200, 36), 24f, ok ? Ink : Coral, bold: true);
-        var stars = Runtime.Store.GetInt(UserLevels.StarKey(n));
+        var stars = Ledger.ReadStars(Runtime.Store, UserLevels.StarKey(n));
         for (var i = 0; i < 3; i++)
             Image("Star_" + i, tile.Object, Center, new Vector2(-40 + 40 * i, -94), new Vector2(34, 34), Color.White, i < stars ? ScreenArt.Star : ScreenArt.EmptyStar);
         Button("Edit", tile.Object, "Edit", Center, new Vector2(-48, -128), new Vector2(92, 44), Mist, Ink, this, nameof(EditLevel), n.ToString(CultureInfo.InvariantCulture), 22f);

@@ -181,7 +181,11 @@ public sealed partial class Game_Canvas
         HideLevel();
         Game_PLay?.Hide();
         WiningScreen!.Show();
-        StartSequence(Winning_Screen.Inst!.Star_Anim(star));
+        var user = UserPlay.Current;
+        var win = Winning_Screen.Inst!;
+        win.ShowReward(0, user.FromEditor ? star : Ledger.ReadStars(Store, UserLevels.StarKey(user.Level)));
+        if (win.Coins_TXT is not null) win.Coins_TXT.Text = "no coins from your own levels";
+        StartSequence(win.Star_Anim(star));
         if (!Session.isGamePlayByBot) HideLatestStroke();
     }
 

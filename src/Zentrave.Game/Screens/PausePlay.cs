@@ -31,6 +31,8 @@ public sealed class PausePlay : SceneScript
     {
         if (!Paused)
         {
+            // A scene change under way is not play to pause: the next scene would inherit stopped time.
+            if (Runtime.Fade.IsFading) return;
             if (Input.TakeKey(Key.P)) Pause("P");
             else if (!Runtime.App.HasFocus) Pause("focus lost");
             return;
@@ -50,6 +52,12 @@ public sealed class PausePlay : SceneScript
         _resumeAfter = -1;
         Overlay?.Show();
         Log.Log("Paused (" + why + ")");
+    }
+
+    // Left while paused (the scene unloaded under the card): time runs again for what comes next.
+    protected override void OnDestroyed()
+    {
+        if (Paused) Runtime.Time.TimeScale = _scale;
     }
 
     /// <summary>The card's click: resumes the next frame.</summary>

@@ -30,6 +30,8 @@ public sealed record PlayResult
     public bool Restarted { get; init; }
     /// <summary>Stars the meter showed right after the last stroke was released.</summary>
     public int StarsDrawn { get; init; }
+    /// <summary>What the star meter held right after the last stroke was released (100 is full).</summary>
+    public float MeterLeft { get; init; } = 100f;
     /// <summary>The stroke could not be laid in this level (its plan found nothing to draw on); nothing was played.</summary>
     public bool Skipped { get; init; }
     /// <summary>The level restarted before the failure check: the glass fell out (a lost level restarts only after the check).</summary>
@@ -148,8 +150,9 @@ public static class LevelPlayer
         }
         // The meter after the last stroke: what the strokes cost, before any more water.
         var starsDrawn = Game_Canvas.Inst?.star ?? 0;
+        var meterLeft = Game_Canvas.Inst?.Per ?? 100f;
         if (stroke.DrawOnly)
-            return new PlayResult { Level = level, Opened = true, Drawn = drawn, StarsDrawn = starsDrawn, SimulatedSeconds = host.Runtime.Time.Time, CpuSeconds = cpu.Elapsed.TotalSeconds, Log = [.. lines.Lines] };
+            return new PlayResult { Level = level, Opened = true, Drawn = drawn, StarsDrawn = starsDrawn, MeterLeft = meterLeft, SimulatedSeconds = host.Runtime.Time.Time, CpuSeconds = cpu.Elapsed.TotalSeconds, Log = [.. lines.Lines] };
         var water = DrawingManager.Inst?.Wtr_Qnt.ElementAtOrDefault(level - 1) ?? 0;
         var checkAt = water == 40 ? 7f : 10f;
         var threshold = water == 40 ? 32 : 64;
@@ -182,6 +185,7 @@ public static class LevelPlayer
             CountAtCheck = countAtCheck,
             CheckThreshold = threshold,
             StarsDrawn = starsDrawn,
+            MeterLeft = meterLeft,
             FellOut = restartAt >= 0 && restartAt < checkAt,
         };
     }

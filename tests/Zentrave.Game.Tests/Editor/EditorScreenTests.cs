@@ -99,6 +99,7 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(Edit.Level.Hint.Count >= 3);
         var built = Edit.Level;
 
+        var coins = _host.Runtime.Store.GetInt(Progress.Coins);
         Click("Test_Btn");
         Loaded();
         Assert.Equal("Game", _host.Runtime.Scenes.ActiveScene);
@@ -112,6 +113,9 @@ public sealed class EditorScreenTests : IDisposable
         var won = _host.RunUntil(() => Game_Canvas.Inst?.WiningScreen is { ActiveSelf: true }, 20f);
         Assert.True(won, $"the test play was not won: {Level_Checker.Inst?.Counter} counted; {string.Join(" | ", _host.LogLines.TakeLast(8))}");
         Assert.Equal(0, _host.Runtime.Store.GetInt(Progress.StarKey(EditorState.Of(_host.Runtime).Number)));
+        Assert.Equal(coins, _host.Runtime.Store.GetInt(Progress.Coins));
+        Assert.Equal(0, Winning_Screen.Inst!.CoinsEarned);
+        Assert.Equal(Game_Canvas.Inst!.star, Winning_Screen.Inst.BestStars);
 
         var next = Find("Next");
         Assert.Equal(TestPlayBar.Label, next.GetComponentInChildren<UIText>()!.Text);
@@ -204,5 +208,26 @@ public sealed class EditorScreenTests : IDisposable
         Click("Save_Btn");
         _host.Frames(3);
         Assert.Contains("\"Shelf\"", levels.Text(1));
+    }
+
+    [Fact]
+    public void A_broken_import_from_home_gets_its_line_over_the_empty_list()
+    {
+        var levels = UserLevels.For(_host.Runtime);
+        var broken = Path.Combine(_host.DataPath, "broken.json");
+        File.WriteAllText(broken, "{ \"format\": 1, \"level\": 3, ");
+
+        Click("My_Levels");
+        Click("Import");
+        var prompt = Find("Path").GetComponent<UIText>()!.Text.TrimEnd('_');
+        foreach (var _ in prompt) _host.Key(Key.Backspace);
+        _host.Type(broken);
+        _host.Frame();
+        _host.Key(Key.Enter);
+
+        var notice = Find("Notice").GetComponent<UIText>()!.Text;
+        Assert.StartsWith("Not imported: broken.json: the file: not valid JSON", notice);
+        Assert.Empty(levels.Numbers());
+        Assert.Equal("Home", _host.Runtime.Scenes.ActiveScene);
     }
 }

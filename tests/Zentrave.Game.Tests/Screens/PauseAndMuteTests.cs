@@ -82,6 +82,27 @@ public class PauseAndMuteTests
         Assert.Null(DrawingManager.Inst.clone);
     }
 
+    // Time stopped by a pause never outlives its level; a scene change under way is not paused.
+    [Fact]
+    public void A_pause_ends_with_its_level_and_none_starts_during_a_scene_change()
+    {
+        using var host = Open(3);
+        host.Key(Key.P);
+        host.Frame();
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        host.LoadScene("Game");
+        host.Frames(2);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.False(PausePlay.Inst!.Paused);
+
+        SceneTransition.Load(host.Runtime, "Game");
+        host.Frame();
+        Assert.True(host.Runtime.Fade.IsFading);
+        host.Runtime.App.HasFocus = false;
+        host.Frame();
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void M_mutes_all_sound_on_every_screen_and_the_next_run_keeps_it()
     {

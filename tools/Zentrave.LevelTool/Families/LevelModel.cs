@@ -98,8 +98,16 @@ public sealed class LevelModel
     {
         var m = new LevelModel
         {
-            Family = family ?? Family, Seed = seed ?? Seed, Level = level ?? Level, Water = Water, Target = Target, HintCharge = HintCharge, Fruit = Fruit,
-            Emitter = Emitter, EmitterFacesLeft = EmitterFacesLeft, Carrier = Carrier,
+            Family = family ?? Family,
+            Seed = seed ?? Seed,
+            Level = level ?? Level,
+            Water = Water,
+            Target = Target,
+            HintCharge = HintCharge,
+            Fruit = Fruit,
+            Emitter = Emitter,
+            EmitterFacesLeft = EmitterFacesLeft,
+            Carrier = Carrier,
         };
         m.Parts.AddRange(Parts);
         m.Glasses.AddRange(Glasses);

@@ -61,7 +61,7 @@ public sealed class BeltLook : IWorldOverlay
         float along = axis.X >= 0 ? 1f : -1f, v = worldSpeed * along;
         float scale = MathF.Max(1e-4f, new Vector2(axis.X, axis.Y).Length());
         float localV = v / scale, sign = MathF.Sign(localV);
-        float h = hi.Y - lo.Y, midY = (lo.Y + hi.Y) / 2f, arm = MathF.Min(h * 0.38f, 0.09f), depth = arm * 0.9f;
+        float h = hi.Y - lo.Y, midY = (lo.Y + hi.Y) / 2f, arm = MathF.Min(h * 0.3f, 0.12f), depth = arm * 0.9f;
         float phase = ((c.Time * localV) % Spacing + Spacing) % Spacing;
         for (float x = lo.X + phase; x < hi.X; x += Spacing)
         {
@@ -69,7 +69,7 @@ public sealed class BeltLook : IWorldOverlay
             if (MathF.Min(tip, tail) < lo.X + 0.04f || MathF.Max(tip, tail) > hi.X - 0.04f) continue;
             Vector2 t = c.LocalToCanvas(m, new(tip, midY));
             Vector2 a = c.LocalToCanvas(m, new(tail, midY + arm)), b = c.LocalToCanvas(m, new(tail, midY - arm));
-            float w = MathF.Max(2.5f, h * c.PixelsPerUnit * 0.16f);
+            float w = Math.Clamp(h * c.PixelsPerUnit * 0.16f, 2.5f, 5f);
             Segment(c.P, a, t, w, Tread);
             Segment(c.P, b, t, w, Tread);
         }
