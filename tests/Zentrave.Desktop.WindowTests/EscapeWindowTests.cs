@@ -112,8 +112,12 @@ public class EscapeWindowTests
         Click(host, Named(menu.Main!, "Start"));
         Click(host, menu.World_List[0]);
         Click(host, menu.Level_List[0]);
-        for (int i = 0; i < 120 && (Game_Canvas.Inst is null || host.Runtime.Fade.IsFading); i++) host.Step();
-        var canvas = Game_Canvas.Inst!;
+        // The level loads and fades in on the window's real clock: on a busy machine that takes
+        // many more frames than on a quiet one.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20) && (Game_Canvas.Inst is null || host.Runtime.Fade.IsFading)) host.Step();
+        var canvas = Game_Canvas.Inst;
+        Assert.True(canvas is not null, "the level did not open from its tile");
         int plain = Light(host, dir, "level");
         Escape(host);
         Assert.True(canvas.Quitpopup!.ActiveSelf);
