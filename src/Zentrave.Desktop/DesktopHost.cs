@@ -80,6 +80,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How far past its tick the pacer's last wait returned, in milliseconds.</summary>
     public double LastPastTickMs => pacer.LastPastTick * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>Whether the sound output is silenced as a whole (the mute key), as the device was told.</summary>
+    public bool OutputMuted => audio.MasterMute;
+
     /// <summary>A screenshot asked for with <see cref="Run"/> or <see cref="Step"/> could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 

@@ -22,12 +22,19 @@ public class EscapeWindowTests
         return host;
     }
 
+    /// <summary>Frames for at least 0.7 s of real time: the menu's tweens and the fades run out.</summary>
+    static void Settle(DesktopHost host)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(0.7)) host.Step();
+    }
+
     static void Escape(DesktopHost host)
     {
         host.Runtime.Input.QueueKeyDown(Key.Escape);
         host.Step();
         host.Runtime.Input.QueueKeyUp(Key.Escape);
-        for (int i = 0; i < 40; i++) host.Step(); // tweens and fades run out
+        Settle(host);
     }
 
     static void Click(DesktopHost host, SceneObject o)
@@ -35,7 +42,7 @@ public class EscapeWindowTests
         host.Runtime.Input.QueuePress(o.GetComponent<UIElement>()!.Center);
         host.Step();
         host.Runtime.Input.QueueRelease();
-        for (int i = 0; i < 40; i++) host.Step();
+        Settle(host);
     }
 
     static SceneObject Named(SceneObject root, string name) => root.SelfAndDescendants().First(o => o.Name == name && o.ActiveInHierarchy);
@@ -105,8 +112,12 @@ public class EscapeWindowTests
         Click(host, Named(menu.Main!, "Start"));
         Click(host, menu.World_List[0]);
         Click(host, menu.Level_List[0]);
-        for (int i = 0; i < 120 && (Game_Canvas.Inst is null || host.Runtime.Fade.IsFading); i++) host.Step();
-        var canvas = Game_Canvas.Inst!;
+        // The level loads and fades in on the window's real clock: on a busy machine that takes
+        // many more frames than on a quiet one.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20) && (Game_Canvas.Inst is null || host.Runtime.Fade.IsFading)) host.Step();
+        var canvas = Game_Canvas.Inst;
+        Assert.True(canvas is not null, "the level did not open from its tile");
         int plain = Light(host, dir, "level");
         Escape(host);
         Assert.True(canvas.Quitpopup!.ActiveSelf);
@@ -119,5 +130,37 @@ public class EscapeWindowTests
         host.Runtime.Input.QueueKeyUp(Key.Enter);
         for (int i = 0; i < 200 && host.Runtime.Scenes.ActiveScene != "Home"; i++) host.Step();
         Assert.Equal("Home", host.Runtime.Scenes.ActiveScene);
+    }
+
+    // M silences the output as a whole and shows the badge in the corner; M again undoes both.
+    [Fact]
+    public void The_mute_key_silences_the_output_and_shows_its_badge()
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(450, 800);
+        using var host = Open(dir);
+        var corner = new Vector2(52, 52);
+        (byte, byte, byte) At(string name)
+        {
+            string shot = dir.File(name + ".png");
+            host.Step(shot);
+            var png = Png.Load(shot);
+            var (x, y) = Scene.CanvasPixel(png, corner + new Vector2(-10, 0));
+            return png[x, y];
+        }
+        var before = At("sound");
+        foreach (var muted in new[] { true, false })
+        {
+            host.Runtime.Input.QueueKeyDown(Key.M);
+            host.Step();
+            host.Runtime.Input.QueueKeyUp(Key.M);
+            host.Step();
+            Assert.Equal(muted, host.Runtime.App.SoundMuted);
+            Assert.Equal(muted, host.OutputMuted);
+            var now = At(muted ? "muted" : "unmuted");
+            // The speaker's dark ink on the badge, or the title's light background without it.
+            if (muted) Assert.True(now.Item1 < 120 && now.Item2 < 120, $"no badge in the corner: {now}");
+            else Assert.Equal(before, now);
+        }
     }
 }

@@ -47,19 +47,31 @@ public class HintWindowTests
         return n;
     }
 
-    // Level 246's hint is a roof: up to an apex and down again. Every anchor shows, and nowhere
-    // along the path is there a gap longer than the spacing of the dots.
+    /// <summary>The first shipped level whose hint bends (three anchors or more): the campaign is
+    /// generated again from time to time, so no level number is written down here.</summary>
+    static int BentHintLevel()
+    {
+        var folder = System.IO.Path.Combine(GameProcess.RepoRoot(), "content");
+        for (var n = 1; n <= LevelCatalog.Read(folder).Count; n++)
+            if (LevelFile.ReadLevelFile(folder, n) is { Ok: true, Root: { } root } && root.Children.FirstOrDefault(c => c.Name == "Hint") is { Children.Count: >= 3 })
+                return n;
+        throw new InvalidOperationException("no shipped level has a bent hint");
+    }
+
+    // A bent hint (a roof, or a ramp with a bend): every anchor shows, and nowhere along the
+    // path is there a gap longer than the spacing of the dots.
     [Fact]
     public void A_bent_hint_reads_as_one_line_with_its_ends_its_bend_its_start_and_its_way()
     {
-        using var play = new PlayWindow(246);
+        var level = BentHintLevel();
+        using var play = new PlayWindow(level);
         play.Steps(3);
         var canvas = Game_Canvas.Inst!;
         foreach (var h in canvas.Hint_Object) h.Show();
         play.Steps(2);
         var png = play.Shot("hint");
         var anchors = canvas.Hint_Object[0].Children.Select(a => Canvas(play.Runtime, a.Transform.Position)).ToList();
-        Assert.True(anchors.Count >= 3, "level 246's hint has a bend");
+        Assert.True(anchors.Count >= 3, $"level {level}'s hint has a bend");
 
         var dir = Vector2.Normalize(anchors[^1] - anchors[^2]);
         // The end anchor is the arrowhead's tip: just behind it the head is already a few pixels wide.

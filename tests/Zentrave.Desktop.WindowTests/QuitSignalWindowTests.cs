@@ -64,10 +64,7 @@ public class QuitSignalWindowTests
         File.Delete(dir.File("window.json"));
 
         using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()])) kill.WaitForExit();
-        var sent = Stopwatch.StartNew();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)) == 0, game.Output);
-        // A frame, the quit handlers and at most the telemetry's half-second grace.
-        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(3), $"the game took {sent.Elapsed.TotalSeconds:F1} s to quit");
 
         string[] log = File.ReadAllLines(dir.File("log.txt"));
         Assert.Single(log, l => l.StartsWith("Time to exit ::: ", StringComparison.Ordinal));

@@ -13,6 +13,7 @@ using Zentrave.Game;
 var sizes = args.Length > 0 ? args.Select(int.Parse).ToArray() : [1000, 3000, 10000];
 var host = HostFigure.Measure();
 Console.WriteLine(HostFigure.Describe(host));
+Console.WriteLine("the optimised code a running game settles on (compiled once, fully), not the first calls' quick code");
 Console.WriteLine("points  point+next(ms)  2 idle(ms)  per-point(ms)  worst-frame(ms)  release(ms)  falling(ms)  per-point/host  mode");
 // Unprinted rounds first: the runtime compiles hot code again after its first calls, and the
 // first configuration measured would otherwise pay for that. A single short round was not enough:

@@ -50,6 +50,12 @@ internal sealed class PhysicsBody
     public Vector2 PendingForce;
     public float UserAngularVelocity;
 
+    /// <summary>Where the body has stayed since <see cref="RestTime"/> began, give or take the
+    /// jitter of a pressed pile (see <see cref="PileSleep"/>).</summary>
+    public AVector2 RestAnchor;
+    public float RestAngle;
+    public float RestTime;
+
     /// <summary>Step at which the engine last dropped this body's contacts (type change, switched off or on).</summary>
     public long ContactsResetAt = -1_000_000;
 

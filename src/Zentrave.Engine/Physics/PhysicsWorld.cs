@@ -60,6 +60,7 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsJoint> _joints = [];
     private readonly SensorOverlaps _sensors = new();
     private readonly ContactTracker _contacts = new();
+    private readonly PileSleep _pileSleep = new();
     private int _nextColliderId;
     private bool _layersChanged;
     private Vector2 _gravity = new(0, -9.81f);
@@ -101,6 +102,12 @@ public sealed class PhysicsWorld
 
     /// <summary>The fewest sub-steps a step takes when <see cref="Adaptive"/>.</summary>
     public int MinSubSteps { get; set; } = 2;
+
+    /// <summary>Still islands the engine's own test holds awake go to sleep too (see <see cref="PileSleep"/>); off only to show the difference.</summary>
+    internal bool SleepStillPiles { get; set; } = true;
+
+    /// <summary>Still islands put to sleep that the engine's own test held awake (see <see cref="PileSleep"/>).</summary>
+    internal int PilesSlept => _pileSleep.IslandsSlept;
 
     /// <summary>Sub-steps the last step took.</summary>
     public int LastSubSteps { get; private set; }
@@ -264,6 +271,7 @@ public sealed class PhysicsWorld
             Aether.Step(h, ref iterations);
             Aether.ClearForces(); // the engine keeps forces across steps unless told
         }
+        if (SleepStillPiles) _pileSleep.Update(Aether, dt);
         foreach (var b in _bodies) b.PendingForce = Vector2.Zero;
         Edits.Flush();
         foreach (var b in _bodies) SyncBodyOut(b);

@@ -128,11 +128,14 @@ public sealed class UIKeyboard
         if (next is not null) Focus(next);
     }
 
+    /// <summary>Where a focus starts: the scope's default button, else the first tile in view of a
+    /// list (what a list screen is for), else the first button from the top.</summary>
     private UIButton? StartingPoint(UIKeyScope? scope)
     {
         if (scope?.Default is { } d && IsReachable(d)) return d;
         if (_reachable.Count == 0) return null;
-        var order = _reachable.Select(r => r.Button).ToList();
+        var inView = _reachable.Where(r => r.List is not null && r.List.Contains(r.Button.Center)).Select(r => r.Button).ToList();
+        var order = inView.Count > 0 ? inView : _reachable.Select(r => r.Button).ToList();
         order.Sort(ReadingOrder);
         return order[0];
     }

@@ -29,7 +29,10 @@ public sealed class Ledger(IKeyValueStore store, ILog log)
 
     public static int ReadCoins(IKeyValueStore store) => Math.Max(0, store.GetInt(Progress.Coins));
 
-    public static int ReadStars(IKeyValueStore store, int level) => Math.Clamp(store.GetInt(Progress.StarKey(level)), 0, MaxStars);
+    public static int ReadStars(IKeyValueStore store, int level) => ReadStars(store, Progress.StarKey(level));
+
+    /// <summary>Any star key (the player's own levels keep theirs apart), read as 0 up to <see cref="MaxStars"/>.</summary>
+    public static int ReadStars(IKeyValueStore store, string key) => Math.Clamp(store.GetInt(key), 0, MaxStars);
 
     /// <summary>Adds <paramref name="amount"/> coins (a negative amount adds nothing); the balance
     /// stops at <see cref="int.MaxValue"/>. Returns the new balance.</summary>

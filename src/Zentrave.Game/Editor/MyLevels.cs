@@ -235,7 +235,7 @@ public sealed class MyLevels : SceneScript
             raw.Texture = new Texture { Name = Path.GetFileName(picture) + "@" + File.GetLastWriteTimeUtc(picture).Ticks, FilePath = picture, Width = LevelPicture.PhotoSize, Height = LevelPicture.PhotoSize };
         }
         Text("Caption", tile.Object, ok ? "My level " + n : "Refused", Center, new Vector2(0, -62), new Vector2(200, 36), 24f, ok ? Ink : Coral, bold: true);
-        var stars = Runtime.Store.GetInt(UserLevels.StarKey(n));
+        var stars = Ledger.ReadStars(Runtime.Store, UserLevels.StarKey(n));
         for (var i = 0; i < 3; i++)
             Image("Star_" + i, tile.Object, Center, new Vector2(-40 + 40 * i, -94), new Vector2(34, 34), Color.White, i < stars ? ScreenArt.Star : ScreenArt.EmptyStar);
         Button("Edit", tile.Object, "Edit", Center, new Vector2(-48, -128), new Vector2(92, 44), Mist, Ink, this, nameof(EditLevel), n.ToString(CultureInfo.InvariantCulture), 22f);

@@ -83,8 +83,14 @@ public sealed class PartPalette
         var plain = all.All(o => o.GetComponent<Rigidbody>() is null && o.GetComponent<HingeJoint>() is null);
         return new PaletteEntry
         {
-            Name = name, Kind = kind, Tree = tree, Min = min, Max = max,
-            Stretches = plain && kind == PartKind.Prop, CarriesJudge = judge, CarriesCounter = counter,
+            Name = name,
+            Kind = kind,
+            Tree = tree,
+            Min = min,
+            Max = max,
+            Stretches = plain && kind == PartKind.Prop,
+            CarriesJudge = judge,
+            CarriesCounter = counter,
         };
     }
 

@@ -83,7 +83,7 @@ public sealed class UserPlay
     {
         if (FromEditor) return;
         var key = UserLevels.StarKey(Level);
-        if (stars > store.GetInt(key)) store.SetInt(key, stars);
+        if (stars > Ledger.ReadStars(store, key)) store.SetInt(key, stars);
     }
 
     public string PhotoPath(Runtime runtime) => UserLevels.For(runtime).PhotoOf(Level);
@@ -92,6 +92,6 @@ public sealed class UserPlay
     public static string StarTotalText(Runtime runtime)
     {
         var numbers = UserLevels.For(runtime).Numbers();
-        return numbers.Sum(n => runtime.Store.GetInt(UserLevels.StarKey(n))) + " /" + 3 * numbers.Count;
+        return numbers.Sum(n => Ledger.ReadStars(runtime.Store, UserLevels.StarKey(n))) + " /" + 3 * numbers.Count;
     }
 }

@@ -183,7 +183,7 @@ public sealed partial class Game_Canvas
         WiningScreen!.Show();
         var user = UserPlay.Current;
         var win = Winning_Screen.Inst!;
-        win.ShowReward(0, user.FromEditor ? star : Store.GetInt(UserLevels.StarKey(user.Level)));
+        win.ShowReward(0, user.FromEditor ? star : Ledger.ReadStars(Store, UserLevels.StarKey(user.Level)));
         if (win.Coins_TXT is not null) win.Coins_TXT.Text = "no coins from your own levels";
         StartSequence(win.Star_Anim(star));
         if (!Session.isGamePlayByBot) HideLatestStroke();

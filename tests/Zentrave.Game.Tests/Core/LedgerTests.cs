@@ -74,6 +74,37 @@ public class LedgerTests
         Assert.Equal(reads + 6 + " / 30", Progress.WorldTotalText(store, 1));
     }
 
+    // The player's own levels keep their stars under keys of their own, read the same way.
+    [Fact]
+    public void The_total_of_the_players_own_levels_neither_wraps_nor_throws_on_hostile_stars()
+    {
+        using var host = new HeadlessHost();
+        var levels = UserLevels.For(host.Runtime);
+        Directory.CreateDirectory(levels.Folder);
+        foreach (var n in new[] { 1, 2, 3 }) File.WriteAllText(levels.FileOf(n), "{}");
+        host.Runtime.Store.SetInt(UserLevels.StarKey(1), int.MaxValue);
+        host.Runtime.Store.SetInt(UserLevels.StarKey(2), int.MaxValue);
+        host.Runtime.Store.SetInt(UserLevels.StarKey(3), int.MinValue);
+        Assert.Equal("6 /9", UserPlay.StarTotalText(host.Runtime));
+    }
+
+    // A script that reads the balance or a level's stars straight from the store skips the clamps.
+    [Fact]
+    public void No_game_file_but_the_ledger_reads_or_writes_coins_or_stars_in_the_store()
+    {
+        var game = Path.Combine(SourceTree.Root(), "src", "Zentrave.Game");
+        var direct = new System.Text.RegularExpressions.Regex(@"(GetInt|SetInt)\(\s*(Progress\.Coins|Progress\.StarKey|""Coins""|""StarOf)");
+        var files = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)).ToList();
+        Assert.Contains(files, f => f.EndsWith(Path.Combine("Core", "Ledger.cs")) && direct.IsMatch(File.ReadAllText(f))); // the pattern finds the real ones
+        var bypasses = files.Where(f => !f.EndsWith(Path.Combine("Core", "Ledger.cs")))
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
+            .Where(x => direct.IsMatch(x.line))
+            .Select(x => $"{Path.GetRelativePath(game, x.f)}:{x.i + 1}: {x.line.Trim()}")
+            .ToList();
+        Assert.True(bypasses.Count == 0, "go through Ledger:\n" + string.Join("\n", bypasses));
+    }
+
     [Fact]
     public void A_spend_needs_the_whole_amount_and_writes_once()
     {

@@ -55,14 +55,19 @@ public class HintPathTests : IDisposable
         using var host = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions()), store: store);
         DirectStart.OpenAsPlayer(host, level);
         host.Frame();
-        var hint = Assert.Single(Game_Canvas.Inst!.Hint_Object);
-        Assert.Empty(hint.GetComponent<LineRenderer>()!.Positions);
+        // One hint group per stroke of the solution; the hint shows each on its own anchors.
+        var groups = Game_Canvas.Inst!.Hint_Object;
+        Assert.NotEmpty(groups);
+        Assert.All(groups, g => Assert.Empty(g.GetComponent<LineRenderer>()!.Positions));
         Game_Canvas.Inst.On_Header_Btn("Hint");
         host.Frame();
-        Assert.True(hint.ActiveInHierarchy);
-        var line = hint.GetComponent<Hint_Positions>()!.LD!;
-        Assert.True(line.Dashed);
-        Assert.Equal(Anchors(hint), line.Positions);
-        Assert.True(line.PositionCount >= 2);
+        foreach (var hint in groups)
+        {
+            Assert.True(hint.ActiveInHierarchy);
+            var line = hint.GetComponent<Hint_Positions>()!.LD!;
+            Assert.True(line.Dashed);
+            Assert.Equal(Anchors(hint), line.Positions);
+            Assert.True(line.PositionCount >= 2);
+        }
     }
 }

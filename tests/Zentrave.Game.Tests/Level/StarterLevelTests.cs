@@ -46,12 +46,18 @@ public class StarterLevelTests
     {
         using var host = Open(level);
         var root = Game_Controller.Inst!.CurrentLevel!;
-        var hint = root.Children.First(c => c.Name == "Hint");
-        var anchors = hint.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList();
+        // Every hint group is a stroke of its own, in child order; a later one is drawn a second
+        // after the release before it, while the water flows, as the hint bot draws it.
+        var groups = root.Children.Where(c => c.Name == "Hint")
+            .Select(h => h.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList()).ToList();
         // A moving glass is stopped where its marker stands, as the hint bot does.
         if (root.SelfAndDescendants().FirstOrDefault(o => o.Name == "GlassHint") is { } marker)
             Assert.True(host.RunUntil(() => MathF.Abs(SceneObject.Find("Glass")!.Transform.Position.X - marker.Transform.Position.X) < 0.05f, 10f));
-        host.DragWorld(Densify(anchors, 0.05f));
+        for (var g = 0; g < groups.Count; g++)
+        {
+            if (g > 0) host.Seconds(New_bot.LaterStrokeGap);
+            host.DragWorld(Densify(groups[g], 0.05f));
+        }
         Assert.Contains(host.Runtime.Objects, o => o.Name.StartsWith("Drawing", StringComparison.Ordinal) && o.Name != "DrawingManager");
         var judge = Level_Checker.Inst!;
         Assert.True(host.RunUntil(() => judge.Check_Once, 10f), $"counts {judge.Counter}/{judge.Counter2}");

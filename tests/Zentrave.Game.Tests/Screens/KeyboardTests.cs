@@ -174,9 +174,11 @@ public class KeyboardTests
         host.Frame();
         Assert.False(keys.FocusVisible);
 
-        // Down the world list, scrolling each tile into view, to the last world and into it.
+        // On a list the focus starts on its first tile; down the list, scrolling each tile into
+        // view, to the last world and into it.
         var list = Menu.World_Scroll!.Parent!.GetComponent<UIScrollList>()!;
         Press(host, Key.Down);
+        Assert.Same(Menu.World_Scroll.Children.First(c => c.ActiveSelf), keys.Focused!.Object);
         for (var i = 0; i < 40 && keys.Focused?.Object != Menu.World_List[^1] && keys.Focused?.Object != Menu.World_List[^2]; i++) Press(host, Key.Down, 1);
         Assert.Contains(keys.Focused!.Object, Menu.World_List.TakeLast(2));
         Assert.True(list.Offset.Y > 0);

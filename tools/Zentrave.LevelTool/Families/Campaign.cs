@@ -2,7 +2,7 @@ namespace Zentrave.LevelTool.Families;
 
 /// <summary>
 /// The plan of the campaign: which family each level comes from. Worlds 1-2 teach the stroke
-/// (ramps on pegs, gaps); each later world (3 to 14) brings in one new family for its first
+/// (ramps on pegs, gaps); each later world (3 to 18) brings in one new family for its first
 /// levels and then mixes it with the ones before; the moving glass waits for level 350.
 /// </summary>
 public static class Campaign
@@ -13,8 +13,11 @@ public static class Campaign
     private static readonly string[] Introduced =
     [
         "hot_shield", "cold_avoid", "vanishing_lid", "belt_wall", "fall_out", "drop_catch", "hinged_plank", "bent_ramp", "splitter",
-        "rim_chute", "glass_catch", "ball_stopper",
+        "rim_chute", "glass_catch", "ball_stopper", "wall_over", "shelf_turnback", "wall_window", "hot_overhang",
     ];
+
+    /// <summary>The levels laid out by hand (their file's first line says what the player has to see).</summary>
+    private static readonly HashSet<int> Signatures = [160];
 
     public static CampaignPlan Plan { get; } = Build();
 
@@ -30,7 +33,10 @@ public static class Campaign
         {
             var first = (k + 2) * 10 + 1;
             var known = k + 1;
-            plan.Levels(first, first + 4, Introduced[k]).Levels(first + 5, first + 9, level => Mixed(level, known));
+            plan.Levels(first, first + 4, Introduced[k]).Levels(first + 5, first + 8, level => Mixed(level, known));
+            // A world may close on a level laid out by hand, proven like the rest.
+            if (Signatures.Contains(first + 9)) plan.ByHand(first + 9, first + 9);
+            else plan.Levels(first + 9, first + 9, level => Mixed(level, known));
         }
         // From 350 on the hint bot waits for a moving glass: every level has one.
         return plan.Levels(Introduced.Length * 10 + 21, 349, level => Mixed(level, Introduced.Length)).Levels(350, 400, "moving_glass");
@@ -39,15 +45,15 @@ public static class Campaign
     private static Pick Mixed(int level, int known)
     {
         // Earlier families and the two lessons; the lessons grow rarer as the campaign goes on,
-        // the newest family comes up more often in the worlds right after its own, and the
-        // two-glass splitter more often late.
+        // the newest family comes up more often in the world right after its own.
         var d = Schedule.Difficulty(level);
-        var lessons = Math.Max(0.3f, 1f - 1.2f * d);
+        var lessons = Math.Max(0.15f, 1f - 1.5f * d);
         var pool = new List<(string, float)> { ("ramp_pegs", lessons), ("ramp_gap", lessons) };
         for (var i = 0; i < known; i++)
         {
             var name = Introduced[i];
-            var weight = name == "splitter" ? 1f + 1.5f * d : 1f;
+            // Every idea equally often: none may take more than its share of the campaign.
+            var weight = 1f;
             if (i == known - 1 && (level - 1) / 10 - 2 == i) weight += 1f;
             pool.Add((name, weight));
         }

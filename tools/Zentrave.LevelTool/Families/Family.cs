@@ -21,6 +21,10 @@ public abstract class Family
     /// <summary>The lowest level the family may be used at (the moving glass waits for the bot from 350 on).</summary>
     public virtual int MinLevel => 1;
 
+    /// <summary>The family's idea is not the stroke a player tries first: the generator keeps only
+    /// levels where both naive strokes (see <see cref="Naive"/>) lose.</summary>
+    public virtual bool NaiveLoses => false;
+
     /// <summary>A candidate layout for the level, or null when the drawn parameters do not fit the field.</summary>
     public abstract Draft? Make(Random r, int level, float difficulty);
 

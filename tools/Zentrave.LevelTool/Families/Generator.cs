@@ -16,6 +16,7 @@ public sealed record Generated(LevelModel Model, int Tries, ProbePlay Hint, Prob
  *   - a tap on an empty spot (nothing drawn) loses, and so does a tap where the hint begins,
  *   - the hint moved by 0.1 left, right, up and down wins at least 3 times of 4,
  *   - with several strokes, each stroke drawn alone loses,
+ *   - for a family whose idea is not the obvious stroke, both naive strokes lose,
  *   - its layout is not the layout of another level already made (see Layout).
  * Its star budget is then set from the meter its hint used (see StarBudget).
  */
@@ -47,14 +48,14 @@ public sealed class Generator(Prover prover)
             var m = draft.Model;
             var withSeed = Retag(m, family.Name, seed, level);
             var d = draft with { Model = withSeed };
-            var kept = Try(d, mirror, out var why);
+            var kept = Try(d, mirror, family.NaiveLoses, out var why);
             Trace?.Invoke($"{family.Name} seed {seed} level {level} try {k}: {why}");
             if (kept is not null) return kept with { Tries = k + 1 };
         }
         return null;
     }
 
-    private Generated? Try(Draft d, bool mirror, out string why)
+    private Generated? Try(Draft d, bool mirror, bool naiveLoses, out string why)
     {
         var m = d.Model;
         // Probe with the glass parked far below the field, out of every stream.
@@ -114,6 +115,15 @@ public sealed class Generator(Prover prover)
                 alone.Hint.Clear();
                 alone.Hint.AddRange(group);
                 if (prover.Play(alone, Prover.Stroke.Hint) is { Won: true } one) { why = $"one stroke alone wins ({one.Counter})"; return null; }
+            }
+        if (naiveLoses)
+            foreach (var naive in Naive.Both(level))
+            {
+                var tried = level.Copy();
+                tried.LaterHints.Clear();
+                tried.Hint.Clear();
+                tried.Hint.AddRange(naive);
+                if (prover.Play(tried, Prover.Stroke.Hint) is { Won: true } w) { why = $"a naive stroke wins ({w.Counter})"; return null; }
             }
         why = $"kept: hint wins in {hint.WinSeconds:0.00} s, bare {bare.Counter}, shifted {wins}/4";
         return new Generated(level, 0, hint, bare, wins);

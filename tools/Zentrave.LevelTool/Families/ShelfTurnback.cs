@@ -10,10 +10,14 @@ namespace Zentrave.LevelTool.Families;
 /// water flows, catches what falls past the end and carries it back under the shelf into the glass.
 /// The straight line from the tank down to the glass runs into the shelf.
 /// </summary>
-public sealed class ShelfTurnback : Family
+public class ShelfTurnback : Family
 {
     public override string Name => "shelf_turnback";
+    public override bool NaiveLoses => true;
     public override string Summary => "two strokes: one leads the water off a shelf's end, the second brings it back underneath to the glass";
+
+    /// <summary>The shelf is a hot plate: water poured on it is lost, so the first stroke shields it too.</summary>
+    protected virtual bool Hot => false;
 
     public override Draft? Make(Random r, int level, float difficulty)
     {
@@ -22,10 +26,11 @@ public sealed class ShelfTurnback : Family
         var shelfEnd = r.Range(0.6f, 1.1f);
         var shelfTop = r.Range(-0.3f, 0.7f);
         const float shelfT = 0.2f;
-        m.Parts.Add(new Part("Shelf", PartRole.Ledge, Round(new Vector2((shelfEnd - 2.9f) / 2, shelfTop - shelfT / 2)), Round(new Vector2(shelfEnd + 2.9f, shelfT))));
+        m.Parts.Add(new Part(Hot ? "Hot Plate" : "Shelf", Hot ? PartRole.HotPlate : PartRole.Ledge, Round(new Vector2((shelfEnd - 2.9f) / 2, shelfTop - shelfT / 2)), Round(new Vector2(shelfEnd + 2.9f, shelfT))));
         // A lip at the free end keeps the water on the shelf: poured on it, the water stays there.
-        var lip = r.Range(0.22f, 0.32f);
-        m.Parts.Add(new Part("Lip", PartRole.Wall, Round(new Vector2(shelfEnd - 0.05f, shelfTop + lip / 2)), Round(new Vector2(0.1f, lip))));
+        // A hot shelf needs none: what is poured on it is lost anyway.
+        var lip = Hot ? 0 : r.Range(0.22f, 0.32f);
+        if (!Hot) m.Parts.Add(new Part("Lip", PartRole.Wall, Round(new Vector2(shelfEnd - 0.05f, shelfTop + lip / 2)), Round(new Vector2(0.1f, lip))));
         // Over the shelf: a line resting on the lip's top and on a peg, falling past the end.
         var a = r.Range(16f, 24f);
         var tan = MathF.Tan(a * MathF.PI / 180f);
@@ -57,4 +62,13 @@ public sealed class ShelfTurnback : Family
         var maxX = MathF.Min(q1.X - 0.2f, shelfEnd - size.W / 2 - 0.3f);
         return new Draft(m, GroundTop + size.H, minX, maxX, PlaceGlass(minX, maxX, tight: Tight(difficulty) * 0.5f));
     }
+}
+
+/// <summary>The shelf over the glass is a hot plate: the first stroke shields it and leads the
+/// water off its end, the second brings the water back underneath.</summary>
+public sealed class HotOverhang : ShelfTurnback
+{
+    public override string Name => "hot_overhang";
+    public override string Summary => "two strokes: a hot plate hangs over the glass; shield it and lead the water off its end, then back underneath";
+    protected override bool Hot => true;
 }

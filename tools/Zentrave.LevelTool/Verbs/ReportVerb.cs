@@ -73,7 +73,7 @@ public sealed partial class ReportVerb : IVerb
         md.Append("Budget: the star-meter charge per accepted stroke point (`hintCharge`, of a meter of 100), set so the hint's own stroke keeps three stars. ");
         md.Append("Wide: bot strokes through anchors moved by up to 0.3 that win (a figure, not a criterion: how exactly the level must be drawn). ");
         md.Append("Player stars: the mean stars of the player-like strokes that won. Props: the kinds of prop the level holds that change its play ");
-        md.Append("(hot plate, cold surface, belt, fall-out pit, lid, dropping plank, hinge, moving glass, second glass, post or wall in the way). ");
+        md.Append("(hot plate, cold surface, belt, fall-out pit, lid, dropping plank, hinge, moving glass, second glass, post, wall or shelf in the way). ");
         md.Append("Spare: the hint's first-glass count at the failure check less the target, as a share of the target. ");
         md.Append("Difficulty 0-10: 4 x the share of the 10 wide strokes that lose + 2 x the share of the 20 near-hint strokes that lose ");
         md.Append("+ 2 x (1 - spare, spare at most 1) + 0.75 x (3 - player stars) + 0.5 x props (at most 4) + 0.5 x min(1, win time / 8 s), at most 10.\n\n");
@@ -142,7 +142,7 @@ public sealed partial class ReportVerb : IVerb
         if (Has<Joint_USe_Object>()) kinds.Add("hinge");
         if (Has<FixedMoveObject>()) kinds.Add("moving glass");
         if (all.Any(o => o.Name == "G1")) kinds.Add("second glass");
-        if (all.Any(o => o.Name is "Post" or "Wall")) kinds.Add("post");
+        if (all.Any(o => o.Name is "Post" or "Wall" or "Shelf")) kinds.Add("post");
         return kinds;
     }
 

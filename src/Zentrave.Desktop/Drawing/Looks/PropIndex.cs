@@ -35,6 +35,14 @@ public static class LookKit
 {
     public static Raylib_cs.Color Rgba(int r, int g, int b, int a = 255) => new((byte)r, (byte)g, (byte)b, (byte)a);
 
+    static readonly System.Numerics.Vector2[] Octagon = [.. Enumerable.Range(0, 8).Select(i => new System.Numerics.Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f)))];
+
+    /// <summary>A small round dot as eight triangles and no feathered rim: cheap enough for many tiny droplets.</summary>
+    public static void Dot(Painter p, System.Numerics.Vector2 at, float radius, Raylib_cs.Color color)
+    {
+        for (int i = 0; i < 8; i++) p.Tri(at, at + Octagon[i] * radius, at + Octagon[(i + 1) % 8] * radius, color);
+    }
+
     /// <summary>A solid segment of the given width.</summary>
     public static void Segment(Painter p, System.Numerics.Vector2 a, System.Numerics.Vector2 b, float width, Raylib_cs.Color color)
     {

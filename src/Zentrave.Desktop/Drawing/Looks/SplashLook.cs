@@ -40,7 +40,7 @@ public sealed class SplashLook : IWorldOverlay
         for (int i = 0; i < live; i++)
         {
             float k = droplets[i].Age / Life;
-            c.P.Circle(c.ToCanvas(droplets[i].At), r * (1f - 0.5f * k), color with { A = (byte)(color.A * (1f - k)) });
+            LookKit.Dot(c.P, c.ToCanvas(droplets[i].At), r * (1f - 0.5f * k), color with { A = (byte)(color.A * (1f - k)) });
         }
     }
 

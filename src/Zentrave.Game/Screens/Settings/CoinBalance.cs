@@ -14,6 +14,6 @@ public sealed class CoinBalance : SceneScript
 
     protected override void OnFrame()
     {
-        if (Label is not null) Label.Text = Runtime.Store.GetInt(Progress.Coins).ToString(CultureInfo.InvariantCulture);
+        if (Label is not null) Label.Text = Ledger.For(Runtime).Coins.ToString(CultureInfo.InvariantCulture);
     }
 }
