@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the solution and runs everything that proves it: every test project (the window tests
-# included) and the quick proof of every shipped level. It ends with one
-# line "N passed, M failed" over all of it and exits non-zero when anything failed.
+# included), the code-style check (dotnet format) and the quick proof of every shipped level. It
+# ends with one line "N passed, M failed" over all of it and exits non-zero when anything failed.
 #
 # Needs the .NET 10 SDK. What else it needs (Xvfb and xauth when no display is set, xdotool,
 # Node.js and npm for the local telemetry peer) is installed with apt-get when
@@ -56,7 +56,9 @@ for proj in tests/*/*.csproj; do
   fi
   pids+=($!) names+=("$name")
 done
-# The level proof runs beside them.
+# The style check and the level proof run beside them.
+with_signals dotnet format Zentrave.slnx --verify-no-changes --no-restore -v q >"$logs/format.log" 2>&1 &
+format_pid=$!
 # Every level in content/: its hint wins and nothing drawn loses.
 with_signals dotnet run --project tools/Zentrave.LevelTool -c Release --no-build -- verify --quick --content content >"$logs/levels.log" 2>&1 &
 levels_pid=$!
@@ -77,6 +79,14 @@ for i in "${!pids[@]}"; do
     failed=$((failed + (${f:-0} > 0 ? ${f:-0} : 1))); failures+=("$name (${f:-0} failed, exit $rc)")
   fi
 done
+
+wait "$format_pid"; rc=$?
+if ((rc == 0)); then
+  passed=$((passed + 1)); echo "code style: clean"
+else
+  cat "$logs/format.log"
+  failed=$((failed + 1)); failures+=("code style (dotnet format Zentrave.slnx fixes it)")
+fi
 
 wait "$levels_pid"; rc=$?
 cat "$logs/levels.log"

@@ -66,7 +66,15 @@ public class ReportTests
 
     private static readonly LevelVerdict Plain = new()
     {
-        Level = 1, Water = 40, Target = 28, HintWinSeconds = 3f, CheckMargin = 20, ShiftedWins = 10, PlayerWins = 10, WideWins = 10, PlayerStars = 3,
+        Level = 1,
+        Water = 40,
+        Target = 28,
+        HintWinSeconds = 3f,
+        CheckMargin = 20,
+        ShiftedWins = 10,
+        PlayerWins = 10,
+        WideWins = 10,
+        PlayerStars = 3,
     };
 
     [Theory]

@@ -72,7 +72,10 @@ public sealed class RenderKit : IDisposable
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, TextureBank.RoundRectSize, TextureBank.RoundRectSize),
-            Left = border, Top = border, Right = border, Bottom = border,
+            Left = border,
+            Top = border,
+            Right = border,
+            Bottom = border,
             Layout = NPatchLayout.NinePatch,
         };
         // The patch corners scale with the radius asked for, not the texture's.

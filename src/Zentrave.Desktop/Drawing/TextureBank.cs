@@ -87,7 +87,7 @@ public sealed class TextureBank : IDisposable
             float fx = Math.Clamp((1f - MathF.Abs(x)) * 3f, 0f, 1f), fy = Math.Clamp((1f - MathF.Abs(y)) * 3f, 0f, 1f);
             return fx * fx * (3 - 2 * fx) * fy * fy * (3 - 2 * fy);
         }, false));
-            return images;
+        return images;
     }
 
     /// <summary>A texture by name ("circle", "star", ...), or null when none is called that.</summary>
@@ -104,12 +104,12 @@ public sealed class TextureBank : IDisposable
     {
         var pixels = new Color[w * h];
         for (int j = 0; j < h; j++)
-        for (int i = 0; i < w; i++)
-        {
-            float x = (i + 0.5f) / w * 2f - 1f, y = (j + 0.5f) / h * 2f - 1f;
-            byte a = (byte)MathF.Round(Math.Clamp(alpha(x, y), 0f, 1f) * 255f);
-            pixels[j * w + i] = new Color((byte)255, (byte)255, (byte)255, a);
-        }
+            for (int i = 0; i < w; i++)
+            {
+                float x = (i + 0.5f) / w * 2f - 1f, y = (j + 0.5f) / h * 2f - 1f;
+                byte a = (byte)MathF.Round(Math.Clamp(alpha(x, y), 0f, 1f) * 255f);
+                pixels[j * w + i] = new Color((byte)255, (byte)255, (byte)255, a);
+            }
         return new Painted(name, w, h, pixels, repeat);
     }
 

@@ -1,6 +1,6 @@
-using Zentrave.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zentrave.Engine;
 
 namespace Zentrave.Desktop;
 

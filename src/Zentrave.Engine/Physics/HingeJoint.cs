@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Zentrave.Engine;
 

@@ -142,29 +142,29 @@ internal sealed class PhysicsBody
             switch (f.Shape)
             {
                 case EdgeShape e:
-                {
-                    var a = new Vector2(e.Vertex1.X, e.Vertex1.Y);
-                    var b = new Vector2(e.Vertex2.X, e.Vertex2.Y);
-                    float len = Vector2.Distance(a, b);
-                    var mid = (a + b) * 0.5f;
-                    rod += len;
-                    moment += mid * len;
-                    inertiaOrigin += len * (len * len / 12f + mid.LengthSquared());
-                    break;
-                }
+                    {
+                        var a = new Vector2(e.Vertex1.X, e.Vertex1.Y);
+                        var b = new Vector2(e.Vertex2.X, e.Vertex2.Y);
+                        float len = Vector2.Distance(a, b);
+                        var mid = (a + b) * 0.5f;
+                        rod += len;
+                        moment += mid * len;
+                        inertiaOrigin += len * (len * len / 12f + mid.LengthSquared());
+                        break;
+                    }
                 case CircleShape c when c.Density == 0:
                     break;
                 default:
-                {
-                    // Mass data at the shape's own density, then scaled to density 1.
-                    var md = f.Shape.MassData;
-                    if (f.Shape.Density <= 0 || md.Mass <= 0) break;
-                    float k = 1f / f.Shape.Density;
-                    area += md.Mass * k;
-                    moment += new Vector2(md.Centroid.X, md.Centroid.Y) * (md.Mass * k);
-                    inertiaOrigin += md.Inertia * k;
-                    break;
-                }
+                    {
+                        // Mass data at the shape's own density, then scaled to density 1.
+                        var md = f.Shape.MassData;
+                        if (f.Shape.Density <= 0 || md.Mass <= 0) break;
+                        float k = 1f / f.Shape.Density;
+                        area += md.Mass * k;
+                        moment += new Vector2(md.Centroid.X, md.Centroid.Y) * (md.Mass * k);
+                        inertiaOrigin += md.Inertia * k;
+                        break;
+                    }
             }
         }
 

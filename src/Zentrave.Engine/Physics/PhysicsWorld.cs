@@ -482,31 +482,31 @@ public sealed class PhysicsWorld
                 }
                 break;
             case BodyType.Static:
-            {
-                var (p, a) = WorldPose(t);
-                if (Vector2.DistanceSquared(p, b.Position) > 1e-12f || MathF.Abs(AngleDelta(b.Angle, a)) > 1e-6f)
-                    b.Teleport(p, a);
-                break;
-            }
-            case BodyType.Kinematic:
-            {
-                var (p, a) = WorldPose(t);
-                var dp = p - b.Position;
-                float da = AngleDelta(b.Angle, a);
-                if (dp.LengthSquared() <= 1e-12f && MathF.Abs(da) <= 1e-6f) break;
-                // A jump no carrier makes in one step is a placement: teleport.
-                if (dp.Length() > 0.25f || MathF.Abs(da) > 0.5f)
                 {
-                    b.Teleport(p, a);
+                    var (p, a) = WorldPose(t);
+                    if (Vector2.DistanceSquared(p, b.Position) > 1e-12f || MathF.Abs(AngleDelta(b.Angle, a)) > 1e-6f)
+                        b.Teleport(p, a);
                     break;
                 }
-                b.Unpark();
-                b.Body.LinearVelocity = new AVector2(dp.X / dt, dp.Y / dt);
-                b.Body.AngularVelocity = da / dt;
-                b.DrivenThisStep = true;
-                b.DriveTarget = (p, a);
-                break;
-            }
+            case BodyType.Kinematic:
+                {
+                    var (p, a) = WorldPose(t);
+                    var dp = p - b.Position;
+                    float da = AngleDelta(b.Angle, a);
+                    if (dp.LengthSquared() <= 1e-12f && MathF.Abs(da) <= 1e-6f) break;
+                    // A jump no carrier makes in one step is a placement: teleport.
+                    if (dp.Length() > 0.25f || MathF.Abs(da) > 0.5f)
+                    {
+                        b.Teleport(p, a);
+                        break;
+                    }
+                    b.Unpark();
+                    b.Body.LinearVelocity = new AVector2(dp.X / dt, dp.Y / dt);
+                    b.Body.AngularVelocity = da / dt;
+                    b.DrivenThisStep = true;
+                    b.DriveTarget = (p, a);
+                    break;
+                }
         }
     }
 

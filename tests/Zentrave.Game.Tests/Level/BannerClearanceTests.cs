@@ -1,6 +1,6 @@
 using System.Numerics;
-using Zentrave.Engine;
 using Xunit.Abstractions;
+using Zentrave.Engine;
 
 namespace Zentrave.Game.Tests.Level;
 

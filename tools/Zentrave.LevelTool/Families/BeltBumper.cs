@@ -31,7 +31,7 @@ public sealed class BeltBumper : Family
             var beltLeft = wallX - 0.15f;
             var beltRight = 2.9f;
             placed.Parts.Add(new Part("Belt", PartRole.Belt, Round(new Vector2((beltLeft + beltRight) / 2, GroundTop + 0.1f)), Round(new Vector2(beltRight - beltLeft, 0.2f)))
-                { Speed = -speed, Animated = animated });
+            { Speed = -speed, Animated = animated });
             placed.Parts.Add(new Part("Bumper", PartRole.Bumper, Round(new Vector2(wallX, beltTop + 0.35f)), new Vector2(0.3f, 0.7f)));
             return placed.WithGlassAt(0, Round(new Vector2(startX, beltTop)));
         }, tight: Tight(difficulty)));

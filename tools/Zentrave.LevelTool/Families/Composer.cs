@@ -94,23 +94,23 @@ public static class Composer
         switch (Theme.For(m.Level).Support)
         {
             case Support.Shelf:
-            {
-                var d = Vector2.Normalize(p1 - p0);
-                var up = new Vector2(-d.Y, d.X);
-                if (up.Y < 0) up = -up;
-                var corner = Vector2.Lerp(p0, p1, f) - up * HintLift;
-                // The line falls to the right over the shelf, so the shelf's upper right corner is the one it meets.
-                var size = new Vector2(0.34f, 0.1f);
-                var at = d.X * d.Y < 0 ? corner + new Vector2(-size.X / 2, -size.Y / 2) : corner + new Vector2(size.X / 2, -size.Y / 2);
-                return new Part(name, PartRole.Shelf, Round(at), size);
-            }
+                {
+                    var d = Vector2.Normalize(p1 - p0);
+                    var up = new Vector2(-d.Y, d.X);
+                    if (up.Y < 0) up = -up;
+                    var corner = Vector2.Lerp(p0, p1, f) - up * HintLift;
+                    // The line falls to the right over the shelf, so the shelf's upper right corner is the one it meets.
+                    var size = new Vector2(0.34f, 0.1f);
+                    var at = d.X * d.Y < 0 ? corner + new Vector2(-size.X / 2, -size.Y / 2) : corner + new Vector2(size.X / 2, -size.Y / 2);
+                    return new Part(name, PartRole.Shelf, Round(at), size);
+                }
             case Support.Bolt:
-            {
-                // A square on its corner: its top corner stands where a peg's top would.
-                var side = 2 * radius / MathF.Sqrt(2) * 1.15f;
-                var top = peg.Position + new Vector2(0, radius);
-                return new Part(name, PartRole.Bolt, Round(top - new Vector2(0, side / MathF.Sqrt(2))), Round(new Vector2(side, side)), 45);
-            }
+                {
+                    // A square on its corner: its top corner stands where a peg's top would.
+                    var side = 2 * radius / MathF.Sqrt(2) * 1.15f;
+                    var top = peg.Position + new Vector2(0, radius);
+                    return new Part(name, PartRole.Bolt, Round(top - new Vector2(0, side / MathF.Sqrt(2))), Round(new Vector2(side, side)), 45);
+                }
             default:
                 return peg;
         }

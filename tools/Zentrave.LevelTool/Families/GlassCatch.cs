@@ -37,9 +37,9 @@ public sealed class GlassCatch : Family
         var slotLeft = slotX - slot / 2;
         var slotRight = slotX + slot / 2;
         m.Parts.Add(new Part("Belt", PartRole.Belt, Round(new Vector2((slotRight + 2.9f) / 2, GroundTop + BeltHeight / 2)), Round(new Vector2(2.9f - slotRight, BeltHeight)))
-            { Speed = -speed, Animated = animated });
+        { Speed = -speed, Animated = animated });
         m.Parts.Add(new Part("Belt 2", PartRole.Belt, Round(new Vector2((slotLeft - 2.9f) / 2, GroundTop + (BeltHeight - 0.02f) / 2)), Round(new Vector2(slotLeft + 2.9f, BeltHeight - 0.02f)))
-            { Speed = -speed, Animated = animated });
+        { Speed = -speed, Animated = animated });
         m.Parts.Add(new Part("Slot", PartRole.Socket, Round(new Vector2(slotX, GroundTop + BeltHeight / 2 - 0.01f)), Round(new Vector2(slot, BeltHeight - 0.02f))));
         m.Parts.Add(new Part("Bumper", PartRole.Bumper, new Vector2(-2.65f, beltTop + 0.33f), new Vector2(0.3f, 0.7f)));
         // The post: drawn from the top down into the slot, its top towards the far side. The slot

@@ -89,14 +89,18 @@ public static class LevelWriter
         var kids = new JsonArray();
         switch (p.Role)
         {
-            case PartRole.Ground: case PartRole.Ledge: case PartRole.Wall:
+            case PartRole.Ground:
+            case PartRole.Ledge:
+            case PartRole.Wall:
                 comps.Add(Shape(theme.Ground)); comps.Add(Box()); break;
             case PartRole.Bumper:
                 comps.Add(Shape("#4A5A6C")); comps.Add(Box()); break;
-            case PartRole.Peg: case PartRole.Rest:
+            case PartRole.Peg:
+            case PartRole.Rest:
                 comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius)), ("Fill", theme.Peg), ("Stroke", theme.PegRim), ("StrokeWidth", 0.03), ("SortingOrder", 2)));
                 comps.Add(Comp("CircleCollider", ("Radius", Num(p.Radius)), ("SharedMaterial", "ground"))); break;
-            case PartRole.Shelf: case PartRole.Bolt:
+            case PartRole.Shelf:
+            case PartRole.Bolt:
                 comps.Add(Shape(theme.Peg, theme.PegRim)); comps.Add(Box()); break;
             case PartRole.HotPlate:
                 comps.Add(Shape("#E8505B", "#FFB23F")); comps.Add(Box()); comps.Add(Comp("Hot_Plate_Script"));
@@ -335,26 +339,26 @@ public static class LevelWriter
         switch (node)
         {
             case JsonObject o:
-            {
-                if (o.Count == 0) return "{}";
-                var sb = new StringBuilder("{\n");
-                var i = 0;
-                foreach (var (k, v) in o)
                 {
-                    sb.Append(pad).Append('"').Append(k).Append("\": ").Append(Format(v, indent + 2));
-                    sb.Append(++i < o.Count ? ",\n" : "\n");
+                    if (o.Count == 0) return "{}";
+                    var sb = new StringBuilder("{\n");
+                    var i = 0;
+                    foreach (var (k, v) in o)
+                    {
+                        sb.Append(pad).Append('"').Append(k).Append("\": ").Append(Format(v, indent + 2));
+                        sb.Append(++i < o.Count ? ",\n" : "\n");
+                    }
+                    return sb.Append(new string(' ', indent)).Append('}').ToString();
                 }
-                return sb.Append(new string(' ', indent)).Append('}').ToString();
-            }
             case JsonArray a:
-            {
-                if (a.All(e => e is JsonValue || e is JsonArray inner && inner.All(x => x is JsonValue)))
-                    return "[" + string.Join(", ", a.Select(e => Format(e, 0))) + "]";
-                var sb = new StringBuilder("[\n");
-                for (var i = 0; i < a.Count; i++)
-                    sb.Append(pad).Append(Format(a[i], indent + 2)).Append(i + 1 < a.Count ? ",\n" : "\n");
-                return sb.Append(new string(' ', indent)).Append(']').ToString();
-            }
+                {
+                    if (a.All(e => e is JsonValue || e is JsonArray inner && inner.All(x => x is JsonValue)))
+                        return "[" + string.Join(", ", a.Select(e => Format(e, 0))) + "]";
+                    var sb = new StringBuilder("[\n");
+                    for (var i = 0; i < a.Count; i++)
+                        sb.Append(pad).Append(Format(a[i], indent + 2)).Append(i + 1 < a.Count ? ",\n" : "\n");
+                    return sb.Append(new string(' ', indent)).Append(']').ToString();
+                }
             case JsonValue v:
                 return v.ToJsonString();
             default:

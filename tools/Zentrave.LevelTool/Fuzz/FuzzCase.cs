@@ -99,7 +99,12 @@ public static class FuzzCase
 
         FuzzOutcome Outcome(string kind, string message) => new()
         {
-            Case = index, Level = level, Kind = kind, Message = message, Edits = edits, Seconds = clock.Elapsed.TotalSeconds,
+            Case = index,
+            Level = level,
+            Kind = kind,
+            Message = message,
+            Edits = edits,
+            Seconds = clock.Elapsed.TotalSeconds,
         };
     }
 

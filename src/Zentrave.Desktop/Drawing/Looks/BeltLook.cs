@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Zentrave.Engine;
-using Color = Raylib_cs.Color;
 using Zentrave.Game;
 using static Zentrave.Desktop.LookKit;
+using Color = Raylib_cs.Color;
 
 namespace Zentrave.Desktop;
 

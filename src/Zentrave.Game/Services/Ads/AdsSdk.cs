@@ -102,8 +102,11 @@ public sealed class AdRequest
 
         public AdRequest Build() => new()
         {
-            TestDevices = [.. _devices], Keywords = [.. _keywords], Extras = [.. _extras],
-            TagForChildDirectedTreatment = _child, Calls = [.. _calls, "Build()"],
+            TestDevices = [.. _devices],
+            Keywords = [.. _keywords],
+            Extras = [.. _extras],
+            TagForChildDirectedTreatment = _child,
+            Calls = [.. _calls, "Build()"],
         };
     }
 }
