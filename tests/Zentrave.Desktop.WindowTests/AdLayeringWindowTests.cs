@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game;
+using static Zentrave.Desktop.WindowTests.HomeRig;
 
 namespace Zentrave.Desktop.WindowTests;
 
@@ -13,31 +14,6 @@ public class AdLayeringWindowTests
 {
     static readonly (byte, byte, byte) CloseCoral = Scene.Rgb(UiKit.Coral);
 
-    static DesktopHost Open(TempDataDir dir, params (string Key, int Value)[] store)
-    {
-        var kv = new MemoryKeyValueStore();
-        foreach (var (k, v) in store) kv.SetInt(k, v);
-        var host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => kv, vsync: false, openAudio: false) { ReadDevices = false };
-        host.Runtime.App.ReachabilityCheck = () => false;
-        GameSetup.Register(host.Runtime, new GameOptions());
-        GameSetup.Start(host.Runtime);
-        host.Step();
-        host.Step();
-        return host;
-    }
-
-    static void Click(DesktopHost host, Vector2 canvas)
-    {
-        host.Runtime.Input.QueuePress(canvas);
-        host.Step();
-        host.Runtime.Input.QueueRelease();
-        host.Step();
-        host.Step();
-    }
-
-    static Vector2 CenterOf(SceneObject o) => o.GetComponent<UIElement>()!.Center;
-
-    static SceneObject Named(SceneObject root, string name) => root.SelfAndDescendants().First(o => o.Name == name && o.ActiveInHierarchy);
 
     static void Until(DesktopHost host, Func<bool> condition, string what)
     {

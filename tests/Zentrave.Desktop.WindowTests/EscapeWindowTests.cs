@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zentrave.Engine;
 using Zentrave.Game;
+using static Zentrave.Desktop.WindowTests.HomeRig;
 
 namespace Zentrave.Desktop.WindowTests;
 
@@ -44,8 +45,6 @@ public class EscapeWindowTests
         host.Runtime.Input.QueueRelease();
         Settle(host);
     }
-
-    static SceneObject Named(SceneObject root, string name) => root.SelfAndDescendants().First(o => o.Name == name && o.ActiveInHierarchy);
 
     /// <summary>Brightness of the drawn frame at a canvas point (the title's background near the top).</summary>
     static int Light(DesktopHost host, TempDataDir dir, string name)

@@ -11,16 +11,7 @@ public static class EditorScene
 
     public static void Build(Runtime runtime)
     {
-        var cam = SceneObject.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
-
-        var bg = SceneObject.Create("BG_cam");
-        var bgRenderer = bg.AddComponent<SpriteRenderer>();
-        bgRenderer.Sprite = Sprite.Rect("Background", 6f, 11f);
-        bgRenderer.Color = new Color(0.95f, 0.93f, 0.89f);
-        bgRenderer.SortingOrder = -100;
+        PlayField.CreateCameraAndBackground();
 
         SceneObject.Create("Transition").AddComponent<SceneTransition>();
         var editor = SceneObject.Create("LevelEditor").AddComponent<LevelEditor>();

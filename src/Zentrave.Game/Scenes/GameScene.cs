@@ -13,16 +13,7 @@ public static class GameScene
 {
     public static void Build(Runtime runtime)
     {
-        var cam = SceneObject.Create("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
-
-        var bg = SceneObject.Create("BG_cam");
-        var bgRenderer = bg.AddComponent<SpriteRenderer>();
-        bgRenderer.Sprite = Sprite.Rect("Background", 6f, 11f);
-        bgRenderer.Color = new Color(0.95f, 0.93f, 0.89f);
-        bgRenderer.SortingOrder = -100;
+        var bg = PlayField.CreateCameraAndBackground();
 
         var managerTemplate = DrawingPrefabs.Build(runtime);
         var manager = managerTemplate.GetComponent<DrawingManager>() ?? managerTemplate.AddComponent<DrawingManager>();
