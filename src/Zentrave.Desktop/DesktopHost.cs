@@ -86,6 +86,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>A screenshot asked for with <see cref="Run"/> or <see cref="Step"/> could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
+    readonly bool pauseOnFocusLoss;
+
     /// <summary>Frames run so far.</summary>
     public int FrameNumber { get; private set; }
 
@@ -93,6 +95,9 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options, Func<ILog, IKeyValueStore> openStore, bool vsync = true, bool openAudio = true)
     {
         string data = options.DataDir ?? throw new ArgumentException("the data folder is not resolved", nameof(options));
+        // A run of a set number of frames is a script (level pictures, benchmarks), not a player: several
+        // such windows on one screen take the focus from each other, and none may stop to wait for a key.
+        pauseOnFocusLoss = options.Frames is null;
         var verbose = CommandLine.WantsVerbose(options, Environment.GetEnvironmentVariable);
         log = new DebugLog(data, verbose);
         // The store opens (SQLite's library loads, every value is read) and the drawing kit's
@@ -159,7 +164,7 @@ public sealed class DesktopHost : IDisposable
         double cpu0 = ThreadCpuClock.Ms();
         keys.Read(Watched);
         window.Update(ReadDevices && keys.WentDown(KeyboardKey.F11));
-        Runtime.App.HasFocus = window.HasFocus;
+        Runtime.App.HasFocus = !pauseOnFocusLoss || window.HasFocus;
         audio.MasterMute = Runtime.App.SoundMuted;
         var view = window.View;
         kit.Painter.View = view;

@@ -41,6 +41,18 @@ public class CampaignTests
     }
 
     [Fact]
+    public void Every_fruit_is_drawn_in_the_games_own_colour_for_its_number()
+    {
+        // The tool once kept a palette of its own whose kiwi differed from the game's (and matched the leaf).
+        foreach (var (n, _, root) in Levels.Value)
+        {
+            var fruit = All(root).Single(o => o.Name == "Fruit").GetComponent<SpriteRenderer>()!;
+            var number = int.Parse(fruit.Sprite!.Name, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(fruit.Color.ToHex() == FruitPalette.Colors[number - 1].ToHex(), $"level {n}: fruit {number} drawn {fruit.Color.ToHex()}");
+        }
+    }
+
+    [Fact]
     public void Every_prop_script_appears_in_at_least_ten_levels()
     {
         var props = new[]

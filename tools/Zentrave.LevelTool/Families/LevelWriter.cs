@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
+using Zentrave.Game;
 
 namespace Zentrave.LevelTool.Families;
 
@@ -11,7 +12,11 @@ namespace Zentrave.LevelTool.Families;
 /// </summary>
 public static class LevelWriter
 {
-    private static readonly string[] FruitColours = ["#FA8C1F", "#4299F2", "#E62940", "#4CB84C", "#8C45B8", "#FAD633", "#F5739E", "#8C542E"];
+    // The game owns the fruits: a level's water and fruit take its palette, written as "#RRGGBB".
+    private static readonly string[] FruitColours = [.. FruitPalette.Colors.Select(c => c.ToHex()[..7])];
+
+    // The leaf on every fruit; a green of its own, so that the kiwi does not melt into it.
+    private const string LeafGreen = "#4CB84C";
 
     /// <param name="parts">The content's part files: props and the backdrop are written as their instances where one builds the same object.</param>
     public static string Write(LevelModel m, int? dropSeed = null, Format.PartLibrary? parts = null)
@@ -222,10 +227,10 @@ public static class LevelWriter
         sprites[name] = new JsonObject { ["shape"] = "Circle", ["size"] = Vec(0.3f, 0.3f) };
         var side = m.EmitterFacesLeft ? -1 : 1;
         var pos = m.Emitter + new Vector2(side * 0.18f, 0.37f);
-        var o = Obj("Fruit", pos, Comp("SpriteRenderer", ("Sprite", name), ("Color", FruitColours[(m.Fruit - 1) % 8]), ("SortingOrder", 7)));
+        var o = Obj("Fruit", pos, Comp("SpriteRenderer", ("Sprite", name), ("Color", FruitColours[(m.Fruit - 1) % FruitColours.Length]), ("SortingOrder", 7)));
         o["children"] = new JsonArray(
             Obj("Stem", new Vector2(0, 0.15f), Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-0.015f, 0), Vec(0.015f, 0), Vec(0.025f, 0.09f), Vec(-0.005f, 0.09f))), ("Fill", "#6E4726"), ("SortingOrder", 8))),
-            Obj("Leaf", new Vector2(0.02f, 0.2f), Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(0, 0), Vec(0.08f, 0.03f), Vec(0.14f, 0.08f), Vec(0.06f, 0.06f))), ("Fill", "#4CB84C"), ("SortingOrder", 8))),
+            Obj("Leaf", new Vector2(0.02f, 0.2f), Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(0, 0), Vec(0.08f, 0.03f), Vec(0.14f, 0.08f), Vec(0.06f, 0.06f))), ("Fill", LeafGreen), ("SortingOrder", 8))),
             Obj("Shine", new Vector2(-0.06f, 0.06f), Comp("ShapeRenderer", ("Outline", CircleOutline(0.04f)), ("Fill", "#FFFFFF66"), ("SortingOrder", 8))));
         return o;
     }
