@@ -55,17 +55,16 @@ public sealed class CampaignPlan(Func<string, Family?> find)
     {
         var pick = PickFor(level);
         if (pick.ByHand) return null;
-        string? best = null;
-        var bestKey = double.PositiveInfinity;
-        foreach (var (name, weight) in pick.Choices)
-        {
-            if (weight <= 0) continue;
-            var u = (Generator.Mix(name, seed, level, 0) + 1.0) / (int.MaxValue + 2.0);
-            var key = -Math.Log(u) / weight;
-            if (key < bestKey || (key == bestKey && string.CompareOrdinal(name, best) < 0)) (best, bestKey) = (name, key);
-        }
-        return best ?? throw new InvalidOperationException($"level {level}: its pick has no choice of any weight");
+        return Ranked(pick, level, seed).FirstOrDefault() ?? throw new InvalidOperationException($"level {level}: its pick has no choice of any weight");
     }
+
+    /// <summary>The choices of a pick with a weight, the one level <paramref name="level"/> takes
+    /// first, then the others in the order it would take them were the ones before not there.</summary>
+    public static List<string> Ranked(Pick pick, int level, int seed) =>
+        [.. pick.Choices.Where(c => c.Weight > 0)
+            .Select(c => (c.Family, Key: -Math.Log((Generator.Mix(c.Family, seed, level, 0) + 1.0) / (int.MaxValue + 2.0)) / c.Weight))
+            .OrderBy(c => c.Key).ThenBy(c => c.Family, StringComparer.Ordinal)
+            .Select(c => c.Family).Distinct()];
 
     /// <summary>The family, seed and mirroring of a level; null for a level made by hand.</summary>
     public (Family Family, int Seed, bool Mirror)? For(int level, int seed)

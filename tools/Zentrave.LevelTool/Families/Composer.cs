@@ -116,18 +116,43 @@ public static class Composer
         }
     }
 
+    /// <summary>A hot or cold chute under the segment p0-p1, its top <see cref="HintLift"/> below the
+    /// line, from a little past p0 to about p1: the stroke laid along it rests on it and shields
+    /// it, and without its heat (or cold) the chute alone would throw the water as the stroke
+    /// does. False when the water would not fall on it (the tap's mouth not over it).</summary>
+    public static bool ChuteUnder(LevelModel m, PartRole role, Random r, Vector2 p0, Vector2 p1)
+    {
+        var d = Vector2.Normalize(p1 - p0);
+        var up = new Vector2(-d.Y, d.X);
+        if (up.Y < 0) up = -up;
+        var length = Vector2.Distance(p0, p1);
+        var from = r.Range(0.05f, 0.15f) * length;
+        var to = length - r.Range(0f, 0.08f);
+        if (to - from < 0.9f) return false;
+        // Where the water first falls must be over the chute, or the stroke is not needed there.
+        var mouthX = m.Emitter.X + (m.EmitterFacesLeft ? -0.1f : 0.1f);
+        var (lo, hi) = (p0.X + d.X * from, p0.X + d.X * to);
+        if (lo > hi) (lo, hi) = (hi, lo);
+        if (mouthX < lo + 0.1f || mouthX > hi - 0.3f) return false;
+        const float thick = 0.16f;
+        var centre = p0 + d * ((from + to) / 2) - up * (HintLift + thick / 2);
+        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        m.Parts.Add(new Part(role == PartRole.HotPlate ? "Hot Plate" : "Ice", role, Round(centre), Round(new Vector2(to - from, thick)), Round(angle)));
+        return true;
+    }
+
     /// <summary>What a late level adds around a glass on the ground once it is placed: a post in
-    /// the water's flight and a lid that only the first release opens, each more likely as the
-    /// campaign goes on (none in the first worlds).</summary>
+    /// the water's flight, more likely as the campaign goes on (none in the first worlds). (A lid
+    /// that the first release opens is no hurdle: it is gone before the water comes.)</summary>
     public static Func<LevelModel, float, LevelModel> Hurdles(Random r, float difficulty, Vector2 rampEnd)
     {
         var post = r.NextDouble() < Lerp(-0.2f, 0.75f, difficulty);
-        var lid = r.NextDouble() < Lerp(-0.1f, 0.35f, difficulty);
-        var lidLift = r.Range(0.12f, 0.3f);
+        // Drawn as before, so the levels' other draws stay where they were.
+        _ = r.NextDouble();
+        _ = r.Range(0.12f, 0.3f);
         return (placed, x) =>
         {
             if (post && PostBetween(rampEnd, x, placed.Glass, GroundTop) is { } p) placed.Parts.Add(p);
-            if (lid) placed.Parts.Add(new Part("Lid", PartRole.Lid, Round(new Vector2(x, GroundTop + placed.Glass.Height + lidLift)), Round(new Vector2(placed.Glass.InnerWidth + 0.4f, 0.1f))));
             return placed;
         };
     }

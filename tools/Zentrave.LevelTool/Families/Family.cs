@@ -22,7 +22,7 @@ public abstract class Family
     public virtual int MinLevel => 1;
 
     /// <summary>The family's idea is not the stroke a player tries first: the generator keeps only
-    /// levels where both naive strokes (see <see cref="Naive"/>) lose.</summary>
+    /// levels where both naive strokes (see <see cref="Zentrave.Proof.NaiveStrokes"/>) lose.</summary>
     public virtual bool NaiveLoses => false;
 
     /// <summary>A candidate layout for the level, or null when the drawn parameters do not fit the field.</summary>

@@ -16,8 +16,11 @@ public sealed record Generated(LevelModel Model, int Tries, ProbePlay Hint, Prob
  *   - a tap on an empty spot (nothing drawn) loses, and so does a tap where the hint begins,
  *   - the hint moved by 0.1 left, right, up and down wins at least 3 times of 4,
  *   - with several strokes, each stroke drawn alone loses,
- *   - for a family whose idea is not the obvious stroke, both naive strokes lose,
- *   - its layout is not the layout of another level already made (see Layout).
+ *   - it passes every criterion verify checks a level by (props matter and stars among them),
+ *     with verify's own plays and strokes, so the generator never keeps what verify refuses,
+ *   - for a family whose idea is not the obvious stroke, both of verify's naive strokes lose,
+ *   - its layout is not the layout of another level already made (see Layout), nor within
+ *     Criteria.DistinctBy of one of its own family (see Distinct).
  * Its star budget is then set from the meter its hint used (see StarBudget).
  */
 public sealed class Generator(Prover prover)
@@ -38,7 +41,8 @@ public sealed class Generator(Prover prover)
         return read.Ok ? Distinct.Of(m.Level, text, read.Root!) : null;
     }
 
-    public Generated? Make(Family family, int seed, int level, float difficulty, bool mirror)
+    /// <param name="naiveMustLose">Keep only a level both naive strokes lose, whatever the family (the campaign asks it of most levels).</param>
+    public Generated? Make(Family family, int seed, int level, float difficulty, bool mirror, bool naiveMustLose = false)
     {
         for (var k = 0; k < MaxTries; k++)
         {
@@ -48,7 +52,7 @@ public sealed class Generator(Prover prover)
             var m = draft.Model;
             var withSeed = Retag(m, family.Name, seed, level);
             var d = draft with { Model = withSeed };
-            var kept = Try(d, mirror, family.NaiveLoses, out var why);
+            var kept = Try(d, mirror, family.NaiveLoses || naiveMustLose, out var why);
             Trace?.Invoke($"{family.Name} seed {seed} level {level} try {k}: {why}");
             if (kept is not null) return kept with { Tries = k + 1 };
         }
@@ -103,8 +107,14 @@ public sealed class Generator(Prover prover)
         if (wins < 3) { why = $"only {wins}/4 shifted hints win"; return null; }
         // Last, the verifier's own criteria on the written file: its plays are seeded by the level
         // number, so a level kept here passes them again in the campaign's content.
-        var full = LevelVerifier.Verify(prover.Folder, level.Level, Gate, figures: false);
+        var full = LevelVerifier.Verify(prover.Folder, level.Level, naiveLoses ? GateNaive : Gate, figures: false);
         if (!full.Ok) { why = "verify: " + string.Join(", ", full.Failed.Select(c => $"{Criteria.Column(c)} ({full.Detail.GetValueOrDefault(c)})")); return null; }
+        // The same naive strokes the report counts, planned on the built level.
+        if (naiveLoses && (full.NaiveRamp == "won" || full.NaiveSupports == "won"))
+        {
+            why = $"a naive stroke wins (ramp {full.NaiveRamp}, across the supports {full.NaiveSupports})";
+            return null;
+        }
         // A solution of several strokes needs each of them: any one alone loses. (After the
         // verifier: these plays write their one-stroke copies over the candidate's file.)
         if (level.LaterHints.Count > 0)
@@ -116,20 +126,13 @@ public sealed class Generator(Prover prover)
                 alone.Hint.AddRange(group);
                 if (prover.Play(alone, Prover.Stroke.Hint) is { Won: true } one) { why = $"one stroke alone wins ({one.Counter})"; return null; }
             }
-        if (naiveLoses)
-            foreach (var naive in Naive.Both(level))
-            {
-                var tried = level.Copy();
-                tried.LaterHints.Clear();
-                tried.Hint.Clear();
-                tried.Hint.AddRange(naive);
-                if (prover.Play(tried, Prover.Stroke.Hint) is { Won: true } w) { why = $"a naive stroke wins ({w.Counter})"; return null; }
-            }
         why = $"kept: hint wins in {hint.WinSeconds:0.00} s, bare {bare.Counter}, shifted {wins}/4";
         return new Generated(level, 0, hint, bare, wins);
     }
 
-    private static readonly Criterion[] Gate = [Criterion.Tap, Criterion.Random, Criterion.Shifted, Criterion.Player, Criterion.Glass, Criterion.Stars];
+    /// <summary>What verify asks of every level (the hint and nothing-drawn plays were made above).</summary>
+    private static readonly Criterion[] Gate = [.. Criteria.All.Where(c => c is not Criterion.Hint and not Criterion.Nothing)];
+    private static readonly Criterion[] GateNaive = [.. Gate, Criterion.Naive];
 
     private static LevelModel Orient(LevelModel m, bool mirror) => mirror ? m.Mirrored() : m;
 

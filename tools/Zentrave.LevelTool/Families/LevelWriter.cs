@@ -136,13 +136,13 @@ public static class LevelWriter
                 comps.Add(Comp("Joint_USe_Object"));
                 kids.Add(Obj("Pin", Vector2.Zero, Comp("ShapeRenderer", ("Outline", CircleOutline(0.07f)), ("Fill", "#3A4A5C"), ("SortingOrder", 4)))); break;
             case PartRole.Fan:
-                comps.Add(Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-half.X, -0.05f), Vec(half.X, -0.05f), Vec(half.X, 0.05f), Vec(-half.X, 0.05f))), ("Fill", "#8796A8"), ("SortingOrder", 1)));
+                comps.Add(Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-half.X, -0.05f), Vec(half.X, -0.05f), Vec(half.X, 0.05f), Vec(-half.X, 0.05f))), ("Fill", "#8796A84D"), ("SortingOrder", 1)));
                 comps.Add(Comp("Rotate")); break;
             case PartRole.Star:
-                comps.Add(Comp("ShapeRenderer", ("Outline", StarOutline(p.Radius)), ("Fill", "#F5C542"), ("SortingOrder", 1)));
+                comps.Add(Comp("ShapeRenderer", ("Outline", StarOutline(p.Radius)), ("Fill", "#F5C54259"), ("SortingOrder", 1)));
                 comps.Add(Comp("Temp")); break;
             case PartRole.Sign:
-                comps.Add(Comp("ShapeRenderer", ("Outline", box.DeepClone()), ("Fill", "#E8DCC8"), ("Stroke", "#B8A888"), ("StrokeWidth", 0.03), ("SortingOrder", 0))); comps.Add(Comp("Check_identity")); break;
+                comps.Add(Comp("ShapeRenderer", ("Outline", box.DeepClone()), ("Fill", "#E8DCC859"), ("Stroke", "#B8A88859"), ("StrokeWidth", 0.03), ("SortingOrder", 0))); comps.Add(Comp("Check_identity")); break;
             case PartRole.Ball:
                 // A rubber ball: a dark rim, a shaded lower half and a glint, so it reads as round and
                 // heavy rather than as one of the grey pegs.

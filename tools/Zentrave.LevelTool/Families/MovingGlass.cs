@@ -5,7 +5,7 @@ namespace Zentrave.LevelTool.Families;
 
 /// <summary>The glass rides a carrier back and forth; a touch on the field stops it, and the red
 /// marker shows where it should stop: under where the ramp's water lands. The last worlds mix in
-/// what came before: a hot plate or a cold surface under the tank, a bend in the ramp.</summary>
+/// what came before: a hot or cold chute the ramp must cover, a bend in the ramp.</summary>
 public sealed class MovingGlass : Family
 {
     public override string Name => "moving_glass";
@@ -21,6 +21,8 @@ public sealed class MovingGlass : Family
         var hazard = r.NextDouble() < 0.45 + 0.4 * difficulty;
         var hot = r.Next(2) == 0;
         Vector2 end;
+        // The hazard is a chute under the ramp's first stretch: a stroke that leaves any of it bare loses water.
+        var role = hot ? PartRole.HotPlate : PartRole.Ice;
         if (bent)
         {
             var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.1f, 1.4f), slope: r.Range(12f, 17f));
@@ -29,20 +31,15 @@ public sealed class MovingGlass : Family
             m.Parts.Add(SupportUnder(m, "Peg 1", p0, p1, r.Range(0.15f, 0.3f)));
             m.Parts.Add(SupportUnder(m, "Peg 2", p0, p1, r.Range(0.75f, 0.9f)));
             m.Parts.Add(SupportUnder(m, "Peg 3", p1, p2, r.Range(0.6f, 0.8f)));
+            if (hazard && !ChuteUnder(m, role, r, p0, p1)) return null;
             end = p2;
         }
         else
         {
             var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.5f, 2.2f));
-            TwoPegs(m, r, p0, p1);
+            if (hazard) { if (!ChuteUnder(m, role, r, p0, p1)) return null; }
+            else TwoPegs(m, r, p0, p1);
             end = p1;
-        }
-        if (hazard)
-        {
-            var role = hot ? PartRole.HotPlate : PartRole.Ice;
-            var w = r.Range(0.8f, 1.1f);
-            m.Parts.Add(new Part(role == PartRole.HotPlate ? "Hot Plate" : "Ice", role,
-                Round(new Vector2(Math.Max(m.Emitter.X + 0.1f, -2.8f + w / 2), GroundTop + 0.1f)), Round(new Vector2(w, 0.2f))));
         }
         var size = GlassSize(r, difficulty, false);
         m.Glasses.Add(NewGlass("Glass", GroundTop + 0.08f, size));

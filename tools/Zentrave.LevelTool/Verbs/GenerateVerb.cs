@@ -13,10 +13,13 @@ public sealed class GenerateVerb : IVerb
 {
     public string Name => "generate";
     public string Summary => "write level files of a family from a seed, each proven by play";
-    public string Usage => "Usage: Zentrave.LevelTool generate --family F [--seed S] [--count N] [--from L] [--trace]\n\n"
+    public string Usage => "Usage: Zentrave.LevelTool generate --family F [--seed S] [--count N] [--from L] [--fresh] [--trace]\n\n"
         + "Writes levels L .. L+N-1 (default: level 1 alone, seed 1) into the content folder's Level_Prefab,\n"
         + "each kept only once headless play proved it. A level the campaign plan marks as made by hand\n"
-        + "is left as it is. Families:\n"
+        + "is left as it is. A new level must not repeat the layout of another, nor stand near one of its\n"
+        + "family; the levels being written over are not held against it. With --fresh (a campaign made\n"
+        + "anew, several ranges side by side) only the levels made by hand and those this run wrote are.\n"
+        + "Families:\n"
         + $"  {Campaign.Name,-14} the campaign plan: each level's family from its number\n"
         + string.Join("\n", FamilyRegistry.All.Select(f => $"  {f.Name,-14} {f.Summary}"));
 
@@ -27,6 +30,7 @@ public sealed class GenerateVerb : IVerb
         var count = args.Int("--count", 1, 10_000) ?? 1;
         var from = args.Int("--from", 1, 10_000) ?? 1;
         var trace = args.Flag("--trace");
+        var fresh = args.Flag("--fresh");
         args.Done();
         var one = family == Campaign.Name ? null : FamilyRegistry.Find(family)
             ?? throw new UsageException($"no family '{family}' (families: {string.Join(", ", FamilyRegistry.All.Select(f => f.Name))})");
@@ -37,11 +41,14 @@ public sealed class GenerateVerb : IVerb
         var outDir = Path.Combine(context.Content, "Level_Prefab");
         Directory.CreateDirectory(outDir);
         using var prover = new Prover(context.Content);
+        // A level about to be written over is no twin of its successor: it is left out, and so
+        // (with --fresh) is every level the plan generates, which another run is writing anew.
+        bool Replaced(int n) => (n >= from && n < from + count) || (fresh && one is null && n <= Campaign.Plan.Last && Campaign.Plan.For(n, seed) is not null);
         var generator = new Generator(prover)
         {
             Trace = trace ? context.Out.WriteLine : null,
-            Taken = Layout.InFolder(context.Content),
-            Signatures = CampaignChecks.Signatures(context.Content).ToDictionary(s => s.Level)
+            Taken = Layout.InFolder(context.Content).Where(t => !Replaced(t.Key)).ToDictionary(),
+            Signatures = CampaignChecks.Signatures(context.Content).Where(s => !Replaced(s.Level)).ToDictionary(s => s.Level)
         };
         var failures = 0;
         for (var level = from; level < from + count; level++)
@@ -60,10 +67,23 @@ public sealed class GenerateVerb : IVerb
                 (f, fSeed, mirror) = planned.Value;
             }
             else (f, fSeed, mirror) = (one, seed, Generator.Mix(one.Name, seed, level, -1) % 2 == 1);
-            var made = generator.Make(f, fSeed, level, Schedule.Difficulty(level), mirror);
-            // The campaign keeps its plan: a family that found nothing takes the next seeds.
-            for (var again = 1; made is null && one is null && again <= 3; again++)
-                made = generator.Make(f, fSeed = seed + 1000 * again, level, Schedule.Difficulty(level), mirror);
+            var naive = one is null && Campaign.NaiveMustLose(level);
+            var made = generator.Make(f, fSeed, level, Schedule.Difficulty(level), mirror, naive);
+            // The campaign keeps its plan: a family that found nothing takes the next seeds, and
+            // only then does the level fall back on another idea known at that point.
+            // A level that teaches its world's idea tries longer before it gives the idea up.
+            var seeds = one is null && Campaign.Plan.PickFor(level).Choices.Count == 1 ? 6 : 2;
+            for (var again = 1; made is null && one is null && again <= seeds; again++)
+                made = generator.Make(f, fSeed = seed + 1000 * again, level, Schedule.Difficulty(level), mirror, naive);
+            if (made is null && one is null)
+                foreach (var other in Campaign.Fallbacks(level, seed).Where(n => n != f.Name).Take(3))
+                {
+                    context.Out.WriteLine($"Level{level}: {f.Name} found nothing, trying {other}");
+                    f = FamilyRegistry.Find(other)!;
+                    fSeed = seed;
+                    made = generator.Make(f, fSeed, level, Schedule.Difficulty(level), mirror, naive);
+                    if (made is not null) break;
+                }
             if (made is null)
             {
                 context.Out.WriteLine($"Level{level}: {f.Name} seed {fSeed}: no candidate proved itself");
