@@ -59,6 +59,31 @@ public class PlanTests
     }
 
     [Fact]
+    public void Each_world_introduces_its_idea_in_its_first_six_levels_and_no_idea_holds_more_than_a_share()
+    {
+        var names = Enumerable.Range(1, 400).Select(l => Campaign.Plan.FamilyName(l, 1)).ToList();
+        string? Name(int level) => names[level - 1];
+        var seen = new HashSet<string>(["ramp_pegs", "ramp_gap"]);
+        for (var world = 3; world <= 35; world++)
+        {
+            var first = (world - 1) * 10 + 1;
+            var idea = Name(first)!;
+            if (seen.Contains(idea)) continue; // every idea is in: the world mixes them
+            Assert.All(Enumerable.Range(first, 6), l => Assert.Equal(idea, Name(l)));
+            // Nothing before the world's own introduction used it.
+            Assert.DoesNotContain(idea, names.Take(first - 1));
+            seen.Add(idea);
+            // Its twist and combine levels mix it with what came before.
+            Assert.All(Enumerable.Range(first + 6, 3), l => Assert.True(seen.Contains(Name(l)!), $"level {l}: {Name(l)}"));
+        }
+        Assert.True(seen.Count >= 15, string.Join(", ", seen));
+        // No idea may fill more than 8 % of the campaign (32 levels), save the moving glass, which
+        // holds every level from 350 until its variants share them.
+        var over = names.Where(n => n is not null and not "moving_glass").GroupBy(n => n).Where(g => g.Count() > 32).Select(g => $"{g.Key} {g.Count()}").ToList();
+        Assert.True(over.Count == 0, string.Join(", ", over));
+    }
+
+    [Fact]
     public void A_plan_that_names_no_family_leaves_a_gap_or_overlaps_is_refused()
     {
         var plan = new CampaignPlan(FamilyRegistry.Find).Levels(1, 5, "no_such_family").Levels(7, 10, "moving_glass");

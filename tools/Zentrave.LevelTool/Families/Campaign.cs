@@ -18,11 +18,13 @@ public static class Campaign
 
     // The order in which ideas are introduced, one a world from world 3 on. A name that is not
     // (yet) a registered family is skipped, so the plan can list ideas still being made.
-    // (fall_out is left out: its pit takes the glass only when the glass is knocked into the gap,
-    // which none of the strokes a player tries does, so the pit is never what a level is about.)
+    // Left out: fall_out, whose pit takes the glass only when the glass is knocked into the gap,
+    // which none of the strokes a player tries does; cold_avoid, whose cubes pile on the cold
+    // surface and carry the later water over it, so the tap alone wins a cold chute and a cold
+    // plate under the tank changes no stroke's outcome.
     private static readonly string[] Candidates =
     [
-        "hot_shield", "cold_avoid", "vanishing_lid", "belt_wall", "drop_catch", "hinged_plank", "bent_ramp", "splitter",
+        "hot_shield", "vanishing_lid", "belt_wall", "drop_catch", "hinged_plank", "bent_ramp", "splitter",
         "rim_chute", "glass_catch", "ball_stopper", "wall_over", "shelf_turnback", "wall_window", "hot_overhang",
         "button_gate", "wind_carry",
     ];

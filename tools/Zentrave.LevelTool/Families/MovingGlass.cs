@@ -5,7 +5,7 @@ namespace Zentrave.LevelTool.Families;
 
 /// <summary>The glass rides a carrier back and forth; a touch on the field stops it, and the red
 /// marker shows where it should stop: under where the ramp's water lands. The last worlds mix in
-/// what came before: a hot or cold chute the ramp must cover, a bend in the ramp.</summary>
+/// what came before: a hot chute the ramp must cover, a bend in the ramp.</summary>
 public sealed class MovingGlass : Family
 {
     public override string Name => "moving_glass";
@@ -15,14 +15,15 @@ public sealed class MovingGlass : Family
     public override Draft? Make(Random r, int level, float difficulty)
     {
         var m = Start(Name, 0, level, r, difficulty, big: false);
-        // A bend in one level of four; a hot plate or a cold surface under the tank more often
+        // A bend in one level of four; a hot chute under the ramp more often
         // as the last worlds go on, with or without the bend.
         var bent = r.Next(4) == 0;
         var hazard = r.NextDouble() < 0.45 + 0.4 * difficulty;
-        var hot = r.Next(2) == 0;
+        _ = r.Next(2); // drawn as before, so the levels' other draws stay where they were
         Vector2 end;
-        // The hazard is a chute under the ramp's first stretch: a stroke that leaves any of it bare loses water.
-        var role = hot ? PartRole.HotPlate : PartRole.Ice;
+        // The hazard is a hot chute under the ramp's first stretch: a stroke that leaves any of it
+        // bare loses water. (A cold one does not hold: its cubes pile up and carry the water over it.)
+        var role = PartRole.HotPlate;
         if (bent)
         {
             var (p0, p1) = TankAndRamp(m, r, difficulty, length: r.Range(1.1f, 1.4f), slope: r.Range(12f, 17f));

@@ -13,12 +13,13 @@ public sealed class GenerateVerb : IVerb
 {
     public string Name => "generate";
     public string Summary => "write level files of a family from a seed, each proven by play";
-    public string Usage => "Usage: Zentrave.LevelTool generate --family F [--seed S] [--count N] [--from L] [--fresh] [--trace]\n\n"
+    public string Usage => "Usage: Zentrave.LevelTool generate --family F [--seed S] [--count N] [--from L] [--fresh] [--plan] [--trace]\n\n"
         + "Writes levels L .. L+N-1 (default: level 1 alone, seed 1) into the content folder's Level_Prefab,\n"
         + "each kept only once headless play proved it. A level the campaign plan marks as made by hand\n"
         + "is left as it is. A new level must not repeat the layout of another, nor stand near one of its\n"
         + "family; the levels being written over are not held against it. With --fresh (a campaign made\n"
         + "anew, several ranges side by side) only the levels made by hand and those this run wrote are.\n"
+        + "With --plan nothing is made: each level's family, seed and mirroring as the plan gives them.\n"
         + "Families:\n"
         + $"  {Campaign.Name,-14} the campaign plan: each level's family from its number\n"
         + string.Join("\n", FamilyRegistry.All.Select(f => $"  {f.Name,-14} {f.Summary}"));
@@ -31,6 +32,7 @@ public sealed class GenerateVerb : IVerb
         var from = args.Int("--from", 1, 10_000) ?? 1;
         var trace = args.Flag("--trace");
         var fresh = args.Flag("--fresh");
+        var planOnly = args.Flag("--plan");
         args.Done();
         var one = family == Campaign.Name ? null : FamilyRegistry.Find(family)
             ?? throw new UsageException($"no family '{family}' (families: {string.Join(", ", FamilyRegistry.All.Select(f => f.Name))})");
@@ -38,6 +40,15 @@ public sealed class GenerateVerb : IVerb
         // A plan naming a family that is not there, or leaving a level out, is said before anything is written.
         if (one is null && Campaign.Plan.Faults(from + count - 1).Where(f => Level(f) >= from).ToList() is { Count: > 0 } faults)
             throw new UsageException("the campaign plan: " + string.Join("; ", faults.Take(3)) + (faults.Count > 3 ? $" (and {faults.Count - 3} more)" : ""));
+        if (planOnly)
+        {
+            for (var level = from; level < from + count; level++)
+            {
+                var planned = one is null ? Campaign.Plan.For(level, seed) : (one, seed, Generator.Mix(one.Name, seed, level, -1) % 2 == 1);
+                context.Out.WriteLine(planned is { } p ? $"Level{level}: {p.Family.Name} seed {p.Seed}{(p.Mirror ? " mirrored" : "")}" : $"Level{level}: made by hand");
+            }
+            return 0;
+        }
         var outDir = Path.Combine(context.Content, "Level_Prefab");
         Directory.CreateDirectory(outDir);
         using var prover = new Prover(context.Content);
