@@ -14,6 +14,7 @@ public sealed class PropIdeaFamilyTests(StopAndFunnelFamilyTests.Levels made) : 
     public static TheoryData<string, string> Families => new()
     {
         { "button_gate", nameof(PressurePlate) },
+        { "wind_carry", nameof(Blower) },
     };
 
     [Theory]
