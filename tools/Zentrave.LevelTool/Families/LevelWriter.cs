@@ -192,7 +192,7 @@ public static class LevelWriter
         var x = p.Size.X / 2 + (i + 0.6f) * p.Reach / 3.3f;
         var h = Math.Min(0.22f, p.Across / 3);
         return Obj("Gust" + (i + 1), new Vector2(x, 0),
-            Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-0.08f, h), Vec(0.08f, 0), Vec(-0.08f, -h))), ("Fill", "#00000000"), ("Stroke", "#FFFFFF66"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 1)));
+            Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-0.08f, h), Vec(0.08f, 0), Vec(-0.08f, -h))), ("Fill", "#00000000"), ("Stroke", "#5B6B7E99"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 1)));
     }
 
     /// <summary>Dark bands across a gate, so it reads as a barrier and not as ground.</summary>

@@ -11,7 +11,7 @@ namespace Zentrave.Desktop;
 /// </summary>
 public sealed class BlowerLook : IWorldOverlay
 {
-    static readonly Color Rotor = Rgba(214, 224, 234, 230), Hub = Rgba(46, 57, 70, 255), Air = Rgba(255, 255, 255, 150);
+    static readonly Color Rotor = Rgba(214, 224, 234, 230), Hub = Rgba(46, 57, 70, 255), Air = Rgba(90, 120, 150, 150);
 
     readonly PropIndex<Blower> fans = new();
 
