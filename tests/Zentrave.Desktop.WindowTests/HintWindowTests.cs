@@ -116,6 +116,15 @@ public class HintWindowTests
         foreach (var (name, x, y) in new[] { ("P0", -2f, -1.5f), ("P1", -0.8f, -2f) })
             SceneObject.Create(name, second).Transform.Position = new Vector3(x, y, 0);
         canvas.Hint_Object.Add(second);
+        // A third that starts at the field's right edge and heads left: its number, off the start on the
+        // side away from the path, would be cut in half by the edge.
+        var third = SceneObject.Create("Hint", first.Parent);
+        third.AddComponent<LineRenderer>().StartColor = first.GetComponent<LineRenderer>()!.StartColor;
+        third.AddComponent<Hint_Positions>();
+        var edge = play.Runtime.MainCamera.ScreenToWorldPoint(new Vector2(Camera.ScreenWidth - 4f, Camera.ScreenHeight * 0.3f));
+        SceneObject.Create("P0", third).Transform.Position = edge with { Z = 0 };
+        SceneObject.Create("P1", third).Transform.Position = edge with { X = edge.X - 1.5f, Y = edge.Y - 0.4f, Z = 0 };
+        canvas.Hint_Object.Add(third);
         play.Steps(2);
         foreach (var h in canvas.Hint_Object) h.Show();
         play.Steps(2);
@@ -124,7 +133,9 @@ public class HintWindowTests
         {
             var a = Canvas(play.Runtime, h.Children[0].Transform.Position);
             var b = Canvas(play.Runtime, h.Children[1].Transform.Position);
-            var badge = a - Vector2.Normalize(b - a) * 30f + new Vector2(0, 4f);
+            var badge = HintLook.BadgeAt(a, b, new Vector2(Camera.ScreenWidth, Camera.ScreenHeight));
+            Assert.True(badge.X >= 17f && badge.X <= Camera.ScreenWidth - 17f && badge.Y >= 17f && badge.Y <= Camera.ScreenHeight - 17f, $"the badge of the stroke from {a} at {badge} leaves the canvas");
+            Assert.True(Vector2.Distance(badge, a) > 25f, $"the badge at {badge} covers the start at {a}");
             Assert.True(Share(png, badge, 14f, Dark) > 0.4f, $"no number badge by the start at {a}");
             Assert.True(Share(png, badge, 8f, p => p.R > 200 && p.G > 200 && p.B > 200) > 0.08f, $"no number on the badge at {badge}");
         }

@@ -18,11 +18,13 @@ public class CriteriaTests
     private static string Slope(string plate) =>
         Levels.Level(hint: FarHint, emitter: "[-0.9, 0.5]", glass: Levels.Glass.Replace("[0, -3.3]", "[0.75, -3.3]"), extra: plate);
 
-    private static LevelVerdict Verify(string level, params Criterion[] criteria)
+    private static LevelVerdict Verify(string level, params Criterion[] criteria) => Verify(level, null, criteria);
+
+    private static LevelVerdict Verify(string level, Action<ProofProgress>? progress, params Criterion[] criteria)
     {
         using var content = new ContentFolder();
         content.Level(1, level);
-        return LevelVerifier.Verify(content.Path, 1, criteria, figures: false);
+        return LevelVerifier.Verify(content.Path, 1, criteria, figures: false, progress: progress);
     }
 
     [Fact]
@@ -34,8 +36,13 @@ public class CriteriaTests
         Assert.True(acting.Passed[Criterion.Props], string.Join(", ", acting.IdleProps));
         Assert.Equal(1, acting.PropCount);
         // The same plate high in a far corner: nothing reaches it, with its script or without.
-        var idle = Verify(Slope(Plate("[-2.3, 3]", 0.4f)), Criterion.Props);
+        var plays = 0;
+        var idle = Verify(Slope(Plate("[-2.3, 3]", 0.4f)), p => plays = p.Done, Criterion.Props);
         Assert.False(idle.Passed[Criterion.Props]);
+        // A one-stroke hint is weighed by its four probes alone: the bot, the hint, the two naive
+        // strokes and a sloppy ramp are played once, then the probes again without the plate (but
+        // the line across two supports, which this level has not).
+        Assert.Equal(5 + LevelVerifier.PropProbes - 1, plays);
         Assert.Equal(["the hot plate \"Plate\""], idle.IdleProps);
         Assert.StartsWith("the hot plate \"Plate\" changes nothing", Criteria.Explain(Criterion.Props, idle));
     }

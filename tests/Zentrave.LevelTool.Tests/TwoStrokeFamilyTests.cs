@@ -46,4 +46,21 @@ public sealed class TwoStrokeFamilyTests : IDisposable
             Assert.False(one.Won, $"one stroke from {alone[0]} won with {one.Counter}");
         }
     }
+
+    [Fact]
+    public void A_plate_that_only_one_stroke_alone_meets_is_weighed_by_that_stroke()
+    {
+        // The hot shelf is shielded by the first stroke: the whole hint wins with its script or
+        // without, so only the second stroke drawn alone (the water poured onto the shelf) shows it.
+        var dir = Made("hot_overhang");
+        var groups = LevelPlayer.AnchorGroups(dir, 1);
+        var plate = Assert.Single(Props.Of(LevelFile.ReadLevelFile(dir, 1, Verbs.CheckVerb.GameLayers()).Root!));
+        Assert.Equal("hot plate", plate.Kind);
+        var cold = Props.Without(plate);
+        Assert.Equal(LevelPlayer.Play(dir, 1, Strokes.Hint(groups)).Outcome, LevelPlayer.Play(dir, 1, Strokes.Hint(groups), edit: cold).Outcome);
+        Assert.NotEqual(LevelPlayer.Play(dir, 1, Strokes.Hint(groups[1])).Outcome, LevelPlayer.Play(dir, 1, Strokes.Hint(groups[1]), edit: cold).Outcome);
+
+        var verdict = LevelVerifier.Verify(dir, 1, [Criterion.Props], figures: false);
+        Assert.True(verdict.Passed[Criterion.Props], string.Join(", ", verdict.IdleProps));
+    }
 }

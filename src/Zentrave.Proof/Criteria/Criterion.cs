@@ -22,7 +22,8 @@ public enum Criterion
     Player,
     /// <summary>The glass stays on the screen during the hint play.</summary>
     Glass,
-    /// <summary>Every prop matters: with its script taken out, at least one probe stroke (the hint, the two naive strokes, a sloppy ramp) ends otherwise.</summary>
+    /// <summary>Every prop matters: with its script taken out, at least one probe stroke (the hint, the two naive strokes, a sloppy ramp,
+    /// and each stroke of a hint of several drawn alone) ends otherwise.</summary>
     Props,
     /// <summary>The hint drawn carefully keeps three stars, there and back (twice its length) two, five times its length one.</summary>
     Stars,
@@ -78,7 +79,7 @@ public static class Criteria
         Criterion.Shifted => $"the hint drawn a little off (each point up to {Shift.ToString(System.Globalization.CultureInfo.InvariantCulture)} away) wins only {v.ShiftedWins} of {Tries}: it asks for more precision than a finger has ({ShiftedWinsNeeded} must win)",
         Criterion.Player => $"a player's slightly wobbly line along the hint wins with a star only {v.PlayerWins} of {Tries} ({PlayerWinsNeeded} must win)",
         Criterion.Glass => "the glass leaves the screen while the hint is played",
-        Criterion.Props => $"{string.Join(" and ", v.IdleProps)} {(v.IdleProps.Count == 1 ? "changes" : "change")} nothing: taken out, the hint, the obvious strokes and a hasty ramp end as they did; a prop that only decorates should look like scenery",
+        Criterion.Props => $"{string.Join(" and ", v.IdleProps)} {(v.IdleProps.Count == 1 ? "changes" : "change")} nothing: taken out, the hint (and each of its strokes alone), the obvious strokes and a hasty ramp end as they did; a prop that only decorates should look like scenery",
         Criterion.Stars => v.StarsByLength.Length == 3
             ? $"the stars do not follow the stroke's length: the hint drawn carefully leaves {v.StarsByLength[0]} (3 wanted), there and back along it {v.StarsByLength[1]} (2 wanted), five times along it {v.StarsByLength[2]} (1 wanted): change the meter's charge"
             : "the stars could not be read",

@@ -25,7 +25,9 @@ public static class LevelVerifier
         var detail = new Dictionary<Criterion, string>();
         double sim = 0, cpu = 0;
         var props = criteria.Contains(Criterion.Props) ? Props.Of(read.Root!) : [];
-        var planned = Planned(criteria, figures, props.Count);
+        var groups = LevelPlayer.AnchorGroups(content, level);
+        var strokes = groups.Where(g => g.Count >= 2).ToList();
+        var planned = Planned(criteria, figures, props.Count, strokes.Count);
         var done = 0;
         PlayResult Run(Stroke s, bool toCheck = false)
         {
@@ -37,7 +39,6 @@ public static class LevelVerifier
             return r;
         }
 
-        var groups = LevelPlayer.AnchorGroups(content, level);
         var anchors = groups.FirstOrDefault() ?? [];
         var anchorCount = groups.Sum(g => g.Count);
         // The hint bot in bot-play wins; the same stroke dragged by the pointer gives the count
@@ -121,6 +122,15 @@ public static class LevelVerifier
             var sloppy = Enumerable.Range(0, figures ? Criteria.Tries : 1).Select(i => (Stroke: NaiveStrokes.SloppyStroke(Seed(level, 5, i)), Result: Run(NaiveStrokes.SloppyStroke(Seed(level, 5, i))))).ToList();
             if (figures) sloppyWins = sloppy.Count(p => p.Result.Won);
             probes = [(Strokes.Hint(groups), hint), (NaiveStrokes.RampStroke(), ramp), (NaiveStrokes.SupportsStroke(), across), sloppy[0]];
+            // A solution of several strokes: a prop may act only on what one of them does by
+            // itself (a plate the first stroke shields, a lid the second one needs gone), which
+            // the whole hint never shows. Each stroke drawn alone is a probe of its own.
+            if (criteria.Contains(Criterion.Props) && strokes.Count > 1)
+                foreach (var alone in strokes)
+                {
+                    var s = Strokes.Hint(alone);
+                    probes.Add((s, Run(s)));
+                }
         }
         var idle = new List<string>();
         if (criteria.Contains(Criterion.Props))
@@ -141,7 +151,7 @@ public static class LevelVerifier
                     if (r.Outcome != baseline.Outcome) { matters = true; break; }
                 }
                 if (!matters) idle.Add(props[k].Describe);
-                done = Math.Max(done, before + (k + 1) * PropProbes);
+                done = Math.Max(done, before + (k + 1) * probes.Count);
             }
             passed[Criterion.Props] = idle.Count == 0;
             detail[Criterion.Props] = props.Count == 0 ? "none" : idle.Count == 0 ? $"{props.Count} act" : $"{idle.Count}/{props.Count} idle";
@@ -176,8 +186,12 @@ public static class LevelVerifier
         };
     }
 
-    /// <summary>The probes each prop is weighed with: the hint, the two naive strokes, a sloppy ramp.</summary>
+    /// <summary>The probes each prop is weighed with: the hint, the two naive strokes, a sloppy ramp
+    /// (and, where the hint is several strokes, each of them alone: see <see cref="ProbesFor"/>).</summary>
     public const int PropProbes = 4;
+
+    /// <summary>How many probes weigh each prop of a level whose hint is <paramref name="strokes"/> strokes.</summary>
+    public static int ProbesFor(int strokes) => PropProbes + (strokes > 1 ? strokes : 0);
 
     /// <summary>The stroke lengths, in hint lengths, whose stars the star criterion reads, and the stars each must leave.</summary>
     public static readonly int[] StarPasses = [1, 2, 5];
@@ -195,7 +209,8 @@ public static class LevelVerifier
     }
 
     /// <summary>How many plays <see cref="Verify"/> plans for these criteria (a level without a two-point hint plays fewer).</summary>
-    public static int Planned(IReadOnlyCollection<Criterion> criteria, bool figures, int props = 0)
+    /// <param name="strokes">The hint's strokes (its groups of two anchors or more).</param>
+    public static int Planned(IReadOnlyCollection<Criterion> criteria, bool figures, int props = 0, int strokes = 1)
     {
         var quick = criteria.All(c => Criteria.Quick.Contains(c));
         var n = quick ? 1 : 2;
@@ -205,7 +220,7 @@ public static class LevelVerifier
         if (criteria.Contains(Criterion.Shifted)) n += figures ? 2 * Criteria.Tries : Criteria.Tries;
         if (criteria.Contains(Criterion.Player)) n += Criteria.Tries;
         if (Naive(criteria, figures)) n += 2 + (figures ? Criteria.Tries : 1);
-        if (criteria.Contains(Criterion.Props)) n += PropProbes * props;
+        if (criteria.Contains(Criterion.Props)) n += ProbesFor(strokes) * props + (strokes > 1 ? strokes : 0);
         if (criteria.Contains(Criterion.Stars)) n += StarPasses.Length;
         return n;
     }

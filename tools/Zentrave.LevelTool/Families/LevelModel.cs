@@ -18,6 +18,12 @@ public enum PartRole
     Ball,
     /// <summary>The dark inside of a slot in the floor, where a drawn post can stand; no collider.</summary>
     Socket,
+    /// <summary>A fan whose wind pushes the water in front of it (<see cref="Part.Speed"/>: its strength, the sign its way on x).</summary>
+    Blower,
+    /// <summary>A button in the floor that holds the gate <see cref="Part.Opens"/> open while a body rests on it.</summary>
+    Button,
+    /// <summary>A bar that a button takes away while it is pressed.</summary>
+    Gate,
 }
 
 /// <summary>One part of the level: a box (or a circle for pegs) with a role.</summary>
@@ -30,6 +36,11 @@ public sealed record Part(string Name, PartRole Role, Vector2 Position, Vector2 
     /// <summary>Hinged plank swing limits in degrees (counter-clockwise positive).</summary>
     public float Lower { get; init; }
     public float Upper { get; init; }
+    /// <summary>A fan's wind: how far it reaches and how wide it blows.</summary>
+    public float Reach { get; init; }
+    public float Across { get; init; }
+    /// <summary>The gate a button opens, by its name.</summary>
+    public string? Opens { get; init; }
     public float Radius => Size.X / 2;
 }
 

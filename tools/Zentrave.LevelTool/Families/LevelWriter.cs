@@ -155,12 +155,24 @@ public static class LevelWriter
                 break;
             case PartRole.Socket:
                 comps.Add(Shape("#161C24", "#0C1016", 1)); break;
+            case PartRole.Blower:
+                // The housing faces its wind: turned half round when it blows to the left.
+                comps.Add(Shape("#4A5A6C", "#2E3946")); comps.Add(Box());
+                comps.Add(Comp("Blower", ("reach", Num(p.Reach)), ("width", Num(p.Across)), ("strength", Num(MathF.Abs(p.Speed)))));
+                for (var i = 0; i < 3; i++) kids.Add(Gust(p, i)); break;
+            case PartRole.Button:
+                comps.Add(Shape("#F2B134", "#6B4A10", 3)); comps.Add(Box()); comps.Add(Comp("PressurePlate", ("gate", p.Opens ?? "Gate"))); break;
+            case PartRole.Gate:
+                comps.Add(Shape("#F2B134", "#3A3A3A", 6)); comps.Add(Box());
+                foreach (var s in GateStripes(p)) kids.Add(s);
+                break;
             case PartRole.Marker:
                 // Holds a note for whoever edits the level; nothing to see in play.
                 comps.Add(Comp("Value_Setter", ("S", p.Name))); comps.Add(Comp("MP")); break;
         }
         var o = Obj(p.Name, p.Position, comps.Select(c => c!.DeepClone()).Cast<JsonObject>().ToArray());
-        if (p.Angle != 0) o["rotation"] = Num(p.Angle);
+        if (p.Role == PartRole.Blower && p.Speed < 0) o["rotation"] = Num(180 + p.Angle);
+        else if (p.Angle != 0) o["rotation"] = Num(p.Angle);
         if (p.Role == PartRole.Star) o["scale"] = Vec(0.2f, 0.2f);
         if (kids.Count > 0) o["children"] = kids;
         return o;
@@ -172,6 +184,34 @@ public static class LevelWriter
         var y = p.Size.Y / 2;
         return Obj("Heat" + (i + 1), new Vector2(x, y),
             Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-0.08f, 0), Vec(0.08f, 0), Vec(0.03f, 0.1f), Vec(0, 0.2f), Vec(-0.04f, 0.09f))), ("Fill", "#FFB23F99"), ("SortingOrder", 1)));
+    }
+
+    /// <summary>A faint chevron in the wind, a third of its reach apart: which way and how far it blows.</summary>
+    private static JsonObject Gust(Part p, int i)
+    {
+        var x = p.Size.X / 2 + (i + 0.6f) * p.Reach / 3.3f;
+        var h = Math.Min(0.22f, p.Across / 3);
+        return Obj("Gust" + (i + 1), new Vector2(x, 0),
+            Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-0.08f, h), Vec(0.08f, 0), Vec(-0.08f, -h))), ("Fill", "#00000000"), ("Stroke", "#5B6B7E99"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 1)));
+    }
+
+    /// <summary>Dark bands across a gate, so it reads as a barrier and not as ground.</summary>
+    private static IEnumerable<JsonObject> GateStripes(Part p)
+    {
+        var horizontal = p.Size.X >= p.Size.Y;
+        var length = horizontal ? p.Size.X : p.Size.Y;
+        var thick = (horizontal ? p.Size.Y : p.Size.X) / 2 - 0.01f;
+        var n = Math.Max(2, (int)(length / 0.24f));
+        for (var i = 0; i < n; i++)
+        {
+            var c = -length / 2 + (i + 0.5f) * length / n;
+            var a = horizontal ? Vec(c - 0.05f, -thick) : Vec(-thick, c - 0.05f);
+            var b = horizontal ? Vec(c + 0.01f, -thick) : Vec(thick, c - 0.05f);
+            var d = horizontal ? Vec(c + 0.05f, thick) : Vec(thick, c + 0.05f);
+            var e = horizontal ? Vec(c - 0.01f, thick) : Vec(-thick, c + 0.05f);
+            if (!horizontal) { b = Vec(thick, c - 0.01f); e = Vec(-thick, c + 0.01f); }
+            yield return Obj("Stripe" + (i + 1), Vector2.Zero, Comp("ShapeRenderer", ("Outline", new JsonArray(a, b, d, e)), ("Fill", "#3A3A3ACC"), ("SortingOrder", 7)));
+        }
     }
 
     private static JsonObject Frost(Part p)

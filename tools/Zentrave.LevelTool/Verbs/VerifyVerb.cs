@@ -28,7 +28,8 @@ public sealed class VerifyVerb : IVerb
           player >=8/10   of 10 player-like strokes (wobbly, near the hint) at least 8 win with a star
           glass in view   the glass never leaves the screen in the hint play
           props matter    each prop's script taken out changes how the hint, the two naive strokes
-                          or a sloppy ramp ends (won, lost, the glass fell out)
+                          or a sloppy ramp ends (won, lost, the glass fell out); a hint of
+                          several strokes is also played one stroke at a time
           stars 3/2/1     the hint drawn carefully keeps three stars, there and back along it two,
                           five times along it one
         And over the campaign (not with --quick or --levels):

@@ -66,11 +66,33 @@ public sealed class HintLook : IWorldOverlay
         p.Tri(end, back + side * (Arrow * 0.55f), back - side * (Arrow * 0.55f), color);
         p.Tri(end, back - side * (Arrow * 0.55f), back + side * (Arrow * 0.55f), color);
         if (!numbered) return;
-        // The number sits off the start, on the side away from where the path heads.
-        Vector2 first = Vector2.Normalize(pts[1] - start);
-        Vector2 at = start - first * 30f + new Vector2(0, 4f);
-        p.Circle(at, 17f, Ring);
+        Vector2 at = BadgeAt(start, pts[1], new Vector2(Zentrave.Engine.Camera.ScreenWidth, Zentrave.Engine.Camera.ScreenHeight));
+        p.Circle(at, BadgeRadius, Ring);
         p.Circle(at, 15f, Badge);
         c.Kit.Text(number.ToString(System.Globalization.CultureInfo.InvariantCulture), at, 22f, BadgeInk, new Vector2(0.5f, 0.5f), bold: true);
+    }
+
+    const float BadgeOffset = 30f, BadgeRadius = 17f;
+
+    /// <summary>
+    /// Where a stroke's number goes: off its start, on the side away from where the path heads, so
+    /// it never covers the way on. A stroke that starts at the field's edge would have its number cut
+    /// by the edge there: the number then takes the first place, turning from behind towards the path,
+    /// that keeps it whole on the canvas, or as far in as the canvas lets it.
+    /// </summary>
+    public static Vector2 BadgeAt(Vector2 start, Vector2 next, Vector2 canvas)
+    {
+        Vector2 heading = next - start;
+        heading = heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : new Vector2(1, 0);
+        Vector2 side = new(-heading.Y, heading.X), lift = new(0, 4f);
+        float m = BadgeRadius + 1f;
+        bool Inside(Vector2 q) => q.X >= m && q.Y >= m && q.X <= canvas.X - m && q.Y <= canvas.Y - m;
+        foreach (var d in (ReadOnlySpan<Vector2>)[-heading, Vector2.Normalize(side - heading), Vector2.Normalize(-side - heading), side, -side, Vector2.Normalize(side + heading), Vector2.Normalize(heading - side)])
+        {
+            var q = start + d * BadgeOffset + lift;
+            if (Inside(q)) return q;
+        }
+        var back = start - heading * BadgeOffset + lift;
+        return new Vector2(Math.Clamp(back.X, m, Math.Max(m, canvas.X - m)), Math.Clamp(back.Y, m, Math.Max(m, canvas.Y - m)));
     }
 }
