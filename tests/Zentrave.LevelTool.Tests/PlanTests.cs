@@ -44,8 +44,18 @@ public class PlanTests
     public void The_shipped_plan_names_a_registered_family_for_every_level_and_keeps_the_moving_glass_from_350()
     {
         Assert.Empty(Campaign.Plan.Faults(400));
-        Assert.All(Enumerable.Range(350, 51), l => Assert.Equal("moving_glass", Campaign.Plan.FamilyName(l, 1)));
-        Assert.All(Enumerable.Range(1, 349), l => Assert.NotEqual("moving_glass", Campaign.Plan.FamilyName(l, 1)));
+        var generated = Enumerable.Range(1, 400).Where(l => l % 10 != 0).ToList();
+        Assert.All(generated.Where(l => l >= 350), l => Assert.Equal("moving_glass", Campaign.Plan.FamilyName(l, 1)));
+        Assert.All(generated.Where(l => l < 350), l => Assert.NotEqual("moving_glass", Campaign.Plan.FamilyName(l, 1)));
+    }
+
+    [Fact]
+    public void Every_world_closes_on_a_level_made_by_hand_and_only_there()
+    {
+        // The last level of each world is a signature laid out by hand; the generator must never
+        // write over it, nor leave any other level to a hand that is not making it.
+        for (var level = 1; level <= 400; level++)
+            Assert.True((Campaign.Plan.For(level, 1) is null) == (level % 10 == 0), $"level {level}");
     }
 
     [Fact]

@@ -3,7 +3,9 @@ namespace Zentrave.LevelTool.Families;
 /// <summary>
 /// The plan of the campaign: which family each level comes from. Worlds 1-2 teach the stroke
 /// (ramps on pegs, gaps); each later world (3 to 18) brings in one new family for its first
-/// levels and then mixes it with the ones before; the moving glass waits for level 350.
+/// levels and then mixes it with the ones before; the moving glass waits for level 350. Every
+/// world closes on a level laid out by hand (10, 20, ... 400): the generator leaves those files
+/// to their makers.
 /// </summary>
 public static class Campaign
 {
@@ -16,9 +18,6 @@ public static class Campaign
         "rim_chute", "glass_catch", "ball_stopper", "wall_over", "shelf_turnback", "wall_window", "hot_overhang",
     ];
 
-    /// <summary>The levels laid out by hand (their file's first line says what the player has to see).</summary>
-    private static readonly HashSet<int> Signatures = [160];
-
     public static CampaignPlan Plan { get; } = Build();
 
     public static (Family Family, int Seed, bool Mirror)? For(int level, int seed) => Plan.For(level, seed);
@@ -27,19 +26,19 @@ public static class Campaign
     {
         var plan = new CampaignPlan(FamilyRegistry.Find)
             .Levels(1, 7, "ramp_pegs")
-            .Levels(8, 10, "ramp_gap");
-        for (var level = 11; level <= 20; level++) plan.Levels(level, level, level % 2 == 1 ? "ramp_pegs" : "ramp_gap");
+            .Levels(8, 9, "ramp_gap");
+        for (var level = 11; level <= 19; level++) plan.Levels(level, level, level % 2 == 1 ? "ramp_pegs" : "ramp_gap");
         for (var k = 0; k < Introduced.Length; k++)
         {
             var first = (k + 2) * 10 + 1;
             var known = k + 1;
             plan.Levels(first, first + 4, Introduced[k]).Levels(first + 5, first + 8, level => Mixed(level, known));
-            // A world may close on a level laid out by hand, proven like the rest.
-            if (Signatures.Contains(first + 9)) plan.ByHand(first + 9, first + 9);
-            else plan.Levels(first + 9, first + 9, level => Mixed(level, known));
         }
         // From 350 on the hint bot waits for a moving glass: every level has one.
-        return plan.Levels(Introduced.Length * 10 + 21, 349, level => Mixed(level, Introduced.Length)).Levels(350, 400, "moving_glass");
+        for (var first = Introduced.Length * 10 + 21; first < 350; first += 10) plan.Levels(first, first + 8, level => Mixed(level, Introduced.Length));
+        for (var first = 351; first < 400; first += 10) plan.Levels(first, first + 8, "moving_glass");
+        for (var world = 1; world <= Schedule.Worlds; world++) plan.ByHand(world * 10, world * 10);
+        return plan;
     }
 
     private static Pick Mixed(int level, int known)
