@@ -16,6 +16,8 @@ public enum PartRole
     Fan, Star, Sign, Marker,
     /// <summary>A heavy ball held still until the release, then free to roll.</summary>
     Ball,
+    /// <summary>The same ball free from the start: what it rests against keeps it in place.</summary>
+    LooseBall,
     /// <summary>The dark inside of a slot in the floor, where a drawn post can stand; no collider.</summary>
     Socket,
     /// <summary>A fan whose wind pushes the water in front of it (<see cref="Part.Speed"/>: its strength, the sign its way on x).</summary>

@@ -144,12 +144,13 @@ public static class LevelWriter
             case PartRole.Sign:
                 comps.Add(Comp("ShapeRenderer", ("Outline", box.DeepClone()), ("Fill", "#E8DCC8"), ("Stroke", "#B8A888"), ("StrokeWidth", 0.03), ("SortingOrder", 0))); comps.Add(Comp("Check_identity")); break;
             case PartRole.Ball:
+            case PartRole.LooseBall:
                 // A rubber ball: a dark rim, a shaded lower half and a glint, so it reads as round and
                 // heavy rather than as one of the grey pegs.
                 comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius, 24)), ("Fill", "#E07B39"), ("Stroke", "#7A3A14"), ("StrokeWidth", 0.035), ("SortingOrder", 4)));
                 comps.Add(Comp("CircleCollider", ("Radius", Num(p.Radius)), ("SharedMaterial", "ground")));
                 comps.Add(Comp("Rigidbody", ("Mass", 12)));
-                comps.Add(Comp("Down_Object"));
+                if (p.Role == PartRole.Ball) comps.Add(Comp("Down_Object"));
                 kids.Add(Obj("Shade", Vector2.Zero, Comp("ShapeRenderer", ("Outline", LowerHalf(p.Radius * 0.92f)), ("Fill", "#B4562033"), ("SortingOrder", 5))));
                 kids.Add(Obj("Glint", new Vector2(-p.Radius * 0.38f, p.Radius * 0.4f), Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius * 0.22f)), ("Fill", "#FFFFFFAA"), ("SortingOrder", 6))));
                 break;
