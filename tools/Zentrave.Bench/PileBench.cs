@@ -15,20 +15,21 @@ internal static class PileBench
     /// <summary>The level to pour on (0: the heaviest without a restart region, as the stress play).</summary>
     public static int Level;
 
-    public static void Run(double host, bool stillPiles, int level = 0)
+    public static void Run(double host, bool stillPiles, int level = 0, bool takeOutFallen = true)
     {
         var catalog = LevelCatalog.Read(LevelContent.DefaultFolder);
         if (level <= 0) level = StressPlay.Heaviest(catalog, allowRestart: false);
         using var h = new HeadlessHost(rt => GameSetup.Register(rt, new GameOptions { StartLevel = level }));
         var rt = h.Runtime;
         rt.Physics.SleepStillPiles = stillPiles;
+        rt.Physics.TakeOutFallenDrops = takeOutFallen;
         GameSetup.Start(rt);
         h.Frames(5);
         StressPlay.PrepareStress(level);
         var play = new StressPlay(rt, stress: true);
         var steps = new List<double>();
         rt.StepMilliseconds = steps;
-        Console.WriteLine($"pile{(stillPiles ? "" : " with the engine's own sleep test alone")}: level {level}, {2 * StressPlay.StressPairs} drops and {StressPlay.StressShapes} strokes, 40 s; drops on the field (above its bottom), awake of those, step median over the 4 s");
+        Console.WriteLine($"pile{(stillPiles ? "" : " with the engine's own sleep test alone")}{(takeOutFallen ? "" : ", the drops that fell out of the level simulated on")}: level {level}, {2 * StressPlay.StressPairs} drops and {StressPlay.StressShapes} strokes, 40 s; drops on the field (above its bottom), awake of those, drops taken out for having fallen out of the level, step median over the 4 s");
         int mark = 0;
         for (int f = 1; f <= 60 * 40; f++)
         {
@@ -39,7 +40,7 @@ internal static class PileBench
             var drops = rt.Objects.Where(x => !x.IsDestroyed && !x.IsTemplate && x.Name.Contains("LP") && x.Transform.Position.Y > -LevelBottom).ToList();
             int awake = drops.Count(x => x.GetComponent<Rigidbody>() is { IsAwake: true });
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {f / 60,3} s  drops {drops.Count,4}  awake {awake,4}  step median {Median(steps.Skip(mark).ToList()),6:0.000} ms"));
+                $"  {f / 60,3} s  drops {drops.Count,4}  awake {awake,4}  taken out {rt.Physics.FallenDropCount,4}  step median {Median(steps.Skip(mark).ToList()),6:0.000} ms"));
             mark = steps.Count;
         }
         var settled = steps.Skip(steps.Count - 250).Order().ToList();

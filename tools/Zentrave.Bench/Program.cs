@@ -4,9 +4,10 @@ using Zentrave.Engine;
 
 // Physics benchmark: prints step cost for water resting in a glass, the cost of building and
 // growing a drawn collider, and the tunnelling table the sub-step count was chosen from.
-// Usage: dotnet run -c Release --project tools/Zentrave.Bench [water|collider|taper|tunnel|pile|pile-unaided]...
+// Usage: dotnet run -c Release --project tools/Zentrave.Bench [water|collider|taper|tunnel|pile|pile-unaided|pile-falling]...
 // (`pile-unaided` plays the pile with only the physics engine's own sleep test, for comparison;
-// `level=N pile` pours it on level N instead of the heaviest one without a restart region.)
+// `level=N pile` pours it on level N instead of the heaviest one without a restart region;
+// `pile-falling` keeps simulating the drops that fell out of the level, as before they were taken out.)
 // (`only=640 water` times that many awake drops alone for 3000 steps, to profile one size.)
 var parts = args.Length > 0 ? args : ["water", "collider", "tunnel"];
 PhysicsBench.Host = HostFigure.Measure();
@@ -22,11 +23,12 @@ foreach (var part in parts)
         case "tunnel": PhysicsBench.Tunnel(); break;
         case "pile": PileBench.Run(PhysicsBench.Host, stillPiles: true, PileBench.Level); break;
         case "pile-unaided": PileBench.Run(PhysicsBench.Host, stillPiles: false, PileBench.Level); break;
+        case "pile-falling": PileBench.Run(PhysicsBench.Host, stillPiles: true, PileBench.Level, takeOutFallen: false); break;
         case var x when x.StartsWith("level="): PileBench.Level = int.Parse(x[6..]); break;
         case "fixed": PhysicsBench.Adaptive = false; break;
         case var x when x.StartsWith("only="): PhysicsBench.Only = int.Parse(x[5..]); break;
         case var x when x.StartsWith("cfg="): { var v = x[4..].Split(','); PhysicsBench.Sub = int.Parse(v[0]); PhysicsBench.Vel = int.Parse(v[1]); PhysicsBench.Pos = int.Parse(v[2]); break; }
-        default: Console.WriteLine($"unknown part '{part}' (water, collider, taper, tunnel, pile, pile-unaided)"); break;
+        default: Console.WriteLine($"unknown part '{part}' (water, collider, taper, tunnel, pile, pile-unaided, pile-falling)"); break;
     }
 }
 Console.WriteLine(HostFigure.Drift(PhysicsBench.Host, HostFigure.Measure()));

@@ -61,6 +61,7 @@ public sealed class PhysicsWorld
     private readonly SensorOverlaps _sensors = new();
     private readonly ContactTracker _contacts = new();
     private readonly PileSleep _pileSleep = new();
+    private readonly FallenDrops _fallenDrops = new();
     private int _nextColliderId;
     private bool _layersChanged;
     private Vector2 _gravity = new(0, -9.81f);
@@ -108,6 +109,13 @@ public sealed class PhysicsWorld
 
     /// <summary>Still islands put to sleep that the engine's own test held awake (see <see cref="PileSleep"/>).</summary>
     internal int PilesSlept => _pileSleep.IslandsSlept;
+
+    /// <summary>Drops that fell below the view and below everything else are put to sleep out of
+    /// the way (see <see cref="FallenDrops"/>); off only to show the difference.</summary>
+    internal bool TakeOutFallenDrops { get; set; } = true;
+
+    /// <summary>Drops put to sleep in this engine world for having fallen out of the level.</summary>
+    internal int FallenDropCount => _fallenDrops.Count;
 
     /// <summary>Sub-steps the last step took.</summary>
     public int LastSubSteps { get; private set; }
@@ -219,6 +227,7 @@ public sealed class PhysicsWorld
         if (_bodies.Count == 0 && _joints.Count == 0)
         {
             // A fresh engine world per scene keeps a replayed level bit-for-bit equal.
+            _fallenDrops.Reset();
             Aether = NewWorld();
             _ground = null;
         }
@@ -272,12 +281,20 @@ public sealed class PhysicsWorld
             Aether.ClearForces(); // the engine keeps forces across steps unless told
         }
         if (SleepStillPiles) _pileSleep.Update(Aether, dt);
+        if (TakeOutFallenDrops) TakeOutFallen();
         foreach (var b in _bodies) b.PendingForce = Vector2.Zero;
         Edits.Flush();
         foreach (var b in _bodies) SyncBodyOut(b);
         _sensors.Update(Aether, _triggers, Runtime.Layers.GetIgnoreLayerCollision);
         _contacts.Gather(Aether, StepCount, AnyContactListeners());
         StepCount++;
+    }
+
+    private void TakeOutFallen()
+    {
+        var camera = Runtime.MainCamera;
+        float eye = camera.IsAttached ? camera.Transform.Position.Y : 0f;
+        _fallenDrops.Update(Aether, eye - camera.OrthographicSize, _gravity.Y < 0f && _gravity.X == 0f);
     }
 
     /// <summary>Whether any collider's object has a script that handles collisions (most levels

@@ -43,7 +43,7 @@ public static class LevelLimits
         "Water", "WaterDrop", "Level_Checker", "Glass_Changer", "Hint_Positions", "Line_renderre_Doted",
         "Boundry", "Boundry1", "Check_identity", "DestroyPath", "Down_Object", "FixedMoveObject", "Hot_Plate_Script",
         "Joint_USe_Object", "MP", "PlayerMovement", "Rotate", "Slider_Plate_Script", "Slideranimation", "SnowScript",
-        "Temp", "Value_Setter",
+        "Temp", "Value_Setter", "Blower", "PressurePlate",
     };
 
     /// <summary>Why a component type may not be in a level, or null when it may.</summary>

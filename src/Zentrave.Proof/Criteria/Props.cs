@@ -28,6 +28,8 @@ public static class Props
         (typeof(Boundry1), "lid"),
         (typeof(Joint_USe_Object), "hinge"),
         (typeof(Down_Object), "held object"),
+        (typeof(Blower), "blower"),
+        (typeof(PressurePlate), "button"),
     ];
 
     /// <summary>The props of a level tree (a template or a built level), in tree order.</summary>

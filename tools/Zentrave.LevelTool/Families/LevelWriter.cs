@@ -33,7 +33,7 @@ public static class LevelWriter
         if (m.Glasses.Count > 1)
             children.Add(Obj("Judge", new Vector2(-2.6f, 4.8f),
                 Comp("BoxCollider", ("Size", Vec(0.05f, 0.05f)), ("IsTrigger", true)),
-                Comp("Level_Checker", ("Glass", "@Glass"), ("Happy", HappyName(m.Glass)))));
+                Comp("Level_Checker", ("Glass", m.Carrier is null ? "@Glass" : "@moved object/Glass"), ("Happy", HappyName(m.Glass)))));
         children.Add(FruitNode(m, sprites));
         children.Add(HintNode(m.Hint));
         foreach (var later in m.LaterHints) children.Add(HintNode(later));
@@ -144,23 +144,36 @@ public static class LevelWriter
             case PartRole.Sign:
                 comps.Add(Comp("ShapeRenderer", ("Outline", box.DeepClone()), ("Fill", "#E8DCC859"), ("Stroke", "#B8A88859"), ("StrokeWidth", 0.03), ("SortingOrder", 0))); comps.Add(Comp("Check_identity")); break;
             case PartRole.Ball:
+            case PartRole.LooseBall:
                 // A rubber ball: a dark rim, a shaded lower half and a glint, so it reads as round and
                 // heavy rather than as one of the grey pegs.
                 comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius, 24)), ("Fill", "#E07B39"), ("Stroke", "#7A3A14"), ("StrokeWidth", 0.035), ("SortingOrder", 4)));
                 comps.Add(Comp("CircleCollider", ("Radius", Num(p.Radius)), ("SharedMaterial", "ground")));
                 comps.Add(Comp("Rigidbody", ("Mass", 12)));
-                comps.Add(Comp("Down_Object"));
+                if (p.Role == PartRole.Ball) comps.Add(Comp("Down_Object"));
                 kids.Add(Obj("Shade", Vector2.Zero, Comp("ShapeRenderer", ("Outline", LowerHalf(p.Radius * 0.92f)), ("Fill", "#B4562033"), ("SortingOrder", 5))));
                 kids.Add(Obj("Glint", new Vector2(-p.Radius * 0.38f, p.Radius * 0.4f), Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius * 0.22f)), ("Fill", "#FFFFFFAA"), ("SortingOrder", 6))));
                 break;
             case PartRole.Socket:
                 comps.Add(Shape("#161C24", "#0C1016", 1)); break;
+            case PartRole.Blower:
+                // The housing faces its wind: turned half round when it blows to the left.
+                comps.Add(Shape("#4A5A6C", "#2E3946")); comps.Add(Box());
+                comps.Add(Comp("Blower", ("reach", Num(p.Reach)), ("width", Num(p.Across)), ("strength", Num(MathF.Abs(p.Speed)))));
+                for (var i = 0; i < 3; i++) kids.Add(Gust(p, i)); break;
+            case PartRole.Button:
+                comps.Add(Shape("#F2B134", "#6B4A10", 3)); comps.Add(Box()); comps.Add(Comp("PressurePlate", ("gate", p.Opens ?? "Gate"))); break;
+            case PartRole.Gate:
+                comps.Add(Shape("#F2B134", "#3A3A3A", 6)); comps.Add(Box());
+                foreach (var s in GateStripes(p)) kids.Add(s);
+                break;
             case PartRole.Marker:
                 // Holds a note for whoever edits the level; nothing to see in play.
                 comps.Add(Comp("Value_Setter", ("S", p.Name))); comps.Add(Comp("MP")); break;
         }
         var o = Obj(p.Name, p.Position, comps.Select(c => c!.DeepClone()).Cast<JsonObject>().ToArray());
-        if (p.Angle != 0) o["rotation"] = Num(p.Angle);
+        if (p.Role == PartRole.Blower && p.Speed < 0) o["rotation"] = Num(180 + p.Angle);
+        else if (p.Angle != 0) o["rotation"] = Num(p.Angle);
         if (p.Role == PartRole.Star) o["scale"] = Vec(0.2f, 0.2f);
         if (kids.Count > 0) o["children"] = kids;
         return o;
@@ -172,6 +185,34 @@ public static class LevelWriter
         var y = p.Size.Y / 2;
         return Obj("Heat" + (i + 1), new Vector2(x, y),
             Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-0.08f, 0), Vec(0.08f, 0), Vec(0.03f, 0.1f), Vec(0, 0.2f), Vec(-0.04f, 0.09f))), ("Fill", "#FFB23F99"), ("SortingOrder", 1)));
+    }
+
+    /// <summary>A faint chevron in the wind, a third of its reach apart: which way and how far it blows.</summary>
+    private static JsonObject Gust(Part p, int i)
+    {
+        var x = p.Size.X / 2 + (i + 0.6f) * p.Reach / 3.3f;
+        var h = Math.Min(0.22f, p.Across / 3);
+        return Obj("Gust" + (i + 1), new Vector2(x, 0),
+            Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-0.08f, h), Vec(0.08f, 0), Vec(-0.08f, -h))), ("Fill", "#00000000"), ("Stroke", "#5B6B7E99"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 1)));
+    }
+
+    /// <summary>Dark bands across a gate, so it reads as a barrier and not as ground.</summary>
+    private static IEnumerable<JsonObject> GateStripes(Part p)
+    {
+        var horizontal = p.Size.X >= p.Size.Y;
+        var length = horizontal ? p.Size.X : p.Size.Y;
+        var thick = (horizontal ? p.Size.Y : p.Size.X) / 2 - 0.01f;
+        var n = Math.Max(2, (int)(length / 0.24f));
+        for (var i = 0; i < n; i++)
+        {
+            var c = -length / 2 + (i + 0.5f) * length / n;
+            var a = horizontal ? Vec(c - 0.05f, -thick) : Vec(-thick, c - 0.05f);
+            var b = horizontal ? Vec(c + 0.01f, -thick) : Vec(thick, c - 0.05f);
+            var d = horizontal ? Vec(c + 0.05f, thick) : Vec(thick, c + 0.05f);
+            var e = horizontal ? Vec(c - 0.01f, thick) : Vec(-thick, c + 0.05f);
+            if (!horizontal) { b = Vec(thick, c - 0.01f); e = Vec(-thick, c + 0.01f); }
+            yield return Obj("Stripe" + (i + 1), Vector2.Zero, Comp("ShapeRenderer", ("Outline", new JsonArray(a, b, d, e)), ("Fill", "#3A3A3ACC"), ("SortingOrder", 7)));
+        }
     }
 
     private static JsonObject Frost(Part p)
@@ -274,25 +315,63 @@ public static class LevelWriter
         return o;
     }
 
+    /// <summary>How far above the carrier's origin its glasses stand.</summary>
+    public const float CarrierDeck = 0.08f;
+
     private static JsonObject CarrierNodes(LevelModel m, CarrierModel c, JsonObject sprites, out JsonObject marker)
     {
         var g = m.Glass;
-        var platform = new JsonArray(Vec(-g.InnerWidth / 2 - 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, 0.08f), Vec(-g.InnerWidth / 2 - 0.2f, 0.08f));
-        var o = Obj("moved object", new Vector2(0, g.Position.Y - 0.08f),
+        // The deck spans every glass it carries; the glasses stand at their offsets from the first.
+        var lo = m.Glasses.Count == 1 ? -g.InnerWidth / 2 - 0.2f : m.Glasses.Min(x => x.Position.X - x.InnerWidth / 2) - g.Position.X - 0.2f;
+        var hi = m.Glasses.Count == 1 ? g.InnerWidth / 2 + 0.2f : m.Glasses.Max(x => x.Position.X + x.InnerWidth / 2) - g.Position.X + 0.2f;
+        var platform = new JsonArray(Vec(lo, -0.04f), Vec(hi, -0.04f), Vec(hi, CarrierDeck), Vec(lo, CarrierDeck));
+        // A lift starts at height 0 under its glass; a sliding carrier at x 0 on the floor.
+        var at = c.Vertical ? new Vector2(g.Position.X, 0) : new Vector2(0, g.Position.Y - CarrierDeck);
+        var move = c.Vertical
+            ? Comp("FixedMoveObject", ("length", c.Length), ("speed", Num(c.Speed)), ("reverse", c.Reverse), ("vertical", true))
+            : Comp("FixedMoveObject", ("length", c.Length), ("speed", Num(c.Speed)), ("reverse", c.Reverse));
+        var o = Obj("moved object", at,
             Comp("ShapeRenderer", ("Outline", platform), ("Fill", "#6C7A89"), ("Stroke", "#2E3946"), ("StrokeWidth", 0.03), ("SortingOrder", 3)),
-            Comp("FixedMoveObject", ("length", c.Length), ("speed", Num(c.Speed)), ("reverse", c.Reverse)));
-        var glass = GlassNode(g with { Position = new Vector2(0, 0.08f) }, false, sprites, "moved object/");
-        o["children"] = new JsonArray(glass);
+            move);
+        var glasses = new JsonArray();
+        foreach (var x in m.Glasses)
+            glasses.Add(GlassNode(x with { Position = new Vector2(x.Position.X - g.Position.X, x.Position.Y - g.Position.Y + CarrierDeck) }, m.Glasses.Count > 1, sprites, "moved object/"));
+        // A glass that does not stand on the floor rests on the carrier: a solid deck under each
+        // glass (once the pour starts the glasses are dynamic bodies), none between two, so the
+        // water that misses them falls through to the floor.
+        if (c.Vertical || g.Position.Y > Composer.GroundTop + CarrierDeck + 0.01f)
+            foreach (var x in m.Glasses)
+                glasses.Add(Obj("Deck", new Vector2(x.Position.X - g.Position.X, 0.02f),
+                    Comp("BoxCollider", ("Size", Vec(x.InnerWidth + 0.4f, 0.12f)), ("SharedMaterial", "glass"))));
+        o["children"] = glasses;
         marker = o;
         return o;
     }
+
+    /// <summary>Where the first glass stands when the carrier is stopped right (the "GlassHint" marker's place).</summary>
+    public static Vector2 StopOf(LevelModel m) => m.Carrier!.Vertical
+        ? new Vector2(m.Glass.Position.X, m.Carrier.StopX)
+        : new Vector2(m.Carrier.StopX, m.Glass.Position.Y);
 
     private static JsonObject MarkerNode(LevelModel m)
     {
         var g = m.Glass;
         var w = g.InnerWidth / 2 + 0.1f;
-        return Obj("GlassHint", new Vector2(m.Carrier!.StopX, g.Position.Y),
+        var o = Obj("GlassHint", StopOf(m),
             Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-w, g.Height), Vec(-w, 0), Vec(w, 0), Vec(w, g.Height))), ("Fill", "#00000000"), ("Stroke", "#E8505B"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 8)));
+        // A carrier of two glasses: the marker outlines where the other one stops too.
+        if (m.Glasses.Count > 1)
+        {
+            var kids = new JsonArray();
+            foreach (var x in m.Glasses.Skip(1))
+            {
+                var xw = x.InnerWidth / 2 + 0.1f;
+                kids.Add(Obj("Outline " + x.Name, new Vector2(x.Position.X - g.Position.X, x.Position.Y - g.Position.Y),
+                    Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-xw, x.Height), Vec(-xw, 0), Vec(xw, 0), Vec(xw, x.Height))), ("Fill", "#00000000"), ("Stroke", "#E8505B"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 8))));
+            }
+            o["children"] = kids;
+        }
+        return o;
     }
 
     /// <summary>One hint group: a hidden "Hint" whose children are one stroke's anchors.</summary>

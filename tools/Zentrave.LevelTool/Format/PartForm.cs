@@ -50,6 +50,7 @@ public static class PartForm
         return types switch
         {
             "LineRenderer,Hint_Positions" => "Hint",
+            "ShapeRenderer,BoxCollider" when node["name"]?.GetValue<string>() is { } gate && gate.StartsWith("Gate", StringComparison.Ordinal) => "Gate",
             "ShapeRenderer,BoxCollider" => "Block",
             "ShapeRenderer,CircleCollider" => "Peg",
             "ShapeRenderer" when node["name"]?.GetValue<string>() == "Slot" => "Slot",
@@ -66,6 +67,8 @@ public static class PartForm
             "ShapeRenderer,BoxCollider,Rigidbody,Down_Object" => "Held Plank",
             "ShapeRenderer,BoxCollider,Rigidbody,Down_Object,HingeJoint,Joint_USe_Object" => "Hinged Plank",
             "ShapeRenderer,CircleCollider,Rigidbody,Down_Object" => "Ball",
+            "ShapeRenderer,BoxCollider,Blower" => "Blower",
+            "ShapeRenderer,BoxCollider,PressurePlate" => "Button",
             _ => null,
         };
     }

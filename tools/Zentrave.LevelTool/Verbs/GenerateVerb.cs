@@ -83,7 +83,7 @@ public sealed class GenerateVerb : IVerb
             // The campaign keeps its plan: a family that found nothing takes the next seeds, and
             // only then does the level fall back on another idea known at that point.
             // A level that teaches its world's idea tries longer before it gives the idea up.
-            var seeds = one is null && Campaign.Plan.PickFor(level).Choices.Count == 1 ? 6 : 2;
+            var seeds = one is null && Campaign.Plan.PickFor(level).Choices.Count == 1 ? 4 : 2;
             for (var again = 1; made is null && one is null && again <= seeds; again++)
                 made = generator.Make(f, fSeed = seed + 1000 * again, level, Schedule.Difficulty(level), mirror, naive);
             if (made is null && one is null)

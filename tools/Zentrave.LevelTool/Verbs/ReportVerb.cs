@@ -140,6 +140,8 @@ public sealed partial class ReportVerb : IVerb
         if (Has<Boundry1>()) kinds.Add("lid");
         if (all.Any(o => o.GetComponent<Down_Object>() is not null && o.GetComponent<Joint_USe_Object>() is null)) kinds.Add("dropping plank");
         if (Has<Joint_USe_Object>()) kinds.Add("hinge");
+        if (Has<Blower>()) kinds.Add("blower");
+        if (Has<PressurePlate>()) kinds.Add("button");
         if (Has<FixedMoveObject>()) kinds.Add("moving glass");
         if (all.Any(o => o.Name == "G1")) kinds.Add("second glass");
         if (all.Any(o => o.Name is "Post" or "Wall" or "Shelf")) kinds.Add("post");

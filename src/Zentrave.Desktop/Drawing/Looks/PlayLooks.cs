@@ -16,6 +16,8 @@ public static class PlayLooks
         overlays.Add(new FrostLook());
         overlays.Add(new HeldLook());
         overlays.Add(new HingeLook());
+        overlays.Add(new BlowerLook());
+        overlays.Add(new ButtonLook());
         overlays.Add(new CarrierLook());
         overlays.Add(new HintLook());
         overlays.Add(new GlassGaugeLook());
