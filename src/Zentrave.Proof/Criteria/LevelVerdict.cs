@@ -30,7 +30,7 @@ public sealed record LevelVerdict
     public int WideWins { get; init; } = -1;
     /// <summary>Mean stars of the player-like strokes that won (0 when none did or they were not played).</summary>
     public double PlayerStars { get; init; }
-    /// <summary>The median stars of the player-like strokes that won (0 when none did).</summary>
+    /// <summary>The median stars of the player-like strokes that won (0 when none did); with the figures, of the freehand strokes along the hint that won.</summary>
     public double PlayerStarsMedian { get; init; }
     /// <summary>How the straight ramp from the tap to the glass's near rim ended: "won", "lost", "fell out" (the glass), "none" (it cannot be laid); null when not played.</summary>
     public string? NaiveRamp { get; init; }

@@ -165,6 +165,13 @@ public static class LevelVerifier
         }
         var playerStarsMedian = 0.0;
         if (playerWins > 0) playerStarsMedian = Median(playerStarList.Where(x => x > 0));
+        // The figure of the stars a player earns: freehand strokes along the hint, which start
+        // and stop beyond its ends, as a player draws who does not retrace the dots.
+        if (figures && criteria.Contains(Criterion.Player) && anchors.Count >= 2)
+        {
+            var free = Enumerable.Range(0, Criteria.Tries).Select(i => Run(Strokes.Freehand(groups, Seed(level, 6, i))) is { Won: true, Stars: >= 1 } p ? p.Stars : 0).Where(x => x > 0).ToList();
+            playerStarsMedian = free.Count == 0 ? 0 : Median(free);
+        }
         return verdict with
         {
             Passed = passed,
@@ -218,7 +225,7 @@ public static class LevelVerifier
         if (criteria.Contains(Criterion.Tap)) n++;
         if (criteria.Contains(Criterion.Random)) n += Criteria.Tries;
         if (criteria.Contains(Criterion.Shifted)) n += figures ? 2 * Criteria.Tries : Criteria.Tries;
-        if (criteria.Contains(Criterion.Player)) n += Criteria.Tries;
+        if (criteria.Contains(Criterion.Player)) n += figures ? 2 * Criteria.Tries : Criteria.Tries;
         if (Naive(criteria, figures)) n += 2 + (figures ? Criteria.Tries : 1);
         if (criteria.Contains(Criterion.Props)) n += ProbesFor(strokes) * props + (strokes > 1 ? strokes : 0);
         if (criteria.Contains(Criterion.Stars)) n += StarPasses.Length;

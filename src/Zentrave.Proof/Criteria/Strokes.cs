@@ -75,33 +75,50 @@ public static class Strokes
         return Stroke.HintBot(shift);
     }
 
-    /// <summary>How far past each end of the hint a player's freehand line starts and stops, at most and at least.</summary>
+    /// <summary>
+    /// A player's line near the hint: anchors off by up to 0.05, the path wavering by up to
+    /// 0.04 across its direction, drawn at a finger's pace (about 1.8 units a second).
+    /// </summary>
+    public static Stroke Player(IReadOnlyList<Vector2> anchors, int seed) => Wavering(anchors, seed, freehand: false);
+
+    /// <summary>Every hint group drawn freehand (see <see cref="Freehand(IReadOnlyList{Vector2}, int)"/>), the later ones as later strokes.</summary>
+    public static Stroke Freehand(IReadOnlyList<List<Vector2>> groups, int seed)
+    {
+        var first = Freehand(groups[0], seed);
+        var later = groups.Skip(1).Where(g => g.Count >= 2).Select((g, i) => Freehand(g, seed * 31 + i + 1).Path!).ToList();
+        return first with { Later = later };
+    }
+
+    /// <summary>How far past each end of the hint a freehand line starts and stops, at least and at most.</summary>
     public const float OvershootMin = 0.15f, OvershootMax = 0.35f;
 
     /// <summary>
-    /// A player's freehand line along the hint (a player does not retrace the dots): it starts
-    /// and stops a little beyond the hint's ends (<see cref="OvershootMin"/> to
-    /// <see cref="OvershootMax"/>), its anchors off by up to 0.05, bowing by up to 0.06 and
-    /// wavering by up to 0.04 across its direction, drawn at a finger's pace (about 1.8 units a
-    /// second). Strokes drawn so by hand in the window along the hint took 1.07-1.23 times the
-    /// meter of the hint drawn carefully (median 1.13); these take 1.05-1.16 (median about 1.14
-    /// over sampled levels; a line that starts nearer the tap overshoots less of the field).
+    /// A player's freehand line along the hint (a player does not retrace the dots): the
+    /// wavering line of <see cref="Player(IReadOnlyList{Vector2}, int)"/>, started and stopped
+    /// <see cref="OvershootMin"/> to <see cref="OvershootMax"/> beyond the hint's ends and bowing
+    /// by up to 0.06. Strokes drawn so by hand in the window along a hint took 1.07-1.23 times the
+    /// meter of the hint drawn carefully (median 1.13); these take 1.05-1.16 (median about 1.14 over
+    /// sampled levels). It is longer than the hint where the hint is tight (a stroke that starts on
+    /// a button, a roof's eaves), so it gives the stars a player earns, not the win criterion.
     /// </summary>
-    public static Stroke Player(IReadOnlyList<Vector2> anchors, int seed)
+    public static Stroke Freehand(IReadOnlyList<Vector2> anchors, int seed) => Wavering(anchors, seed, freehand: true);
+
+    private static Stroke Wavering(IReadOnlyList<Vector2> anchors, int seed, bool freehand)
     {
         var rng = new System.Random(seed);
         var near = anchors.Select(a => a + new Vector2(Range(rng, -0.05f, 0.05f), Range(rng, -0.05f, 0.05f))).ToList();
-        // Drawn from a source of their own, so the wobble of a seed stays what it was.
+        // The freehand draws come from a source of their own, so a seed's wobble stays what it was.
         var hand = new System.Random(seed * 7919 + 17);
-        if (near.Count >= 2)
+        var bow = 0f;
+        if (freehand && near.Count >= 2)
         {
             static Vector2 Field(Vector2 p) => Vector2.Clamp(p, new Vector2(-2.7f, -4.6f), new Vector2(2.7f, 3.6f));
             var back = near[0] - near[1];
             var on = near[^1] - near[^2];
             if (back.LengthSquared() > 0) near[0] = Field(near[0] + Vector2.Normalize(back) * Range(hand, OvershootMin, OvershootMax));
             if (on.LengthSquared() > 0) near[^1] = Field(near[^1] + Vector2.Normalize(on) * Range(hand, OvershootMin, OvershootMax));
+            bow = Range(hand, -0.06f, 0.06f);
         }
-        var bow = Range(hand, -0.06f, 0.06f);
         var path = LevelPlayer.Densify(near, 0.03f);
         var amplitude = Range(rng, 0.015f, 0.04f);
         var waves = Range(rng, 1.5f, 4f);
