@@ -13,13 +13,15 @@ public sealed class GenerateVerb : IVerb
 {
     public string Name => "generate";
     public string Summary => "write level files of a family from a seed, each proven by play";
-    public string Usage => "Usage: Zentrave.LevelTool generate --family F [--seed S] [--count N] [--from L] [--fresh] [--plan] [--trace]\n\n"
+    public string Usage => "Usage: Zentrave.LevelTool generate --family F [--seed S] [--count N] [--from L] [--fresh] [--seeds K] [--plan] [--trace]\n\n"
         + "Writes levels L .. L+N-1 (default: level 1 alone, seed 1) into the content folder's Level_Prefab,\n"
         + "each kept only once headless play proved it. A level the campaign plan marks as made by hand\n"
         + "is left as it is. A new level must not repeat the layout of another, nor stand near one of its\n"
         + "family; the levels being written over are not held against it. With --fresh (a campaign made\n"
         + "anew, several ranges side by side) only the levels made by hand and those this run wrote are.\n"
         + "With --plan nothing is made: each level's family, seed and mirroring as the plan gives them.\n"
+        + "A campaign level whose family proves nothing tries K more seeds (default 2, 4 where it teaches its\n"
+        + "world's idea), then the ideas met before it.\n"
         + "Families:\n"
         + $"  {Campaign.Name,-14} the campaign plan: each level's family from its number\n"
         + string.Join("\n", FamilyRegistry.All.Select(f => $"  {f.Name,-14} {f.Summary}"));
@@ -33,6 +35,7 @@ public sealed class GenerateVerb : IVerb
         var trace = args.Flag("--trace");
         var fresh = args.Flag("--fresh");
         var planOnly = args.Flag("--plan");
+        var moreSeeds = args.Int("--seeds", 0, 100);
         args.Done();
         var one = family == Campaign.Name ? null : FamilyRegistry.Find(family)
             ?? throw new UsageException($"no family '{family}' (families: {string.Join(", ", FamilyRegistry.All.Select(f => f.Name))})");
@@ -83,7 +86,7 @@ public sealed class GenerateVerb : IVerb
             // The campaign keeps its plan: a family that found nothing takes the next seeds, and
             // only then does the level fall back on another idea known at that point.
             // A level that teaches its world's idea tries longer before it gives the idea up.
-            var seeds = one is null && Campaign.Plan.PickFor(level).Choices.Count == 1 ? 4 : 2;
+            var seeds = moreSeeds ?? (one is null && Campaign.Plan.PickFor(level).Choices.Count == 1 ? 4 : 2);
             for (var again = 1; made is null && one is null && again <= seeds; again++)
                 made = generator.Make(f, fSeed = seed + 1000 * again, level, Schedule.Difficulty(level), mirror, naive);
             if (made is null && one is null)
