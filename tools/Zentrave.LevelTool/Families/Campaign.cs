@@ -29,6 +29,11 @@ public static class Campaign
         "button_gate", "wind_carry", "ball_ramp", "button_behind", "roof_turnback", "lift_glass",
     ];
 
+    /// <summary>Ideas whose levels the proof refuses, each keeping its world (a mixed one) so that
+    /// the worlds after it keep theirs: wall_over, whose line across the wall's top and the peg
+    /// before it (the obvious stroke) wins every level it lays out.</summary>
+    private static readonly HashSet<string> Retired = ["wall_over"];
+
     /// <summary>The ideas whose glass rides a carrier, which share the levels from 350 on.</summary>
     private static readonly string[] MovingCandidates = ["moving_glass", "carrier_pair", "lift_glass"];
 
@@ -71,6 +76,11 @@ public static class Campaign
             var first = (k + 2) * 10 + 1;
             var known = k + 1;
             var idea = intro[k];
+            if (Retired.Contains(idea))
+            {
+                plan.Levels(first, first + 8, level => Mixed(level, known));
+                continue;
+            }
             plan.Levels(first, first + 5, idea)
                 .Levels(first + 6, first + 7, _ => Twist(intro, known - 1))
                 .Levels(first + 8, first + 8, level => Mixed(level, known));
@@ -87,7 +97,8 @@ public static class Campaign
     private static Pick Twist(string[] intro, int k)
     {
         var pool = new List<(string, float)> { (intro[k], 1.5f) };
-        for (var i = Math.Max(0, k - 2); i < k; i++) pool.Add((intro[i], 1f));
+        for (var i = Math.Max(0, k - 2); i < k; i++)
+            if (!Retired.Contains(intro[i])) pool.Add((intro[i], 1f));
         if (k == 0) pool.Add((Lessons[0], 0.5f));
         return Pick.Among([.. pool]);
     }
@@ -105,6 +116,7 @@ public static class Campaign
         if (world < NaiveFromWorld || known == 0) pool.AddRange(Lessons.Select(n => (n, 1f)));
         for (var i = 0; i < known; i++)
         {
+            if (Retired.Contains(intro[i])) continue;
             var weight = 1f;
             if (i == known - 1 && (level - 1) / 10 - 2 == i) weight += 1f;
             pool.Add((intro[i], weight));
