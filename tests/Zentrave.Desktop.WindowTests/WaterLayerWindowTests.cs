@@ -60,6 +60,57 @@ public class WaterLayerWindowTests
         AssertIs(png, new(560, 400), paper, "empty canvas between the blobs");
     }
 
+    /// <summary>The shipped field at half the window's resolution against one at the window's
+    /// own, on the same drops (a pile, a stream of single drops, one alone), in the window size
+    /// the game opens with and in a landscape one: the liquid's outline, rim and body stay where they
+    /// were, to within the odd pixel along the edge.</summary>
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(1000, 560)]
+    public void The_field_at_half_resolution_draws_the_liquid_the_full_one_draws(int w, int h)
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(w, h);
+        string full = dir.File("full.png"), half = dir.File("half.png");
+        // The play look's drop: 0.16 units at 128 canvas pixels a unit.
+        const float radius = 20.5f;
+        var drops = new List<Vector2>();
+        for (int row = 0; row < 10; row++)
+            for (int i = 0; i < 12; i++)
+                drops.Add(new(230f + 21.8f * i + (row % 2) * 10.9f, 260f + 18.9f * row));
+        for (int i = 0; i < 8; i++) drops.Add(new(500f + 6f * i, 560f + 42f * i));
+        drops.Add(new(150f, 900f));
+        using (var host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => new MemoryKeyValueStore(), vsync: false, openAudio: false))
+        using (var bank = new TextureBank())
+        using (var water = new WaterLayer(bank.Blob))
+        {
+            var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            foreach (var (scale, shot) in new[] { (1f, full), (0.5f, half) })
+            {
+                water.FieldScale = scale;
+                water.RenderField(view, drops.ToArray(), radius);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Paper);
+                water.Composite(view, Body, Rim);
+                Rlgl.DrawRenderBatchActive();
+                Assert.True(ScreenCapture.SaveBackBuffer(shot));
+                Raylib.EndDrawing();
+            }
+        }
+        var a = Png.Load(full);
+        var b = Png.Load(half);
+        var paper = (Paper.R, Paper.G, Paper.B);
+        int liquid = 0, differ = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (!Scene.Near(a[x, y], paper, 20)) liquid++;
+                if (!Scene.Near(a[x, y], b[x, y], 24)) differ++;
+            }
+        Assert.True(liquid > 5000, $"only {liquid} pixels of liquid drawn");
+        Assert.True(differ * 200 < liquid, $"{differ} of {liquid} liquid pixels differ between the two fields");
+    }
+
     static bool Inside(Vector2 c) => c.X >= 1 && c.X <= CanvasView.Width - 1 && c.Y >= 1 && c.Y <= CanvasView.Height - 1;
 
     static void AssertNot(Png png, Vector2 canvas, (byte, byte, byte) colour, string what)

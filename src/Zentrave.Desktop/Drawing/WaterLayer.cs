@@ -7,12 +7,16 @@
  * density field; (2) draw the target over the canvas through a fragment shader that thresholds
  * the field: below the threshold nothing, a thin band above it the rim ("_StrokeColor"), above
  * that the body ("_Color"). fwidth() softens both edges by about a pixel.
- * Data: the target covers the canvas area of the window, at most at canvas resolution (a larger
- * window samples it bilinearly, which keeps thresholded edges smooth). Only the 16-pixel tiles
- * of the target that some blob reaches (grown by the shader's edge margin) go through the
- * shader, one quad per run of such tiles in a row: software GL pays per pixel shaded, and a
- * pouring stream's bounding box is mostly empty. Elsewhere the field is zero and the shader
- * would discard every pixel, so the picture is the same.
+ * Data: the target covers the canvas area of the window at half the window's resolution (at most
+ * half the canvas's), sampled bilinearly by the shader: the field is a sum of soft blobs with no
+ * detail finer than a blob, so the thresholded edge drawn from it at the window's resolution
+ * stays smooth and in place (the window test compares it with a field at full resolution), while
+ * software GL fills a quarter of the pixels for the blobs, the pass that cost most of the water's
+ * drawing. Only the tiles of the target that some blob reaches (grown by the shader's edge
+ * margin) go through the shader, one quad per run of such tiles in a row: software GL pays per
+ * pixel shaded, and a pouring stream's bounding box is mostly empty. Elsewhere the field is zero
+ * and the shader would discard every pixel, so the picture is the same. A tile is 8 target pixels
+ * (16 window pixels at half resolution), or 16 where a row would not fit 64 of them.
  */
 using System.Numerics;
 using Raylib_cs;
@@ -68,10 +72,13 @@ public sealed class WaterLayer : IDisposable
     RenderTexture2D target;
     int targetW, targetH;
     float targetScale;
-    const int Tile = 16, TileShift = 4, EdgeMargin = 2;
+    const int EdgeMargin = 2;
+    int tileShift = 3;
     // Tiles of the target (y down) that hold blobs this frame: bit i of row j is tile (i, j).
-    // The target is at most the canvas's 720 pixels wide: 45 tiles fit one ulong.
     ulong[] tileRows = [];
+
+    /// <summary>The field's resolution as a share of the window's (at most of the canvas's).</summary>
+    public float FieldScale { get; set; } = 0.5f;
 
     /// <summary>Blob quad size as a multiple of the particle radius: larger merges neighbours more.</summary>
     public float BlobFactor { get; set; } = 3.2f;
@@ -153,10 +160,10 @@ public sealed class WaterLayer : IDisposable
 
     void MarkTiles(float x0, float y0, float x1, float y1)
     {
-        int tx0 = Math.Max(0, (int)MathF.Floor(x0) - EdgeMargin) >> TileShift;
-        int ty0 = Math.Max(0, (int)MathF.Floor(y0) - EdgeMargin) >> TileShift;
-        int tx1 = Math.Min(targetW - 1, (int)MathF.Ceiling(x1) + EdgeMargin) >> TileShift;
-        int ty1 = Math.Min(tileRows.Length - 1, (Math.Min(targetH - 1, (int)MathF.Ceiling(y1) + EdgeMargin)) >> TileShift);
+        int tx0 = Math.Max(0, (int)MathF.Floor(x0) - EdgeMargin) >> tileShift;
+        int ty0 = Math.Max(0, (int)MathF.Floor(y0) - EdgeMargin) >> tileShift;
+        int tx1 = Math.Min(targetW - 1, (int)MathF.Ceiling(x1) + EdgeMargin) >> tileShift;
+        int ty1 = Math.Min(tileRows.Length - 1, (Math.Min(targetH - 1, (int)MathF.Ceiling(y1) + EdgeMargin)) >> tileShift);
         if (tx1 < tx0 || ty1 < ty0 || x1 < 0 || y1 < 0) return;
         ulong bits = (tx1 - tx0 >= 63 ? ulong.MaxValue : (1UL << (tx1 - tx0 + 1)) - 1) << tx0;
         for (int j = ty0; j <= ty1; j++) tileRows[j] |= bits;
@@ -183,16 +190,17 @@ public sealed class WaterLayer : IDisposable
             Raylib.SetShaderValueV(shader, locClipV, clipV, ShaderUniformDataType.Vec2, clipCount);
         }
         float k = view.Scale / targetScale;
+        int tile = 1 << tileShift;
         for (int j = 0; j < tileRows.Length; j++)
         {
             ulong row = tileRows[j];
-            int y0 = j * Tile, y1 = Math.Min(targetH, y0 + Tile);
+            int y0 = j * tile, y1 = Math.Min(targetH, y0 + tile);
             while (row != 0)
             {
                 int first = System.Numerics.BitOperations.TrailingZeroCount(row);
                 int run = System.Numerics.BitOperations.TrailingZeroCount(~(row >> first));
                 row &= run >= 64 ? 0 : ~(((1UL << run) - 1) << first);
-                int x0 = first * Tile, x1 = Math.Min(targetW, (first + run) * Tile);
+                int x0 = first * tile, x1 = Math.Min(targetW, (first + run) * tile);
                 // The target is stored bottom row first: rows y0..y1 as drawn are rows H-y1..H-y0 of the texture.
                 var src = new Rectangle(x0, targetH - y1, x1 - x0, -(y1 - y0));
                 var dst = new Rectangle(view.OffsetX + x0 * k, view.OffsetY + y0 * k, (x1 - x0) * k, (y1 - y0) * k);
@@ -206,15 +214,16 @@ public sealed class WaterLayer : IDisposable
 
     void EnsureTarget(CanvasView view)
     {
-        float scale = MathF.Min(view.Scale, 1f);
+        float scale = MathF.Min(view.Scale, 1f) * Math.Clamp(FieldScale, 0.05f, 1f);
         int w = Math.Max(1, (int)MathF.Ceiling(CanvasView.Width * scale)), h = Math.Max(1, (int)MathF.Ceiling(CanvasView.Height * scale));
-        if (target.Id != 0 && w == targetW && h == targetH) return;
+        if (target.Id != 0 && w == targetW && h == targetH && scale == targetScale) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targetW = w;
         targetH = h;
-        tileRows = new ulong[(h + Tile - 1) / Tile];
+        tileShift = w <= 64 << 3 ? 3 : 4;
+        tileRows = new ulong[(h + (1 << tileShift) - 1) >> tileShift];
         targetScale = scale;
     }
 
