@@ -15,6 +15,8 @@ public sealed class PropIdeaFamilyTests(StopAndFunnelFamilyTests.Levels made) : 
     {
         { "button_gate", nameof(PressurePlate) },
         { "wind_carry", nameof(Blower) },
+        { "button_behind", nameof(PressurePlate) },
+        { "false_shelf", nameof(Boundry1) },
     };
 
     [Theory]
@@ -35,10 +37,12 @@ public sealed class PropIdeaFamilyTests(StopAndFunnelFamilyTests.Levels made) : 
         Assert.False(without.Won, $"the hint won without {script} ({without.Counter})");
     }
 
-    [Fact]
-    public void The_gate_over_the_glass_is_away_only_while_the_stroke_rests_on_the_button()
+    [Theory]
+    [InlineData("button_gate")]
+    [InlineData("button_behind")]
+    public void The_gate_over_the_glass_is_away_only_while_the_stroke_rests_on_the_button(string family)
     {
-        var dir = made.Of("button_gate");
+        var dir = made.Of(family);
         var open = new List<bool>();
         LevelPlayer.Play(dir, 1, Stroke.Tap, watch: (_, _) => open.Add(SceneObject.Find("Gate") is null), watchTimes: [0.5f, 3f]);
         Assert.Equal([false, false], open);

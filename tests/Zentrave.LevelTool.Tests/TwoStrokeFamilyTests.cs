@@ -7,7 +7,7 @@ namespace Zentrave.LevelTool.Tests;
 /// <summary>
 /// The families whose solution is two strokes: a made level holds two hint groups, the hint bot
 /// wins it drawing both, the pointer wins it dragging the second stroke a second after the first
-/// one's release, and either stroke alone loses.
+/// one's release, and either stroke alone loses, as do both joined into one and the naive strokes.
 /// </summary>
 public sealed class TwoStrokeFamilyTests : IDisposable
 {
@@ -29,7 +29,9 @@ public sealed class TwoStrokeFamilyTests : IDisposable
 
     [Theory]
     [InlineData("shelf_turnback")]
-    public void Both_strokes_win_and_either_alone_loses(string family)
+    [InlineData("ball_ramp")]
+    [InlineData("roof_turnback")]
+    public void Both_strokes_win_and_either_alone_or_both_joined_into_one_loses(string family)
     {
         var dir = Made(family);
         var groups = LevelPlayer.AnchorGroups(dir, 1);
@@ -45,6 +47,13 @@ public sealed class TwoStrokeFamilyTests : IDisposable
             var one = LevelPlayer.Play(dir, 1, Strokes.Hint(alone), runToCheck: true);
             Assert.False(one.Won, $"one stroke from {alone[0]} won with {one.Counter}");
         }
+        // The two drawn as one stroke, the first one's end carried on to the second one's start.
+        var joined = LevelPlayer.Play(dir, 1, Strokes.Hint(groups.SelectMany(g => g).ToList()), runToCheck: true);
+        Assert.True(joined.Drawn);
+        Assert.False(joined.Won, $"the strokes joined into one won with {joined.Counter}");
+        // And the strokes a player tries first lose too.
+        Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, 1, NaiveStrokes.RampStroke()).Outcome);
+        Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, 1, NaiveStrokes.SupportsStroke()).Outcome);
     }
 
     [Fact]

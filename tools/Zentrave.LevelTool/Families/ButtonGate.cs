@@ -48,21 +48,27 @@ public sealed class ButtonGate : Family
         Decorate(m, r);
         var minX = Math.Max(p1.X + 0.3f + Throw(difficulty), bx + bw / 2 + size.W / 2 + 0.3f);
         var maxX = FieldHalfWidth - size.W / 2 - 0.15f;
+        return new Draft(m, GroundTop + size.H, minX, maxX, GatedGlass(r, difficulty, minX, maxX, p0, p1, new Vector2(bx, top)));
+    }
+
+    /// <summary>Places the glass where the water lands and the gate over it, and lays a peg under
+    /// the straight line from the tap to the glass, clear of the answer's line p0-p1: the stroke
+    /// drawn along that line rests on it and never weighs the button. With <paramref name="under"/>
+    /// set, that line must pass well over the button standing there; without <paramref name="trap"/> no peg is laid.</summary>
+    internal static Func<LevelModel, IReadOnlyList<float>, LevelModel?> GatedGlass(Random r, float difficulty, float minX, float maxX, Vector2 p0, Vector2 p1, Vector2? under, bool trap = true)
+    {
         var lift = r.Range(0.1f, 0.2f);
-        var buttonTop = new Vector2(bx, top);
         var place = PlaceGlass(minX, maxX, (placed, x) =>
         {
             placed.Parts.Add(new Part("Gate", PartRole.Gate, Round(new Vector2(x, GroundTop + placed.Glass.Height + lift)), Round(new Vector2(placed.Glass.InnerWidth + 0.45f, 0.1f))));
             return placed;
         }, tight: Tight(difficulty) * 0.5f);
-        return new Draft(m, GroundTop + size.H, minX, maxX, (draft, xs) =>
+        return (draft, xs) =>
         {
-            // The straight line from the tap to the glass must pass well over the button.
             if (place(draft, xs) is not { } placed) return null;
             var (a, b) = Scaffold.TapToRim(placed);
-            if (Scaffold.Below(a, b, buttonTop) < 0.3f) return null;
-            // A peg under that line catches the stroke drawn along it before it falls onto the
-            // button: the obvious ramp looks supported and never weighs the button.
+            if (under is { } button && Scaffold.Below(a, b, button) < 0.3f) return null;
+            if (!trap) return placed;
             foreach (var f in new[] { 0.45f, 0.35f, 0.55f, 0.25f, 0.65f })
             {
                 var trap = PegUnder($"Peg {placed.Parts.Count(q => q.Role == PartRole.Peg) + 1}", a, b, f, 0.09f);
@@ -71,6 +77,6 @@ public sealed class ButtonGate : Family
                 return placed;
             }
             return null;
-        });
+        };
     }
 }

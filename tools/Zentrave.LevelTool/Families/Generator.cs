@@ -15,7 +15,7 @@ public sealed record Generated(LevelModel Model, int Tries, ProbePlay Hint, Prob
  *   - the hint bot wins it in bot-play mode,
  *   - a tap on an empty spot (nothing drawn) loses, and so does a tap where the hint begins,
  *   - the hint moved by 0.1 left, right, up and down wins at least 3 times of 4,
- *   - with several strokes, each stroke drawn alone loses,
+ *   - with several strokes, each stroke drawn alone loses, and so do all of them joined into one,
  *   - for a family whose idea is not the obvious stroke, both naive strokes lose,
  *   - its layout is not the layout of another level already made (see Layout).
  * Its star budget is then set from the meter its hint used (see StarBudget).
@@ -116,6 +116,16 @@ public sealed class Generator(Prover prover)
                 alone.Hint.AddRange(group);
                 if (prover.Play(alone, Prover.Stroke.Hint) is { Won: true } one) { why = $"one stroke alone wins ({one.Counter})"; return null; }
             }
+        // Nor do they win joined into one stroke, each end drawn on to the next one's start (a U or a
+        // zigzag): the level asks for two strokes, not for one long one.
+        if (level.LaterHints.Count > 0)
+        {
+            var joined = level.Copy();
+            joined.LaterHints.Clear();
+            joined.Hint.Clear();
+            joined.Hint.AddRange(level.HintGroups.SelectMany(g => g));
+            if (prover.Play(joined, Prover.Stroke.Hint) is { Won: true } one) { why = $"the strokes joined into one win ({one.Counter})"; return null; }
+        }
         if (naiveLoses)
             foreach (var naive in Naive.Both(level))
             {

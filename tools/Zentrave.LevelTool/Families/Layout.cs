@@ -16,7 +16,13 @@ public static class Layout
     public static List<Vector2> Of(LevelModel m)
     {
         var points = new List<Vector2>(m.Hint);
-        points.Add(m.Carrier is null ? m.Glass.Position : new Vector2(0, m.Glass.Position.Y));
+        // A carrier's glass is written where the carrier starts: x 0, or a lift's height 0.
+        points.Add(m.Carrier switch
+        {
+            null => m.Glass.Position,
+            { Vertical: true } => new Vector2(m.Glass.Position.X, LevelWriter.CarrierDeck),
+            _ => new Vector2(0, m.Glass.Position.Y),
+        });
         return points;
     }
 

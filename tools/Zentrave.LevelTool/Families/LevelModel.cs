@@ -16,6 +16,8 @@ public enum PartRole
     Fan, Star, Sign, Marker,
     /// <summary>A heavy ball held still until the release, then free to roll.</summary>
     Ball,
+    /// <summary>The same ball free from the start: what it rests against keeps it in place.</summary>
+    LooseBall,
     /// <summary>The dark inside of a slot in the floor, where a drawn post can stand; no collider.</summary>
     Socket,
     /// <summary>A fan whose wind pushes the water in front of it (<see cref="Part.Speed"/>: its strength, the sign its way on x).</summary>
@@ -47,9 +49,11 @@ public sealed record Part(string Name, PartRole Role, Vector2 Position, Vector2 
 /// <summary>A glass: its name ("Glass" or "G1"), where its floor's centre stands, its inner size.</summary>
 public sealed record GlassModel(string Name, Vector2 Position, float InnerWidth, float Height);
 
-/// <summary>The moving carrier under the glass: travel from world 0 to ±Length on x, and where
-/// the glass should be stopped (the "GlassHint" marker).</summary>
-public sealed record CarrierModel(int Length, float Speed, bool Reverse, float StopX);
+/// <summary>The moving carrier under the glass (or both glasses): travel from world 0 to ±Length on x,
+/// and where the glass should be stopped (the "GlassHint" marker). A vertical carrier is a lift: it
+/// runs on y at the glass's x, <paramref name="StopX"/> is then the glass's height at the stop, and
+/// the glass rides it as a kinematic body so that it stays up when stopped and carries its water.</summary>
+public sealed record CarrierModel(int Length, float Speed, bool Reverse, float StopX, bool Vertical = false);
 
 public sealed class LevelModel
 {
@@ -82,7 +86,8 @@ public sealed class LevelModel
         var m = Copy();
         m.Emitter = new Vector2(-Emitter.X, Emitter.Y);
         m.EmitterFacesLeft = !EmitterFacesLeft;
-        m.Carrier = Carrier is null ? null : Carrier with { Reverse = !Carrier.Reverse, StopX = -Carrier.StopX };
+        // A lift runs on y, which the mirror leaves alone.
+        m.Carrier = Carrier is null || Carrier.Vertical ? Carrier : Carrier with { Reverse = !Carrier.Reverse, StopX = -Carrier.StopX };
         for (var i = 0; i < m.Parts.Count; i++)
         {
             var p = m.Parts[i];

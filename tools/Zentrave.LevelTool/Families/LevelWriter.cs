@@ -33,7 +33,7 @@ public static class LevelWriter
         if (m.Glasses.Count > 1)
             children.Add(Obj("Judge", new Vector2(-2.6f, 4.8f),
                 Comp("BoxCollider", ("Size", Vec(0.05f, 0.05f)), ("IsTrigger", true)),
-                Comp("Level_Checker", ("Glass", "@Glass"), ("Happy", HappyName(m.Glass)))));
+                Comp("Level_Checker", ("Glass", m.Carrier is null ? "@Glass" : "@moved object/Glass"), ("Happy", HappyName(m.Glass)))));
         children.Add(FruitNode(m, sprites));
         children.Add(HintNode(m.Hint));
         foreach (var later in m.LaterHints) children.Add(HintNode(later));
@@ -144,12 +144,13 @@ public static class LevelWriter
             case PartRole.Sign:
                 comps.Add(Comp("ShapeRenderer", ("Outline", box.DeepClone()), ("Fill", "#E8DCC8"), ("Stroke", "#B8A888"), ("StrokeWidth", 0.03), ("SortingOrder", 0))); comps.Add(Comp("Check_identity")); break;
             case PartRole.Ball:
+            case PartRole.LooseBall:
                 // A rubber ball: a dark rim, a shaded lower half and a glint, so it reads as round and
                 // heavy rather than as one of the grey pegs.
                 comps.Add(Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius, 24)), ("Fill", "#E07B39"), ("Stroke", "#7A3A14"), ("StrokeWidth", 0.035), ("SortingOrder", 4)));
                 comps.Add(Comp("CircleCollider", ("Radius", Num(p.Radius)), ("SharedMaterial", "ground")));
                 comps.Add(Comp("Rigidbody", ("Mass", 12)));
-                comps.Add(Comp("Down_Object"));
+                if (p.Role == PartRole.Ball) comps.Add(Comp("Down_Object"));
                 kids.Add(Obj("Shade", Vector2.Zero, Comp("ShapeRenderer", ("Outline", LowerHalf(p.Radius * 0.92f)), ("Fill", "#B4562033"), ("SortingOrder", 5))));
                 kids.Add(Obj("Glint", new Vector2(-p.Radius * 0.38f, p.Radius * 0.4f), Comp("ShapeRenderer", ("Outline", CircleOutline(p.Radius * 0.22f)), ("Fill", "#FFFFFFAA"), ("SortingOrder", 6))));
                 break;
@@ -314,25 +315,63 @@ public static class LevelWriter
         return o;
     }
 
+    /// <summary>How far above the carrier's origin its glasses stand.</summary>
+    public const float CarrierDeck = 0.08f;
+
     private static JsonObject CarrierNodes(LevelModel m, CarrierModel c, JsonObject sprites, out JsonObject marker)
     {
         var g = m.Glass;
-        var platform = new JsonArray(Vec(-g.InnerWidth / 2 - 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, -0.04f), Vec(g.InnerWidth / 2 + 0.2f, 0.08f), Vec(-g.InnerWidth / 2 - 0.2f, 0.08f));
-        var o = Obj("moved object", new Vector2(0, g.Position.Y - 0.08f),
+        // The deck spans every glass it carries; the glasses stand at their offsets from the first.
+        var lo = m.Glasses.Count == 1 ? -g.InnerWidth / 2 - 0.2f : m.Glasses.Min(x => x.Position.X - x.InnerWidth / 2) - g.Position.X - 0.2f;
+        var hi = m.Glasses.Count == 1 ? g.InnerWidth / 2 + 0.2f : m.Glasses.Max(x => x.Position.X + x.InnerWidth / 2) - g.Position.X + 0.2f;
+        var platform = new JsonArray(Vec(lo, -0.04f), Vec(hi, -0.04f), Vec(hi, CarrierDeck), Vec(lo, CarrierDeck));
+        // A lift starts at height 0 under its glass; a sliding carrier at x 0 on the floor.
+        var at = c.Vertical ? new Vector2(g.Position.X, 0) : new Vector2(0, g.Position.Y - CarrierDeck);
+        var move = c.Vertical
+            ? Comp("FixedMoveObject", ("length", c.Length), ("speed", Num(c.Speed)), ("reverse", c.Reverse), ("vertical", true))
+            : Comp("FixedMoveObject", ("length", c.Length), ("speed", Num(c.Speed)), ("reverse", c.Reverse));
+        var o = Obj("moved object", at,
             Comp("ShapeRenderer", ("Outline", platform), ("Fill", "#6C7A89"), ("Stroke", "#2E3946"), ("StrokeWidth", 0.03), ("SortingOrder", 3)),
-            Comp("FixedMoveObject", ("length", c.Length), ("speed", Num(c.Speed)), ("reverse", c.Reverse)));
-        var glass = GlassNode(g with { Position = new Vector2(0, 0.08f) }, false, sprites, "moved object/");
-        o["children"] = new JsonArray(glass);
+            move);
+        var glasses = new JsonArray();
+        foreach (var x in m.Glasses)
+            glasses.Add(GlassNode(x with { Position = new Vector2(x.Position.X - g.Position.X, x.Position.Y - g.Position.Y + CarrierDeck) }, m.Glasses.Count > 1, sprites, "moved object/"));
+        // A glass that does not stand on the floor rests on the carrier: a solid deck under each
+        // glass (once the pour starts the glasses are dynamic bodies), none between two, so the
+        // water that misses them falls through to the floor.
+        if (c.Vertical || g.Position.Y > Composer.GroundTop + CarrierDeck + 0.01f)
+            foreach (var x in m.Glasses)
+                glasses.Add(Obj("Deck", new Vector2(x.Position.X - g.Position.X, 0.02f),
+                    Comp("BoxCollider", ("Size", Vec(x.InnerWidth + 0.4f, 0.12f)), ("SharedMaterial", "glass"))));
+        o["children"] = glasses;
         marker = o;
         return o;
     }
+
+    /// <summary>Where the first glass stands when the carrier is stopped right (the "GlassHint" marker's place).</summary>
+    public static Vector2 StopOf(LevelModel m) => m.Carrier!.Vertical
+        ? new Vector2(m.Glass.Position.X, m.Carrier.StopX)
+        : new Vector2(m.Carrier.StopX, m.Glass.Position.Y);
 
     private static JsonObject MarkerNode(LevelModel m)
     {
         var g = m.Glass;
         var w = g.InnerWidth / 2 + 0.1f;
-        return Obj("GlassHint", new Vector2(m.Carrier!.StopX, g.Position.Y),
+        var o = Obj("GlassHint", StopOf(m),
             Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-w, g.Height), Vec(-w, 0), Vec(w, 0), Vec(w, g.Height))), ("Fill", "#00000000"), ("Stroke", "#E8505B"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 8)));
+        // A carrier of two glasses: the marker outlines where the other one stops too.
+        if (m.Glasses.Count > 1)
+        {
+            var kids = new JsonArray();
+            foreach (var x in m.Glasses.Skip(1))
+            {
+                var xw = x.InnerWidth / 2 + 0.1f;
+                kids.Add(Obj("Outline " + x.Name, new Vector2(x.Position.X - g.Position.X, x.Position.Y - g.Position.Y),
+                    Comp("ShapeRenderer", ("Outline", new JsonArray(Vec(-xw, x.Height), Vec(-xw, 0), Vec(xw, 0), Vec(xw, x.Height))), ("Fill", "#00000000"), ("Stroke", "#E8505B"), ("StrokeWidth", 0.04), ("Closed", false), ("SortingOrder", 8))));
+            }
+            o["children"] = kids;
+        }
+        return o;
     }
 
     /// <summary>One hint group: a hidden "Hint" whose children are one stroke's anchors.</summary>

@@ -13,7 +13,8 @@ public static class Naive
 {
     public static List<Vector2>? TapToRim(LevelModel m)
     {
-        if (m.Carrier is not null || m.Glasses.Count == 0) return null;
+        // A carried glass is where the model holds it: at its stop, where the naive stroke is tried.
+        if (m.Glasses.Count == 0) return null;
         var g = m.Glass;
         var side = m.Emitter.X >= g.Position.X ? 1 : -1;
         var mouth = m.Emitter + new Vector2(m.EmitterFacesLeft ? -0.1f : 0.1f, -0.3f);

@@ -106,7 +106,7 @@ public sealed class Prover : IDisposable
 
         if (m.Carrier is not null)
         {
-            var marker = new Vector2(m.Carrier.StopX, m.Glass.Position.Y);
+            var marker = LevelWriter.StopOf(m);
             host.RunUntil(() => SceneObject.Find("Glass") is { } g && Vector2.Distance(new Vector2(g.Transform.Position.X, g.Transform.Position.Y), marker) < 0.05f, 10f);
         }
         var drawn = false;
