@@ -1,4 +1,4 @@
-// LossReason: what the play screen says when an attempt fails: the glass fell, the water left the screen, or how much water was missing.
+// LossReason: what the play screen says when an attempt fails: the glass fell, a carried glass stopped off its mark, the water left the screen, or how much water was missing.
 using System.Numerics;
 using Zentrave.Engine;
 
@@ -6,7 +6,8 @@ namespace Zentrave.Game;
 
 /// <summary>
 /// Tells why an attempt is failing from what the scene shows at the moment: a glass lying on
-/// its side or gone from view fell; water mostly gone from view (more than half of what the
+/// its side or gone from view fell; a glass on a carrier that the player stopped more than
+/// <see cref="FixedMoveObject.OnMark"/> from its marker stopped too soon or too late; water mostly gone from view (more than half of what the
 /// glass did not catch, and a handful at least) ran out of the screen; otherwise the glass
 /// simply holds too little, said with the count and the count that wins.
 /// </summary>
@@ -14,6 +15,8 @@ public static class LossReason
 {
     public const string GlassFell = "The glass fell";
     public const string WaterOffScreen = "Water ran out of the screen";
+    public const string StoppedTooSoon = "The glass stopped too soon: let it reach its mark";
+    public const string StoppedTooLate = "The glass stopped too late: it had passed its mark";
 
     /// <summary>Keeps <paramref name="reason"/> for the attempt that the coming reload opens; the
     /// play screen shows it there.</summary>
@@ -40,6 +43,13 @@ public static class LossReason
             var tilt = MathF.Acos(Math.Clamp(up.Y / MathF.Max(new Vector2(up.X, up.Y).Length(), 1e-6f), -1f, 1f)) * 180f / MathF.PI;
             if (tilt > FallenTiltDegrees || OutOfView(glass.Transform.Position)) return GlassFell;
         }
+
+        // A carried glass stopped off the place the level was made for: say which way it missed,
+        // the thing a player can change on the next attempt.
+        // (A lift is left out: it fills at any height its stream reaches.)
+        if (SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is { vertical: false } carrier && SceneObject.Find("Glass") is { } carried
+            && carrier.PastMark(carried) is { } past && MathF.Abs(past) > FixedMoveObject.OnMark)
+            return past < 0 ? StoppedTooSoon : StoppedTooLate;
 
         int gone = 0, poured = 0;
         if (Water.Inst is { } water)
