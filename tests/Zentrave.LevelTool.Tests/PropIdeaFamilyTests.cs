@@ -16,6 +16,7 @@ public sealed class PropIdeaFamilyTests(StopAndFunnelFamilyTests.Levels made) : 
         { "button_gate", nameof(PressurePlate) },
         { "wind_carry", nameof(Blower) },
         { "button_behind", nameof(PressurePlate) },
+        { "false_shelf", nameof(Boundry1) },
     };
 
     [Theory]

@@ -41,7 +41,7 @@ public sealed class WindCarry : Family
         var across = r.Range(0.8f, 1.1f);
         // The wall stands further than the ramp alone throws the water, its top about where the
         // wind ends below: only water the fan has pushed clears it.
-        var wallX = p1.X + r.Range(1.0f, 1.3f);
+        var wallX = p1.X + r.Range(1.1f, 1.4f);
         var wallTop = by - across / 2 - r.Range(-0.1f, 0.15f);
         var reach = wallX - face + r.Range(0.2f, 0.4f);
         if (wallTop - GroundTop < 1.5f || wallX > 1.2f) return null;
