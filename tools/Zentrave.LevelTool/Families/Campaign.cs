@@ -26,7 +26,7 @@ public static class Campaign
     [
         "hot_shield", "vanishing_lid", "belt_wall", "drop_catch", "hinged_plank", "bent_ramp", "splitter",
         "rim_chute", "glass_catch", "ball_stopper", "wall_over", "shelf_turnback", "wall_window", "hot_overhang",
-        "button_gate", "wind_carry", "ball_ramp", "button_behind", "roof_turnback", "lift_glass",
+        "button_gate", "wind_carry", "ball_ramp", "button_behind", "roof_turnback", "lift_glass", "belt_ramp", "false_shelf",
     ];
 
     /// <summary>Ideas whose levels the proof refuses, each keeping its world (a mixed one) so that
@@ -35,7 +35,7 @@ public static class Campaign
     private static readonly HashSet<string> Retired = ["wall_over"];
 
     /// <summary>The ideas whose glass rides a carrier, which share the levels from 350 on.</summary>
-    private static readonly string[] MovingCandidates = ["moving_glass", "carrier_pair", "lift_glass"];
+    private static readonly string[] MovingCandidates = ["moving_glass", "carrier_pair", "lift_glass", "carrier_canopy"];
 
     /// <summary>The world whose first levels teach the last idea at the latest; the worlds after it mix them.</summary>
     private const int LastIntroWorld = 35;
