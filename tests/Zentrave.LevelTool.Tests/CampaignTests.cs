@@ -55,9 +55,11 @@ public class CampaignTests
     [Fact]
     public void Every_prop_script_appears_in_at_least_ten_levels()
     {
+        // (Not the cold surface: its cubes pile on it and carry the later water over, so it changes
+        // no stroke a player tries and the generator lays none; a level made by hand may hold one.)
         var props = new[]
         {
-            typeof(Boundry), typeof(Boundry1), typeof(Hot_Plate_Script), typeof(SnowScript), typeof(Slider_Plate_Script),
+            typeof(Boundry), typeof(Boundry1), typeof(Hot_Plate_Script), typeof(Slider_Plate_Script),
             typeof(Slideranimation), typeof(Joint_USe_Object), typeof(Down_Object), typeof(FixedMoveObject), typeof(Rotate),
             typeof(Temp), typeof(Value_Setter), typeof(MP), typeof(Check_identity),
         };
