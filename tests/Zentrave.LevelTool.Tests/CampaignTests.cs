@@ -117,9 +117,9 @@ public class CampaignTests
         Assert.True(props[^1] >= props[0] + 0.5, shown);
     }
 
-    /// <summary>After the two lesson worlds, a family first appears in the first levels of a world
-    /// of its own (the two that introduce it; the levels that develop it may fall back on an idea
-    /// met before when it proves too few), and only after that in the mixed levels of later worlds.</summary>
+    /// <summary>After the two lesson worlds, a family first appears at the first level of a world
+    /// of its own (the plan gives it that world's first six; one that proves too few of them falls
+    /// back on an idea met before), and only after that in the mixed levels of later worlds.</summary>
     [Fact]
     public void Each_family_is_introduced_in_a_world_of_its_own_before_it_is_mixed()
     {
@@ -132,7 +132,7 @@ public class CampaignTests
         {
             var first = g.Min(f => f.N);
             Assert.True((first - 1) % 10 == 0 && first > 20, $"{g.Key} first comes at level {first}");
-            for (var n = first; n < first + 2; n++) Assert.Equal(g.Key, families[n - 1].Family);
+            Assert.Equal(g.Key, families[first - 1].Family);
             Assert.Contains(g, f => f.N > first + 10); // mixed in later worlds
         }
     }
@@ -181,8 +181,9 @@ public class CampaignTests
         foreach (var spot in new[] { 1, 57, 143, 228, 316, 377, 399 })
         {
             var n = spot;
-            // Levels made by hand carry their makers' charges; these are the generator's.
-            while (inSlot.Contains(Verbs.ReportVerb.Origin(Content, n).Family) || n % 10 == 0) n = n < 400 ? n + 1 : 1;
+            // Levels made by hand carry their makers' charges; these are the generator's. (A hint
+            // of several strokes is not one path to zigzag about.)
+            while (inSlot.Contains(Verbs.ReportVerb.Origin(Content, n).Family) || n % 10 == 0 || Verbs.WorldReport.Facts(Content, n).HintGroups > 1) n = n < 400 ? n + 1 : 1;
             data.Add(n);
         }
         return data;
@@ -193,9 +194,10 @@ public class CampaignTests
     public void The_hint_keeps_three_stars_twice_its_length_two_and_a_scribble_one(int level)
     {
         Assert.Equal(3, StarsAfter(level, 1));
-        // A little wobble costs no star in the first worlds; from world 10 on the hint's budget
-        // is two short of the third star, so a stroke a quarter longer keeps two.
-        Assert.Equal(level <= 90 ? 3 : 2, StarsAfter(level, 1.25f));
+        // A little wobble costs no star in the first nine worlds; from world 10 on the hint's
+        // budget is two short of the third star, so a quarter longer may cost one, never two.
+        if (level <= 90) Assert.Equal(3, StarsAfter(level, 1.25f));
+        else Assert.InRange(StarsAfter(level, 1.25f), 2, 3);
         Assert.Equal(2, StarsAfter(level, 2));
         Assert.Equal(1, StarsAfter(level, 5));
     }

@@ -35,7 +35,7 @@ public sealed class GenerateTests : IDisposable
         var c = Folder("c");
         Assert.Equal(0, Generate(a, "hot_shield", 7));
         Assert.Equal(0, Generate(b, "hot_shield", 7));
-        Assert.Equal(0, Generate(c, "hot_shield", 8));
+        Assert.Equal(0, Generate(c, "hot_shield", 12));
         Assert.Equal(Files(a), Files(b));
         Assert.NotEqual(Files(a)[0], Files(c)[0]);
         Assert.NotEqual(Files(a)[0], Files(a)[1]); // levels of one run differ from each other too

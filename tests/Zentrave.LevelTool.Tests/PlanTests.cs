@@ -45,7 +45,10 @@ public class PlanTests
     {
         Assert.Empty(Campaign.Plan.Faults(400));
         var generated = Enumerable.Range(1, 400).Where(l => l % 10 != 0).ToList();
-        Assert.All(generated.Where(l => l >= 350), l => Assert.Equal("moving_glass", Campaign.Plan.FamilyName(l, 1)));
+        // From 350 on every level's glass rides a carrier, shared among the moving-glass ideas.
+        string[] carried = ["moving_glass", "carrier_pair", "lift_glass", "carrier_canopy"];
+        Assert.All(generated.Where(l => l >= 350), l => Assert.Contains(Campaign.Plan.FamilyName(l, 1), carried));
+        Assert.True(generated.Where(l => l >= 350).Select(l => Campaign.Plan.FamilyName(l, 1)).Distinct().Count() >= 3);
         Assert.All(generated.Where(l => l < 350), l => Assert.NotEqual("moving_glass", Campaign.Plan.FamilyName(l, 1)));
     }
 
