@@ -18,12 +18,12 @@ public sealed class TwoStrokeFamilyTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    private string Made(string family, int level = 1, int seed = 3)
+    private string Made(string family)
     {
         var dir = Path.Combine(_root, family);
         Directory.CreateDirectory(dir);
         File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
-        Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--count", "1", "--from", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--content", dir], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", "3", "--count", "1", "--from", "1", "--content", dir], TextWriter.Null, TextWriter.Null));
         return dir;
     }
 
@@ -31,34 +31,32 @@ public sealed class TwoStrokeFamilyTests : IDisposable
     [InlineData("shelf_turnback")]
     [InlineData("ball_ramp")]
     [InlineData("roof_turnback")]
-    // At the first level's ease the belt's glass stops where any stroke's water lands, so the
-    // belt changes nothing a player tries and the level is refused: it is proven where it comes.
-    [InlineData("belt_ramp", 225, 1)]
-    public void Both_strokes_win_and_either_alone_or_both_joined_into_one_loses(string family, int level = 1, int seed = 3)
+    [InlineData("belt_ramp")]
+    public void Both_strokes_win_and_either_alone_or_both_joined_into_one_loses(string family)
     {
-        var dir = Made(family, level, seed);
-        var groups = LevelPlayer.AnchorGroups(dir, level);
+        var dir = Made(family);
+        var groups = LevelPlayer.AnchorGroups(dir, 1);
         Assert.Equal(2, groups.Count);
         Assert.All(groups, g => Assert.True(g.Count >= 2));
 
-        var bot = LevelPlayer.Play(dir, level, Stroke.HintBot());
+        var bot = LevelPlayer.Play(dir, 1, Stroke.HintBot());
         Assert.True(bot.Won && bot.Drawn, $"hint bot: counter {bot.Counter}");
-        var both = LevelPlayer.Play(dir, level, Strokes.Hint(groups));
+        var both = LevelPlayer.Play(dir, 1, Strokes.Hint(groups));
         Assert.True(both.Won, $"both strokes: counter {both.Counter}");
         foreach (var alone in groups)
         {
-            var one = LevelPlayer.Play(dir, level, Strokes.Hint(alone), runToCheck: true);
+            var one = LevelPlayer.Play(dir, 1, Strokes.Hint(alone), runToCheck: true);
             Assert.False(one.Won, $"one stroke from {alone[0]} won with {one.Counter}");
         }
         // The two drawn as one stroke, the first one's end carried on to the second one's start.
-        var joined = LevelPlayer.Play(dir, level, Strokes.Hint(groups.SelectMany(g => g).ToList()), runToCheck: true);
+        var joined = LevelPlayer.Play(dir, 1, Strokes.Hint(groups.SelectMany(g => g).ToList()), runToCheck: true);
         Assert.True(joined.Drawn);
         Assert.False(joined.Won, $"the strokes joined into one won with {joined.Counter}");
         // And the strokes a player tries first lose too.
-        Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, level, NaiveStrokes.RampStroke()).Outcome);
-        Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, level, NaiveStrokes.SupportsStroke()).Outcome);
+        Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, 1, NaiveStrokes.RampStroke()).Outcome);
+        Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, 1, NaiveStrokes.SupportsStroke()).Outcome);
         // Five times along both strokes outlasts the failure check: the meter is still read whole.
-        Assert.Equal([3, 2, 1], LevelVerifier.Verify(dir, level, [Criterion.Stars], figures: false).StarsByLength);
+        Assert.Equal([3, 2, 1], LevelVerifier.Verify(dir, 1, [Criterion.Stars], figures: false).StarsByLength);
     }
 
     [Fact]
