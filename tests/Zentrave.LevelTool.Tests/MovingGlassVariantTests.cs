@@ -28,7 +28,7 @@ public sealed class MovingGlassVariantTests(MovingGlassVariantTests.Levels made)
                 var dir = Path.Combine(_root, $"{family}-{level}");
                 var prefabs = Path.Combine(dir, "Level_Prefab");
                 Directory.CreateDirectory(prefabs);
-                File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
+                File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"), overwrite: true);
                 // The levels before it only hold their places in the count.
                 for (var n = 1; n < level; n++) File.WriteAllText(Path.Combine(prefabs, $"Level{n}.json"), "{}");
                 Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", "5", "--count", "1", "--from", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--content", dir], TextWriter.Null, TextWriter.Null));
