@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Zentrave.Desktop.WindowTests;
 
 /// <summary>
-/// A level's backdrop is turned into a clear of its colour only when its quad holds the whole
+/// A level's backdrop (an opaque sprite rectangle, or a four-cornered shape such as a sky) is
+/// turned into a clear of its colour only when its quad holds the whole
 /// canvas; anything less would paint the clear colour where the camera's background shows.
 /// </summary>
 public class BackdropTests
@@ -18,6 +19,8 @@ public class BackdropTests
         { "turned by ten degrees, corners cut", Turned(Rect(-20, -20, 740, 1300), 10f), false },
         { "turned by ten degrees, large enough", Turned(Rect(-400, -400, 1120, 1680), 10f), true },
         { "a strip across the middle", Rect(-100, 500, 820, 700), false },
+        // A shape's four corners need not make a convex quad: one notched into the canvas does not hold it.
+        { "a dart notched into the canvas", [new(-100, -100), new(820, -100), new(820, 1380), new(300, 640)], false },
     };
 
     [Theory]

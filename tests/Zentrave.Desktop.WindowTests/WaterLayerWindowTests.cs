@@ -111,6 +111,55 @@ public class WaterLayerWindowTests
         Assert.True(differ * 200 < liquid, $"{differ} of {liquid} liquid pixels differ between the two fields");
     }
 
+    /// <summary>Water whose drops sit inside a glass stays within the glass's box, wherever on the
+    /// field's tiles the glass stands; water outside it is drawn as it is, near the glass or away.</summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.37f, -1.9f)]
+    public void Water_inside_a_glass_stays_inside_its_box_and_water_outside_is_drawn(float gx, float gy)
+    {
+        using var dir = new TempDataDir();
+        dir.WindowSize(360, 640);
+        string shot = dir.File("clip.png");
+        const float radius = 20.5f;
+        // A glass 1.2 wide and 1.6 tall (world units, 128 canvas pixels each) about its centre.
+        Vector2 centre = Scene.WorldToCanvas(new(gx, gy)), half = new(0.6f * 128f, 0.8f * 128f);
+        var inside = new List<Vector2>();
+        for (int row = 0; row < 4; row++)
+            for (int i = 0; i < 5; i++)
+                inside.Add(centre + new Vector2(-half.X + 12f + 18f * i, -half.Y + 12f + 18f * row));
+        // Beside the glass, just past its left wall, and far from it.
+        Vector2 beside = centre + new Vector2(-half.X - 30f, 0f), away = new(600f, 1150f);
+        var clip = new GlassClip();
+        using (var host = new DesktopHost(new LaunchOptions { DataDir = dir.Path }, _ => new MemoryKeyValueStore(), vsync: false, openAudio: false))
+        using (var bank = new TextureBank())
+        using (var water = new WaterLayer(bank.Blob))
+        {
+            host.Runtime.MakeCurrent();
+            var glass = SceneObject.Create("Glass");
+            glass.Transform.Position = new Vector3(gx, gy, 0);
+            glass.AddComponent<SpriteRenderer>().Sprite = Sprite.Rect("Glass", 1.2f, 1.6f);
+            clip.Update(o => o.Transform.LocalToWorld, w => Scene.WorldToCanvas(new(w.X, w.Y)));
+            Assert.Equal(1, clip.Count);
+            var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            water.RenderField(view, [.. inside, beside, away], radius, clip);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Paper);
+            water.Composite(view, Body, Rim);
+            Rlgl.DrawRenderBatchActive();
+            Assert.True(ScreenCapture.SaveBackBuffer(shot));
+            Raylib.EndDrawing();
+        }
+        var png = Png.Load(shot);
+        var paper = (Paper.R, Paper.G, Paper.B);
+        AssertNot(png, inside[7], paper, "a drop inside the glass");
+        AssertNot(png, inside[0], paper, "the drop in the glass's corner");
+        // The inside drops' blobs reach past the floor; the glass's box holds them.
+        AssertIs(png, centre + new Vector2(0f, -half.Y - 6f), paper, "just under the glass's floor");
+        AssertNot(png, beside, paper, "a drop beside the glass");
+        AssertNot(png, away, paper, "a drop far from the glass");
+    }
+
     static bool Inside(Vector2 c) => c.X >= 1 && c.X <= CanvasView.Width - 1 && c.Y >= 1 && c.Y <= CanvasView.Height - 1;
 
     static void AssertNot(Png png, Vector2 canvas, (byte, byte, byte) colour, string what)

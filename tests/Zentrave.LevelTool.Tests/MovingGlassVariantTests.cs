@@ -9,7 +9,8 @@ namespace Zentrave.LevelTool.Tests;
 /// where the campaign may place it (below 350 the bot draws at once and the carrier never stops;
 /// from 350 on it stops the glass at its marker first), nothing drawn loses, and what the idea
 /// rests on holds: a lift fills at any height, two glasses on one carrier fill only where the
-/// marker stops them, and the line laid across their pegs loses.
+/// marker stops them, and the line laid across their pegs loses; a glass stopped back under the
+/// canopy the tap pours onto misses, and the straight ramp from the tap runs into the canopy.
 /// </summary>
 public sealed class MovingGlassVariantTests(MovingGlassVariantTests.Levels made) : IClassFixture<MovingGlassVariantTests.Levels>
 {
@@ -27,7 +28,7 @@ public sealed class MovingGlassVariantTests(MovingGlassVariantTests.Levels made)
                 var dir = Path.Combine(_root, $"{family}-{level}");
                 var prefabs = Path.Combine(dir, "Level_Prefab");
                 Directory.CreateDirectory(prefabs);
-                File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
+                File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"), overwrite: true);
                 // The levels before it only hold their places in the count.
                 for (var n = 1; n < level; n++) File.WriteAllText(Path.Combine(prefabs, $"Level{n}.json"), "{}");
                 Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", "5", "--count", "1", "--from", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--content", dir], TextWriter.Null, TextWriter.Null));
@@ -61,6 +62,7 @@ public sealed class MovingGlassVariantTests(MovingGlassVariantTests.Levels made)
     [InlineData("lift_glass", 1)]
     [InlineData("lift_glass", 351)]
     [InlineData("carrier_pair", 351)]
+    [InlineData("carrier_canopy", 351)]
     public void A_made_level_is_won_by_the_hint_bot_and_lost_with_nothing_drawn(string family, int level)
     {
         var dir = made.Of(family, level);
@@ -107,14 +109,29 @@ public sealed class MovingGlassVariantTests(MovingGlassVariantTests.Levels made)
         Assert.False(across.Won, $"the line across the pegs won: {across.Counter}/{across.Counter2}");
     }
 
-    /// <summary>Where the level's marker stands (relative to the level's root, as written).</summary>
-    private static Vector2 At(string dir, int level)
+    [Fact]
+    public void Stopped_back_under_the_canopy_the_glass_misses_and_the_straight_ramp_runs_into_the_canopy()
+    {
+        var dir = made.Of("carrier_canopy", 351);
+        var stop = At(dir, 351);
+        var tap = At(dir, 351, "Water");
+        // Back along the travel towards the tank, where the canopy covers the track.
+        var by = MathF.Sign(tap.X - stop.X) * 0.8f;
+        var under = LevelPlayer.Play(dir, 351, Hint, edit: MarkerMovedBy(new Vector2(by, 0)));
+        Assert.False(under.Won, $"stopped under the canopy and won: {under.Counter}");
+        var ramp = LevelPlayer.Play(dir, 351, NaiveStrokes.RampStroke());
+        Assert.False(ramp.Skipped, "no straight ramp could be laid");
+        Assert.False(ramp.Won, $"the straight ramp from the tap won: {ramp.Counter}");
+    }
+
+    /// <summary>Where an object of the level stands (relative to the level's root, as written): the marker unless named.</summary>
+    private static Vector2 At(string dir, int level, string name = "GlassHint")
     {
         var text = File.ReadAllText(Path.Combine(dir, "Level_Prefab", $"Level{level}.json"));
         var read = LevelFile.ReadLevel(text, "test", level, null, LevelFile.PartsIn(dir));
         Assert.True(read.Ok);
-        var marker = read.Root!.SelfAndDescendants().First(o => o.Name == "GlassHint");
-        return new Vector2(marker.Transform.LocalPosition.X, marker.Transform.LocalPosition.Y);
+        var o = read.Root!.SelfAndDescendants().First(o => o.Name == name);
+        return new Vector2(o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y);
     }
 
     /// <summary>A shift of the lift's marker that keeps it inside the glass's travel (0.08 down to -1.92).</summary>

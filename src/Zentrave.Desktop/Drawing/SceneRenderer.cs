@@ -164,13 +164,22 @@ public sealed class SceneRenderer
         }
         drawList.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
         int first = 0;
-        if (drawList.Count > 0 && drawList[0].Renderer is SpriteRenderer back && CoversCanvas(back, out var fill))
+        // The last opaque layer that holds the whole canvas hides everything drawn before it.
+        int cover = -1;
+        RColor fill = default;
+        for (int k = drawList.Count - 1; k >= 0; k--)
+            if (CoversCanvas(drawList[k].Renderer, out fill))
+            {
+                cover = k;
+                break;
+            }
+        if (cover >= 0)
         {
             // An opaque backdrop over the whole canvas is the same picture as a clear to its
             // colour, and under software GL a clear is nearly free where a full-screen quad
-            // costs as much to fill as all the rest of a level's art.
+            // costs as much to fill as all the rest of a level's art. What lay under it is not drawn.
             Raylib.ClearBackground(fill);
-            first = 1;
+            first = cover + 1;
         }
         for (int k = first; k < drawList.Count; k++)
         {
@@ -194,15 +203,37 @@ public sealed class SceneRenderer
         }
     }
 
-    /// <summary>True when the sprite is a plain opaque rectangle whose drawn quad holds the whole canvas.</summary>
-    bool CoversCanvas(SpriteRenderer sr, out RColor color)
+    /// <summary>True when the first thing drawn is a plain opaque sprite rectangle, or an opaque
+    /// four-cornered shape with no outline stroke (a backdrop's sky), whose drawn quad holds the
+    /// whole canvas.</summary>
+    bool CoversCanvas(Component first, out RColor color)
     {
-        color = ToRl(sr.Color);
-        var sprite = sr.Sprite!;
-        if (sprite.Shape != SpriteShape.Rect || sr.Belt || color.A != 255) return false;
-        var m = WorldMatrix(sr.Object);
-        Vector2 size = sprite.Size, lo = -sprite.Pivot * size, hi = (Vector2.One - sprite.Pivot) * size;
-        return HoldsCanvas([LocalToCanvas(m, lo), LocalToCanvas(m, new(hi.X, lo.Y)), LocalToCanvas(m, hi), LocalToCanvas(m, new(lo.X, hi.Y))]);
+        color = default;
+        Matrix4x4 m;
+        switch (first)
+        {
+            case SpriteRenderer sr:
+                {
+                    color = ToRl(sr.Color);
+                    var sprite = sr.Sprite!;
+                    if (sprite.Shape != SpriteShape.Rect || sr.Belt || color.A != 255 || SceneryLook.IsScenery(sr.Object)) return false;
+                    m = WorldMatrix(sr.Object);
+                    Vector2 size = sprite.Size, lo = -sprite.Pivot * size, hi = (Vector2.One - sprite.Pivot) * size;
+                    return HoldsCanvas([LocalToCanvas(m, lo), LocalToCanvas(m, new(hi.X, lo.Y)), LocalToCanvas(m, hi), LocalToCanvas(m, new(lo.X, hi.Y))]);
+                }
+            case ShapeRenderer sh when sh.Closed && sh.Outline.Count == 4 && !(sh.StrokeWidth > 0f && sh.Stroke.A > 0f) && !SceneryLook.IsScenery(sh.Object):
+                {
+                    color = ToRl(sh.Fill);
+                    if (color.A != 255) return false;
+                    m = WorldMatrix(sh.Object);
+                    var o = sh.Outline;
+                    // Inside every edge of the four corners: for a quad that is not convex that
+                    // is its kernel, which lies inside it too.
+                    return HoldsCanvas([LocalToCanvas(m, o[0]), LocalToCanvas(m, o[1]), LocalToCanvas(m, o[2]), LocalToCanvas(m, o[3])]);
+                }
+            default:
+                return false;
+        }
     }
 
     /// <summary>Whether a convex quad in canvas pixels (either winding) holds the whole canvas, edges included.</summary>

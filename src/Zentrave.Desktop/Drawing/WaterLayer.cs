@@ -76,6 +76,8 @@ public sealed class WaterLayer : IDisposable
     int tileShift = 3;
     // Tiles of the target (y down) that hold blobs this frame: bit i of row j is tile (i, j).
     ulong[] tileRows = [];
+    // Tiles that some glass's box reaches: only these need the shader's test of the glasses.
+    ulong[] clipRows = [];
 
     /// <summary>The field's resolution as a share of the window's (at most of the canvas's).</summary>
     public float FieldScale { get; set; } = 0.5f;
@@ -131,7 +133,7 @@ public sealed class WaterLayer : IDisposable
             foreach (Vector2 c in centers)
             {
                 float x = c.X * targetScale, y = (CanvasView.Height - c.Y) * targetScale;
-                MarkTiles(x - half, y - half, x + half, y + half);
+                MarkTiles(tileRows, x - half, y - half, x + half, y + half);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin((int)DrawMode.Quads);
                 if (clip is not null && clip.Inside(c)) Rlgl.Color4ub(0, 255, 0, 255);
@@ -147,6 +149,7 @@ public sealed class WaterLayer : IDisposable
         }
         Raylib.EndTextureMode();
         clipCount = 0;
+        Array.Clear(clipRows);
         for (int i = 0; clip is not null && i < clip.Count; i++)
         {
             var (o, u, v) = clip[i];
@@ -155,18 +158,21 @@ public sealed class WaterLayer : IDisposable
             clipU[i] = new Vector2(u.X, -u.Y) * targetScale;
             clipV[i] = new Vector2(v.X, -v.Y) * targetScale;
             clipCount++;
+            Vector2 p0 = clipO[i], p1 = p0 + clipU[i], p2 = p0 + clipV[i], p3 = p1 + clipV[i];
+            Vector2 lo = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+            MarkTiles(clipRows, lo.X, lo.Y, hi.X, hi.Y);
         }
     }
 
-    void MarkTiles(float x0, float y0, float x1, float y1)
+    void MarkTiles(ulong[] rows, float x0, float y0, float x1, float y1)
     {
         int tx0 = Math.Max(0, (int)MathF.Floor(x0) - EdgeMargin) >> tileShift;
         int ty0 = Math.Max(0, (int)MathF.Floor(y0) - EdgeMargin) >> tileShift;
         int tx1 = Math.Min(targetW - 1, (int)MathF.Ceiling(x1) + EdgeMargin) >> tileShift;
-        int ty1 = Math.Min(tileRows.Length - 1, (Math.Min(targetH - 1, (int)MathF.Ceiling(y1) + EdgeMargin)) >> tileShift);
+        int ty1 = Math.Min(rows.Length - 1, (Math.Min(targetH - 1, (int)MathF.Ceiling(y1) + EdgeMargin)) >> tileShift);
         if (tx1 < tx0 || ty1 < ty0 || x1 < 0 || y1 < 0) return;
         ulong bits = (tx1 - tx0 >= 63 ? ulong.MaxValue : (1UL << (tx1 - tx0 + 1)) - 1) << tx0;
-        for (int j = ty0; j <= ty1; j++) tileRows[j] |= bits;
+        for (int j = ty0; j <= ty1; j++) rows[j] |= bits;
     }
 
     /// <summary>Draws the thresholded field over the canvas area in the given colours.</summary>
@@ -182,18 +188,31 @@ public sealed class WaterLayer : IDisposable
         Raylib.SetShaderValue(shader, locThreshold, Threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locRim, Rim, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locSize, new Vector2(targetW, targetH), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locClipCount, clipCount, ShaderUniformDataType.Int);
+        // Tiles no glass reaches first, with the glasses' test left out (for them it never holds),
+        // then the others with it: the same picture, the test paid only near a glass.
+        Raylib.SetShaderValue(shader, locClipCount, 0, ShaderUniformDataType.Int);
+        DrawTiles(view, nearGlass: false);
         if (clipCount > 0)
         {
+            // The uniforms apply to the whole batch when it is drawn: draw what is queued first.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetShaderValue(shader, locClipCount, clipCount, ShaderUniformDataType.Int);
             Raylib.SetShaderValueV(shader, locClipO, clipO, ShaderUniformDataType.Vec2, clipCount);
             Raylib.SetShaderValueV(shader, locClipU, clipU, ShaderUniformDataType.Vec2, clipCount);
             Raylib.SetShaderValueV(shader, locClipV, clipV, ShaderUniformDataType.Vec2, clipCount);
+            DrawTiles(view, nearGlass: true);
         }
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The runs of tiles that hold blobs and that a glass's box reaches, or that none reaches.</summary>
+    void DrawTiles(CanvasView view, bool nearGlass)
+    {
         float k = view.Scale / targetScale;
         int tile = 1 << tileShift;
         for (int j = 0; j < tileRows.Length; j++)
         {
-            ulong row = tileRows[j];
+            ulong row = tileRows[j] & (nearGlass ? clipRows[j] : ~clipRows[j]);
             int y0 = j * tile, y1 = Math.Min(targetH, y0 + tile);
             while (row != 0)
             {
@@ -207,7 +226,6 @@ public sealed class WaterLayer : IDisposable
                 Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
             }
         }
-        Raylib.EndShaderMode();
     }
 
     static Vector4 ToVec4(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
@@ -224,6 +242,7 @@ public sealed class WaterLayer : IDisposable
         targetH = h;
         tileShift = w <= 64 << 3 ? 3 : 4;
         tileRows = new ulong[(h + (1 << tileShift) - 1) >> tileShift];
+        clipRows = new ulong[tileRows.Length];
         targetScale = scale;
     }
 

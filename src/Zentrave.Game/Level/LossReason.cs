@@ -46,7 +46,8 @@ public static class LossReason
 
         // A carried glass stopped off the place the level was made for: say which way it missed,
         // the thing a player can change on the next attempt.
-        if (SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is { } carrier && SceneObject.Find("Glass") is { } carried
+        // (A lift is left out: it fills at any height its stream reaches.)
+        if (SceneObject.Find("moved object")?.GetComponent<FixedMoveObject>() is { vertical: false } carrier && SceneObject.Find("Glass") is { } carried
             && carrier.PastMark(carried) is { } past && MathF.Abs(past) > FixedMoveObject.OnMark)
             return past < 0 ? StoppedTooSoon : StoppedTooLate;
 

@@ -107,23 +107,27 @@ public class GaugeTests : IDisposable
     // A carried glass: the carrier runs from x 0 towards 2 (or -2 reversed) for its first four
     // seconds, and the player's first touch stops it with the glass at x 0. The stop marker
     // stands ahead of the glass (too soon), behind it (too late) or at it (the ordinary reason).
-    public static TheoryData<bool, float, string> CarrierStops => new()
+    // A lift (vertical) fills at any height: its stop is never the reason.
+    public static TheoryData<bool, bool, Vector2, string> CarrierStops => new()
     {
-        { false, 1f, LossReason.StoppedTooSoon },
-        { false, -1f, LossReason.StoppedTooLate },
-        { true, -1f, LossReason.StoppedTooSoon },
-        { true, 1f, LossReason.StoppedTooLate },
-        { false, 0.2f, LossReason.NotEnough(0, 33) },
+        { false, false, new(1f, 0), LossReason.StoppedTooSoon },
+        { false, false, new(-1f, 0), LossReason.StoppedTooLate },
+        { true, false, new(-1f, 0), LossReason.StoppedTooSoon },
+        { true, false, new(1f, 0), LossReason.StoppedTooLate },
+        { false, false, new(0.2f, 0), LossReason.NotEnough(0, 33) },
+        { false, true, new(0, 1f), LossReason.NotEnough(0, 33) },
     };
 
     [Theory]
     [MemberData(nameof(CarrierStops))]
-    public void A_glass_stopped_off_its_mark_is_said_to_have_stopped_too_soon_or_too_late(bool reverse, float markerX, string said)
+    public void A_glass_stopped_off_its_mark_is_said_to_have_stopped_too_soon_or_too_late(bool reverse, bool vertical, Vector2 marker, string said)
     {
         var r = reverse ? "true" : "false";
+        var v = vertical ? "true" : "false";
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         _levels.Write(1, Fixtures.Level(1, water: 40, target: 32, emitter: "[-1.8, 1]", extra: $$"""
-            , { "name": "moved object", "position": [0, -4], "components": [ { "type": "FixedMoveObject", "length": 2, "speed": 0.5, "reverse": {{r}} } ] }
-            , { "name": "GlassHint", "position": [{{markerX.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, -3.25] }
+            , { "name": "moved object", "position": [0, -4], "components": [ { "type": "FixedMoveObject", "length": 2, "speed": 0.5, "reverse": {{r}}, "vertical": {{v}} } ] }
+            , { "name": "GlassHint", "position": [{{marker.X.ToString(inv)}}, {{(marker.Y - 3.25f).ToString(inv)}}] }
             """));
         using var host = _levels.Open(1);
         var canvas = Game_Canvas.Inst!;

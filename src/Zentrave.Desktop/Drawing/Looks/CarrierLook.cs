@@ -11,7 +11,8 @@ namespace Zentrave.Desktop;
 /// the level means it to stop (where its glass stands under the stream), which lights up each
 /// time the glass passes over it, and, until the first press stops it, a cue above the glass
 /// that breathes: the press stops it, on the mark. Once stopped, the track fades, the mark stays
-/// lit green if the glass stopped on it and turns red if not, and the cue is gone.
+/// lit green if the glass stopped on it and turns red if not (a lift's stays light: it fills at
+/// any height), and the cue is gone.
 /// </summary>
 public sealed class CarrierLook : IWorldOverlay
 {
@@ -25,6 +26,8 @@ public sealed class CarrierLook : IWorldOverlay
     readonly PropIndex<FixedMoveObject> carriers = new();
     readonly GlassGauges gauges = new();
     readonly List<GlassGauge> read = [];
+    // Kept with the carrier and gone with it: levels come and go for hours.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<FixedMoveObject, System.Runtime.CompilerServices.StrongBox<Vector3>> offsets = new();
 
     public void Draw(OverlayContext c)
     {
@@ -84,10 +87,12 @@ public sealed class CarrierLook : IWorldOverlay
 
     /// <summary>Where on the track the carrier stands when its glass is on the marker, and how far
     /// it is from there now (along its axis); null without a marker or a glass.</summary>
-    static (float At, float Off)? MarkOf(FixedMoveObject f)
+    (float At, float Off)? MarkOf(FixedMoveObject f)
     {
         if (f.GlassHint is not { IsDestroyed: false } marker || GlassOf(f) is not { } glass) return null;
-        var offset = glass.Transform.Position - f.Transform.Position;
+        // Where the glass stands on the deck, as first seen: once the pour lets it go it may be
+        // knocked off, and the mark stays where the level put it.
+        var offset = offsets.GetValue(f, _ => new(glass.Transform.Position - f.Transform.Position)).Value;
         var at = f.vertical ? marker.Transform.Position.Y - offset.Y : marker.Transform.Position.X - offset.X;
         var now = f.vertical ? f.Transform.Position.Y : f.Transform.Position.X;
         return (at, now - at);
@@ -96,11 +101,12 @@ public sealed class CarrierLook : IWorldOverlay
     /// <summary>A notch across the track and a pointer beside it at the mark: dark while the glass
     /// is elsewhere, green while it is over the mark (moving: now is the moment) or stopped on
     /// it, red once it stopped off it.</summary>
-    static void MarkOnTrack(OverlayContext c, FixedMoveObject f, Vector2 a, Vector2 b, bool moving)
+    void MarkOnTrack(OverlayContext c, FixedMoveObject f, Vector2 a, Vector2 b, bool moving)
     {
         if (MarkOf(f) is not { } mark) return;
         var on = MathF.Abs(mark.Off) <= FixedMoveObject.OnMark;
-        var colour = on ? MarkLit : moving ? Mark : MarkMissed;
+        // A lift fills at any height its stream reaches: a stop off its mark is no miss.
+        var colour = on ? MarkLit : moving || f.vertical ? Mark : MarkMissed;
         var dir = Vector2.Normalize(b - a);
         var side = new Vector2(-dir.Y, dir.X);
         // The notch sits on the rail's line at the mark's place along it.
@@ -135,7 +141,7 @@ public sealed class CarrierLook : IWorldOverlay
                 }
         var at = (top is { } t ? new Vector2(sumX / n, t.Y) : c.ToCanvas(f.Transform.Position) + new Vector2(0, 160f)) + new Vector2(0, 92f);
         float breath = 0.7f + 0.3f * MathF.Sin(c.Time * 4f);
-        bool marked = MarkOf(f) is not null;
+        bool marked = MarkOf(f) is not null && !f.vertical;
         float w = MathF.Max(c.TextWidth(Cue, 28f, true), marked ? c.TextWidth(CueMore, 22f, false) : 0f) + 34f, h = marked ? 70f : 44f;
         // Kept whole on the canvas when the glass runs near an edge.
         at.X = Math.Clamp(at.X, w / 2f + 8f, MathF.Max(w / 2f + 8f, Zentrave.Engine.Camera.ScreenWidth - w / 2f - 8f));
