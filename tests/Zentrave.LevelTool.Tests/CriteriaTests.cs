@@ -126,6 +126,15 @@ public class CriteriaTests
         content.Level(2, "// family ramp_pegs, seed 2\n" + OnPegs(2).Replace("[-2.2, 0]", "[-2.0, 0.1]"));
         content.Level(3, "// family ramp_gap, seed 2\n" + OnPegs(3));
         content.Level(4, "// family ramp_pegs, seed 3\n" + OnPegs(4).Replace("[-2.2, 0]", "[-1.4, 0]"));
-        Assert.Equal([new NearPair(1, 2, "ramp_pegs", false)], CampaignChecks.NearPairs(content.Path, [1, 2, 3, 4]));
+        // Level 1's first stroke and a second one of their own: a second stroke far off makes
+        // levels 5 and 6 two puzzles, and 7 is 5 again.
+        const string FirstGroup = """{ "name": "B", "position": [0.9, -1.8] } ] }""";
+        static string Second(int n, float x) => OnPegs(n).Replace(FirstGroup, FirstGroup
+            + $$""", { "name": "Hint", "active": false, "children": [ { "name": "C", "position": [{{x.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, -3] }, { "name": "D", "position": [2.5, -3.2] } ] }""");
+        content.Level(5, "// family ramp_pegs, seed 4\n" + Second(5, -2.5f));
+        content.Level(6, "// family ramp_pegs, seed 5\n" + Second(6, 1.5f));
+        content.Level(7, "// family ramp_pegs, seed 6\n" + Second(7, -2.4f));
+        Assert.Equal(2, LevelPlayer.AnchorGroups(content.Path, 5).Count);
+        Assert.Equal([new NearPair(1, 2, "ramp_pegs", false), new NearPair(5, 7, "ramp_pegs", false)], CampaignChecks.NearPairs(content.Path, [1, 2, 3, 4, 5, 6, 7]));
     }
 }

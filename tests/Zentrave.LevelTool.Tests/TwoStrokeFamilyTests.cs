@@ -31,6 +31,7 @@ public sealed class TwoStrokeFamilyTests : IDisposable
     [InlineData("shelf_turnback")]
     [InlineData("ball_ramp")]
     [InlineData("roof_turnback")]
+    [InlineData("belt_ramp")]
     public void Both_strokes_win_and_either_alone_or_both_joined_into_one_loses(string family)
     {
         var dir = Made(family);
@@ -54,6 +55,8 @@ public sealed class TwoStrokeFamilyTests : IDisposable
         // And the strokes a player tries first lose too.
         Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, 1, NaiveStrokes.RampStroke()).Outcome);
         Assert.NotEqual(Outcome.Won, LevelPlayer.Play(dir, 1, NaiveStrokes.SupportsStroke()).Outcome);
+        // Five times along both strokes outlasts the failure check: the meter is still read whole.
+        Assert.Equal([3, 2, 1], LevelVerifier.Verify(dir, 1, [Criterion.Stars], figures: false).StarsByLength);
     }
 
     [Fact]

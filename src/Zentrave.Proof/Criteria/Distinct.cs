@@ -36,8 +36,9 @@ public static partial class Distinct
         if (tap is null) return null;
         var glasses = root.SelfAndDescendants().Select(o => o.GetComponent<Level_Checker>()?.Glass?.Object).Where(g => g is not null).Distinct()
             .Select(g => Flat(g!.Transform.Position)).ToList();
-        var hint = root.Children.FirstOrDefault(c => c.Name == "Hint");
-        var anchors = hint is null ? [] : hint.Children.Select(a => Flat(a.Transform.Position)).ToList();
+        // Every hint group's anchors, in drawing order: two levels whose first strokes match but
+        // whose later ones lie apart are two puzzles.
+        var anchors = root.Children.Where(c => c.Name == "Hint").SelectMany(h => h.Children.Select(a => Flat(a.Transform.Position))).ToList();
         return new LevelSignature(level, FamilyOf(text), Flat(tap.Transform.Position), glasses, anchors);
     }
 

@@ -59,7 +59,7 @@ public sealed record Stroke(IReadOnlyList<Vector2>? Path, int FramesPerPoint = 1
     public IReadOnlyList<IReadOnlyList<Vector2>> Later { get; init; } = [];
     /// <summary>The path from the level as built (null: this stroke cannot be laid here, and the play is skipped).</summary>
     public Func<SceneObject, IReadOnlyList<Vector2>?>? Plan { get; init; }
-    /// <summary>Stop once the stroke is released: only the meter is wanted, not the pour.</summary>
+    /// <summary>Stop once the stroke is released: only the meter is wanted, not the pour (no release pours).</summary>
     public bool DrawOnly { get; init; }
     public bool Bot { get; init; }
     public IReadOnlyList<Vector2>? AnchorShift { get; init; }
@@ -111,6 +111,10 @@ public static class LevelPlayer
         if (stroke.Bot) return PlayBot(host, level, stroke, seconds, loads, Watch, () => left, cpu, lines, watch, watchTimes);
         host.Frames(2);
         WaitForCarrier(host);
+        // Only the meter is wanted: no release pours, so no failure check restarts the level under a
+        // long stroke (a stroke of several passes along a two-stroke hint outlasts it) and no win
+        // stops the drawing; the meter charges every accepted point all the same.
+        if (stroke.DrawOnly && DDOL.Inst is { } session) session.check_Quitpopup = true;
 
         var planned = stroke.Plan is { } plan ? plan(Game_Controller.Inst!.CurrentLevel!) : null;
         if (stroke.Plan is not null && (planned is null || planned.Count == 0))
