@@ -10,7 +10,7 @@ namespace Zentrave.Game;
 /// hint strokes, one after the other, from where each starts), again and again, under "Draw a
 /// line", until the first press. It shows on level 1 of a fresh install, and on the first level
 /// where the player meets a prop that acts (a belt, a moving glass, a hot or cold plate, a
-/// hinge, a held part, a lid, a second glass), with a line saying what that prop does. The
+/// hinge, a held part, a lid, a fan, a button, a second glass), with a line saying what that prop does. The
 /// press that dismisses it records in the progress store that the prompt has done its work
 /// for level 1 and for every prop of the level, so none of them prompts again. It takes no part
 /// in the UI hit test: the first press draws as usual.
@@ -33,6 +33,8 @@ public sealed class FirstStrokePrompt : SceneScript
         ("Joint_USe_Object", "Hinged parts swing free when you let go"),
         ("Down_Object", "Held parts drop when you let go"),
         ("Boundry1", "Lids vanish when you let go"),
+        ("Blower", "Fans blow falling water aside"),
+        ("PressurePlate", "Buttons work while something rests on them"),
         ("G1", "Fill both glasses"),
     ];
 
