@@ -26,7 +26,7 @@ public sealed class EditorView
     /// <summary>Where the turning handle of a single selected part stands (world), or null.</summary>
     public static Vector2? HandleOf(LevelEdit edit)
     {
-        if (edit.Selection.Count != 1 || edit.Level.Part(edit.Selection.First()) is not { } p || edit.Palette[p.Part] is not { } e) return null;
+        if (edit.Selection.Count != 1 || edit.Level.Part(edit.Selection.First()) is not { } p || edit.Palette.LookOf(p) is not { } e) return null;
         return LevelEdit.ToWorld(p, new Vector2((e.Min.X + e.Max.X) / 2f, e.Max.Y + HandleReach));
     }
 
@@ -45,14 +45,14 @@ public sealed class EditorView
 
         foreach (var p in level.Parts)
         {
-            var look = edit.Palette[p.Part] is { } e ? Copy(e.Tree, root, p.Position, p.Rotation, p.Width) : Marker(root, p.Position);
+            var shape = edit.Palette.LookOf(p);
+            var look = shape is not null ? Copy(shape.Tree, root, p.Position, p.Rotation, p.Width) : Marker(root, p.Position);
             look.Name = "Look " + p.Id;
-            if (!clean && edit.Selection.Contains(p.Id) && edit.Palette[p.Part] is { } sel) Outline(look, sel.Min, sel.Max);
+            if (!clean && edit.Selection.Contains(p.Id) && shape is not null) Outline(look, shape.Min, shape.Max);
         }
 
-        var tap = level.Parts.FirstOrDefault(p => edit.Palette[p.Part]?.Kind == PartKind.Tap);
         var fruit = SceneObject.Create("Fruit", root);
-        fruit.Transform.Position = new Vector3(tap is null ? new Vector2(-2.3f, 3.3f) : tap.Position + EditorLevelFile.FruitOffset, 0);
+        fruit.Transform.Position = new Vector3(EditorLevelFile.FruitPlace(level, edit.Palette), 0);
         var fr = fruit.AddComponent<ShapeRenderer>();
         fr.Outline = Circle(0.22f, 20);
         fr.Fill = FruitPalette.Colors[Math.Clamp(level.Fruit, 1, FruitPalette.Colors.Length) - 1];
@@ -73,7 +73,7 @@ public sealed class EditorView
             hr.Stroke = SelectColor;
             hr.StrokeWidth = 0.04f;
             hr.SortingOrder = 41;
-            var e = edit.Palette[one.Part]!;
+            var e = edit.Palette.LookOf(one)!;
             var top = LevelEdit.ToWorld(one, new Vector2((e.Min.X + e.Max.X) / 2f, e.Max.Y));
             Path(root, "Turn stem", [top, h], SelectColor, dashed: false, dots: false, width: 0.025f, order: 40);
         }
@@ -132,7 +132,7 @@ public sealed class EditorView
     {
         var root = CopyNode(tree, parent);
         root.Transform.LocalPosition = new Vector3(at, 0);
-        root.Transform.LocalEulerAngles = new Vector3(0, 0, rotation);
+        root.Transform.LocalEulerAngles = new Vector3(tree.Transform.LocalEulerAngles.X, tree.Transform.LocalEulerAngles.Y, rotation);
         var s = tree.Transform.LocalScale;
         root.Transform.LocalScale = new Vector3(s.X * width, s.Y, s.Z);
         return root;
