@@ -16,6 +16,7 @@ public sealed class EditorView
     public const string RootName = "EditorField";
     public const float HandleReach = 0.45f, HandleRadius = 0.12f;
     private static readonly Color SelectColor = new(0.13f, 0.60f, 0.64f);
+    private static readonly Color TrackColor = new(0.96f, 0.62f, 0.11f, 0.95f);
     private static readonly Color GridColor = new(0.2f, 0.3f, 0.4f, 0.12f);
     private static readonly Color HintColor = new(0.91f, 0.31f, 0.36f, 0.9f);
     private static readonly Color SecondHintColor = new(0.55f, 0.27f, 0.72f, 0.9f);
@@ -50,6 +51,10 @@ public sealed class EditorView
             look.Name = "Look " + p.Id;
             if (!clean && edit.Selection.Contains(p.Id) && shape is not null) Outline(look, shape.Min, shape.Max);
         }
+
+        foreach (var p in level.Parts)
+            if (edit.Palette.LookOf(p)?.Tree.SelfAndDescendants().Select(o => o.GetComponent<FixedMoveObject>()).FirstOrDefault(m => m is not null) is { } carrier)
+                Track(root, p, carrier);
 
         var fruit = SceneObject.Create("Fruit", root);
         fruit.Transform.Position = new Vector3(EditorLevelFile.FruitPlace(level, edit.Palette), 0);
@@ -177,6 +182,29 @@ public sealed class EditorView
         r.Outline = Circle(0.15f, 12);
         r.Fill = UiKit.Coral;
         return o;
+    }
+
+    /// <summary>
+    /// The way a carrier runs in play, so its placed spot does not mislead: along x between
+    /// world x 0 and ±length at its height, or with vertical on between world y 0 and ±length
+    /// where it stands; the filled ring is the end it starts from.
+    /// </summary>
+    private static void Track(SceneObject root, PlacedPart p, FixedMoveObject m)
+    {
+        var end = m.length * (m.reverse ? -1f : 1f);
+        var (from, to) = m.vertical ? (new Vector2(p.Position.X, 0f), new Vector2(p.Position.X, end)) : (new Vector2(0f, p.Position.Y), new Vector2(end, p.Position.Y));
+        Path(root, "Track " + p.Id, [from, to], TrackColor, dashed: true, dots: false, width: 0.05f, order: 38);
+        foreach (var (at, name, fill) in new[] { (from, "Track start ", TrackColor), (to, "Track end ", Color.White) })
+        {
+            var ring = SceneObject.Create(name + p.Id, root);
+            ring.Transform.Position = new Vector3(at, 0);
+            var r = ring.AddComponent<ShapeRenderer>();
+            r.Outline = Circle(0.09f, 16);
+            r.Fill = fill;
+            r.Stroke = TrackColor;
+            r.StrokeWidth = 0.03f;
+            r.SortingOrder = 39;
+        }
     }
 
     private static void Outline(SceneObject look, Vector2 min, Vector2 max)
