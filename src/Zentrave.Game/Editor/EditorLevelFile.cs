@@ -38,7 +38,7 @@ public static class EditorLevelFile
             children.Add(JsonNode.Parse($$"""
                 { "name": "{{JudgeName}}", "position": [{{N(JudgePlace.X)}}, {{N(JudgePlace.Y)}}], "components": [
                   { "type": "BoxCollider", "Size": [0.05, 0.05], "IsTrigger": true },
-                  { "type": "Level_Checker", "Glass": "@Glass" } ] }
+                  { "type": "Level_Checker"{{(HasOwnGlass(level, palette) ? ", \"Glass\": \"@Glass\"" : "")}} } ] }
                 """));
 
         // One "Hint" per stroke of the solution, in drawing order (the hint bot draws them so).
@@ -82,6 +82,11 @@ public static class EditorLevelFile
         var at = tap.Position + offset;
         return new Vector2(Math.Clamp(at.X, -FruitReach, FruitReach), at.Y);
     }
+
+    /// <summary>Whether the level's "Glass" is a placed glass of its own (not one inside a carrier),
+    /// so the judge can name it by its path from the root.</summary>
+    private static bool HasOwnGlass(EditorLevel level, PartPalette palette) =>
+        level.Parts.Any(p => (p.Name ?? palette[p.Part]?.Tree.Name) == "Glass");
 
     /// <summary>Two-glass levels count through the glasses' counters; the judge the contract asks for then sits out of reach.</summary>
     public static bool NeedsJudge(EditorLevel level, PartPalette palette) =>

@@ -49,6 +49,9 @@ public sealed class EditorView
             var shape = edit.Palette.LookOf(p);
             var look = shape is not null ? Copy(shape.Tree, root, p.Position, p.Rotation, p.Width) : Marker(root, p.Position);
             look.Name = "Look " + p.Id;
+            // A part with nothing to see in play (the judge out of reach) still needs a box to be found and picked by.
+            if (shape is not null && !look.SelfAndDescendants().Any(o => o.GetComponent<ShapeRenderer>() is not null || o.GetComponent<SpriteRenderer>() is not null || o.GetComponent<LineRenderer>() is not null))
+                Unseen(look, shape.Min, shape.Max);
             if (!clean && edit.Selection.Contains(p.Id) && shape is not null) Outline(look, shape.Min, shape.Max);
         }
 
@@ -205,6 +208,18 @@ public sealed class EditorView
             r.StrokeWidth = 0.03f;
             r.SortingOrder = 39;
         }
+    }
+
+    private static void Unseen(SceneObject look, Vector2 min, Vector2 max)
+    {
+        var o = SceneObject.Create("Unseen", look);
+        var r = o.AddComponent<LineRenderer>();
+        r.UseWorldSpace = false;
+        r.StartWidth = r.EndWidth = 0.03f;
+        r.StartColor = r.EndColor = TrackColor;
+        r.Dashed = true;
+        r.SortingOrder = 39;
+        r.SetPositions([new Vector3(min, 0), new Vector3(max.X, min.Y, 0), new Vector3(max, 0), new Vector3(min.X, max.Y, 0), new Vector3(min, 0)]);
     }
 
     private static void Outline(SceneObject look, Vector2 min, Vector2 max)

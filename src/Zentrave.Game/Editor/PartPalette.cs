@@ -107,7 +107,8 @@ public sealed class PartPalette
         var judge = all.Any(o => o.GetComponent<Level_Checker>() is not null);
         var counter = all.Any(o => o.GetComponent<Glass_Changer>() is not null);
         var kind = name.StartsWith("Backdrop", StringComparison.Ordinal) || tree.Name == "Backdrop" ? PartKind.Backdrop
-            : judge || counter || tree.Name == "Glass" ? PartKind.Glass
+            // A judge alone (nothing it holds falls or stands) is a prop the level places out of reach.
+            : (judge || counter) && all.Any(o => o.GetComponent<Rigidbody>() is not null) || tree.Name == "Glass" ? PartKind.Glass
             : all.Any(o => o.GetComponent<Water>() is not null) ? PartKind.Tap
             : PartKind.Prop;
         var (min, max) = Bounds(tree);
