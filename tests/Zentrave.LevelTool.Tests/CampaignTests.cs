@@ -170,20 +170,23 @@ public class CampaignTests
         return v[v.Count / 2];
     }
 
-    /// <summary>Levels spread over the campaign, each the first from its spot on whose stroke is drawn
-    /// in the open: a post drawn down into a slot (ball_stopper, glass_catch) has the slot's walls
-    /// on both sides, which stop a scribbling finger's zigzag, so a scribble there costs far less
-    /// than its length and keeps two stars.</summary>
+    /// <summary>Levels spread over the campaign, each the nearest from its spot on (the last spot
+    /// looking back) whose one stroke is drawn in the open: a post drawn down into a slot
+    /// (ball_stopper, glass_catch) has the slot's walls on both sides, which stop a scribbling
+    /// finger's zigzag, so a scribble there costs far less than its length and keeps two stars;
+    /// and a level of several strokes spends its budget over all of them, while this draws the
+    /// first alone.</summary>
     public static TheoryData<int> Sample()
     {
         var inSlot = new[] { "ball_stopper", "glass_catch" };
+        bool InTheOpen(int n) => !inSlot.Contains(Verbs.ReportVerb.Origin(Content, n).Family)
+            && File.ReadAllText(Path.Combine(Content, "Level_Prefab", $"Level{n}.json")).Split("\"part\": \"Hint\"").Length == 2;
         var data = new TheoryData<int>();
         foreach (var spot in new[] { 1, 57, 143, 228, 316, 377, 399 })
         {
             var n = spot;
-            // Levels made by hand carry their makers' charges; these are the generator's. (A hint
-            // of several strokes is not one path to zigzag about.)
-            while (inSlot.Contains(Verbs.ReportVerb.Origin(Content, n).Family) || n % 10 == 0 || Verbs.WorldReport.Facts(Content, n).HintGroups > 1) n = n < 400 ? n + 1 : 1;
+            // Levels made by hand carry their makers' charges; these are the generator's.
+            while (!InTheOpen(n) || n % 10 == 0) n = n < 400 ? n + 1 : 1;
             data.Add(n);
         }
         return data;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zentrave.Game;
 using Zentrave.LevelTool.Verify;
+using Zentrave.Proof;
 
 namespace Zentrave.LevelTool.Tests;
 
@@ -25,6 +26,15 @@ public class CriteriaTests
         using var content = new ContentFolder();
         content.Level(1, level);
         return LevelVerifier.Verify(content.Path, 1, criteria, figures: false, progress: progress);
+    }
+
+    [Fact]
+    public void Every_prop_that_acts_is_explained_the_first_time_a_player_meets_it()
+    {
+        // A pit is a gap in the ground: what it does shows by itself, so it has no line of its own.
+        var said = FirstStrokePrompt.Ideas.Select(i => i.Kind).ToHashSet();
+        foreach (var (script, kind) in Props.Acting)
+            if (script != typeof(Boundry)) Assert.True(said.Contains(script.Name), $"the {kind} ({script.Name}) acts but the first-stroke prompt never says what it does");
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class PropIdeaFamilyTests(StopAndFunnelFamilyTests.Levels made) : 
         { "wind_carry", nameof(Blower) },
         { "button_behind", nameof(PressurePlate) },
         { "false_shelf", nameof(Boundry1) },
+        { "fan_switch", nameof(PressurePlate) },
     };
 
     [Theory]

@@ -46,7 +46,7 @@ wait "$launcher" 2>/dev/null || true
 [ "$alive" = 1 ] || echo "the game ended before the soak did; see $out/game.txt"
 # Each won level leaves its photo; the bot moves on from every win.
 won=$(ls "$out/data" | grep -c '^[0-9]*\.png$' || true)
-awk -F, -v won="${won:-0}" -v out="$out" 'NR > 1 {
+awk -F, -v won="${won:-0}" -v out="$out" 'BEGIN { n = 0 } NR > 1 {
     t[n] = $1; r[n] = $2; n++; if ($2 > peak) peak = $2
   }
   END {
@@ -57,5 +57,17 @@ awk -F, -v won="${won:-0}" -v out="$out" 'NR > 1 {
     printf "soak: %.1f minutes of --bot play, %d samples (in %s/rss.csv)\n", t[last] / 60, n, out
     printf "rss after the first minute %.1f MB, at the end %.1f MB, peak %.1f MB\n", r[first] / 1024, r[last] / 1024, peak / 1024
     printf "growth from the first minute: %+.1f MB, %+.1f MB per hour\n", growth, (hours > 0 ? growth / hours : 0)
+    # Single samples swing by some 10 MB as levels load and photos are written: the means over
+    # minutes 1-3 and the last three, and the lowest sample of each three minutes (what is left
+    # between levels), show the trend.
+    for (i = 0; i < n; i++) {
+      if (t[i] >= 60 && t[i] < 180) { early += r[i]; ne++ }
+      if (t[i] > t[last] - 180) { late += r[i]; nl++ }
+      b = int(t[i] / 180); if (!(b in low) || r[i] < low[b]) low[b] = r[i]; if (b > top) top = b
+    }
+    if (ne > 0 && nl > 0) printf "means: minutes 1-3 %.1f MB, the last three %.1f MB (%+.1f MB)\n", early / ne / 1024, late / nl / 1024, (late / nl - early / ne) / 1024
+    line = "lowest sample per three minutes:"
+    for (b = 0; b <= top; b++) if (b in low) line = line sprintf(" %.1f", low[b] / 1024)
+    print line " MB"
     printf "levels won (photos in the data folder): %s\n", won
   }' "$out/rss.csv"

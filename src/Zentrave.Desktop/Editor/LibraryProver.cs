@@ -8,11 +8,28 @@ public sealed class LibraryProver : ILevelProver
 {
     public ProofOutcome Prove(string json, string label, int level, string contentFolder, Action<float> progress, CancellationToken cancel)
     {
+        (json, level) = AsPlayed(json, level, contentFolder);
         var result = LevelProof.ProveText(json, label, p => progress(p.Fraction), cancel, contentFolder, level: level);
         if (result.Refused is { } refused) return new ProofOutcome(refused, []);
         // Advice (the campaign's rule that the obvious stroke fails) is shown but never keeps a level from being proven.
         return new ProofOutcome(null, [.. result.Results.Select(r => new ProofLine(r.Name, r.Passed || !r.Required,
             r.Passed ? Passed(r) : r.Required ? r.Why ?? r.Detail : "advice: " + (r.Why ?? r.Detail)))]);
+    }
+
+    /// <summary>
+    /// The file and number a level is proven under. The hint bot waits for a moving glass to
+    /// reach its stop only from the first moving-glass level of the campaign on; below it, it
+    /// draws at once while the carrier runs. A level of one's own with a carrier (its slot is a
+    /// small number) is played as the campaign would play it: renumbered to that first level.
+    /// </summary>
+    public static (string Json, int Level) AsPlayed(string json, int level, string contentFolder)
+    {
+        if (level >= LevelContract.MovingGlassFrom) return (json, level);
+        var read = LevelFile.ReadLevel(json, "level", level, GameLayers.Create(), LevelFile.PartsIn(contentFolder));
+        if (!read.Ok || !LevelContract.HasMovingGlass(read.Root!)) return (json, level);
+        var top = System.Text.Json.Nodes.JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        top["level"] = LevelContract.MovingGlassFrom;
+        return (top.ToJsonString(), LevelContract.MovingGlassFrom);
     }
 
     /// <summary>What a passed criterion showed, in a player's words, with its figure.</summary>

@@ -13,6 +13,10 @@ public sealed record PlacedPart(int Id, string Part, Vector2 Position, float Rot
     /// <summary>The instance's extra keys other than the ones the editor edits (components,
     /// children, tag, layer, active), as raw JSON, so a hand-edited file keeps them on save.</summary>
     public ImmutableSortedDictionary<string, string> Extra { get; init; } = ImmutableSortedDictionary<string, string>.Empty;
+
+    /// <summary>The instance's turn about the x and y axes in degrees (a tap pouring to the left
+    /// is [0, 180, 0]); the editor turns only about z and keeps these as they were read.</summary>
+    public Vector2 Facing { get; init; }
 }
 
 /// <summary>
@@ -33,6 +37,8 @@ public sealed record EditorLevel
     public string? Backdrop { get; init; }
     /// <summary>The water's colour by fruit number (1 to 8).</summary>
     public int Fruit { get; init; } = 2;
+    /// <summary>Where the fruit sits from the first tap, as a loaded file placed it; null: beside the tap's nozzle.</summary>
+    public Vector2? FruitFromTap { get; init; }
     public ImmutableList<PlacedPart> Parts { get; init; } = [];
     /// <summary>The hint's strokes in drawing order, each its anchors (a level solved by two strokes has two).</summary>
     public ImmutableList<ImmutableList<Vector2>> Hints { get; init; } = [];

@@ -32,15 +32,13 @@ public static class EditorLevelFile
         foreach (var o in level.Objects) children.Add(JsonNode.Parse(o, documentOptions: ReadOptions));
         foreach (var p in level.Parts) children.Add(Instance(p));
 
-        var tap = level.Parts.FirstOrDefault(p => palette[p.Part]?.Kind == PartKind.Tap);
-        var fruitAt = tap is null ? new Vector2(-2.3f, 3.3f) : tap.Position + FruitOffset;
-        children.Add(new JsonObject { ["name"] = "Fruit", ["position"] = Vec(fruitAt), ["fruit"] = level.Fruit });
+        children.Add(new JsonObject { ["name"] = "Fruit", ["position"] = Vec(FruitPlace(level, palette)), ["fruit"] = level.Fruit });
 
         if (NeedsJudge(level, palette))
             children.Add(JsonNode.Parse($$"""
                 { "name": "{{JudgeName}}", "position": [{{N(JudgePlace.X)}}, {{N(JudgePlace.Y)}}], "components": [
                   { "type": "BoxCollider", "Size": [0.05, 0.05], "IsTrigger": true },
-                  { "type": "Level_Checker", "Glass": "@Glass" } ] }
+                  { "type": "Level_Checker"{{(HasOwnGlass(level, palette) ? ", \"Glass\": \"@Glass\"" : "")}} } ] }
                 """));
 
         // One "Hint" per stroke of the solution, in drawing order (the hint bot draws them so).
@@ -67,18 +65,43 @@ public static class EditorLevelFile
         return file.ToJsonString(WriteOptions) + "\n";
     }
 
+    /// <summary>How far the fruit may stand from the field's middle and still be seen whole.</summary>
+    public const float FruitReach = 2.75f;
+
+    /// <summary>
+    /// Where the fruit stands: where the loaded file had it from the first tap, else beside the
+    /// tap on the side away from its pour (a tap turned to pour left has it on its right), kept
+    /// inside the field so a tap at the edge does not push it off the screen.
+    /// </summary>
+    public static Vector2 FruitPlace(EditorLevel level, PartPalette palette)
+    {
+        var tap = level.Parts.FirstOrDefault(p => palette[p.Part]?.Kind == PartKind.Tap);
+        if (tap is null) return new Vector2(-2.3f, 3.3f);
+        var pourLeft = MathF.Cos(tap.Facing.Y * MathF.PI / 180f) * MathF.Cos(tap.Facing.X * MathF.PI / 180f) < 0f;
+        var offset = level.FruitFromTap ?? (pourLeft ? new Vector2(-FruitOffset.X, FruitOffset.Y) : FruitOffset);
+        var at = tap.Position + offset;
+        return new Vector2(Math.Clamp(at.X, -FruitReach, FruitReach), at.Y);
+    }
+
+    /// <summary>Whether the level's "Glass" is a placed glass of its own (not one inside a carrier),
+    /// so the judge can name it by its path from the root.</summary>
+    private static bool HasOwnGlass(EditorLevel level, PartPalette palette) =>
+        level.Parts.Any(p => (p.Name ?? palette[p.Part]?.Tree.Name) == "Glass");
+
     /// <summary>Two-glass levels count through the glasses' counters; the judge the contract asks for then sits out of reach.</summary>
     public static bool NeedsJudge(EditorLevel level, PartPalette palette) =>
         !level.Parts.Any(p => palette[p.Part]?.CarriesJudge == true)
         && level.Parts.Any(p => palette[p.Part]?.CarriesCounter == true)
         && !level.Objects.Any(o => o.Contains("\"Level_Checker\"", StringComparison.Ordinal));
 
-    private static JsonObject Instance(PlacedPart p)
+    /// <summary>The instance node of a placed part as the level file holds it.</summary>
+    public static JsonObject Instance(PlacedPart p)
     {
         var o = new JsonObject { ["part"] = p.Part };
         if (p.Name is { } name) o["name"] = name;
         o["position"] = Vec(p.Position);
-        if (p.Rotation != 0) o["rotation"] = Round(p.Rotation, 100f);
+        if (p.Facing != Vector2.Zero) o["rotation"] = new JsonArray(Round(p.Facing.X, 100f), Round(p.Facing.Y, 100f), Round(p.Rotation, 100f));
+        else if (p.Rotation != 0) o["rotation"] = Round(p.Rotation, 100f);
         if (p.Width != 1) o["scale"] = new JsonArray(Round(p.Width, 1000f), 1);
         if (p.Set.Count > 0)
         {
@@ -108,6 +131,7 @@ public static class EditorLevelFile
         var objects = ImmutableList.CreateBuilder<string>();
         var hints = ImmutableList.CreateBuilder<ImmutableList<Vector2>>();
         var id = 1;
+        Vector2? fruitAt = null;
         foreach (var node in top["root"]?["children"]?.AsArray() ?? [])
         {
             if (node is not JsonObject child) continue;
@@ -126,6 +150,7 @@ public static class EditorLevelFile
             if (part is null && name == "Fruit" && child["fruit"] is { } fruit)
             {
                 level = level with { Fruit = fruit.GetValue<int>() };
+                if (child["position"] is JsonArray) fruitAt = ReadVec(child["position"]);
                 continue;
             }
             if (part is null && name == JudgeName && child.ToJsonString().Contains("\"Level_Checker\"", StringComparison.Ordinal)) continue;
@@ -136,11 +161,20 @@ public static class EditorLevelFile
             var extra = ImmutableSortedDictionary.CreateBuilder<string, string>(StringComparer.Ordinal);
             foreach (var (k, v) in child)
                 if (Array.IndexOf(EditedInstanceKeys, k) < 0) extra[k] = v?.ToJsonString() ?? "null";
-            var rotation = child["rotation"] is JsonValue r ? r.GetValue<float>() : 0f;
+            // A turn may be written as [x, y, z] degrees (a tap pouring to the left is [0, 180, 0]).
+            var (rotation, facing) = child["rotation"] switch
+            {
+                JsonValue r => (r.GetValue<float>(), Vector2.Zero),
+                JsonArray { Count: 3 } a => (a[2]!.GetValue<float>(), new Vector2(a[0]!.GetValue<float>(), a[1]!.GetValue<float>())),
+                _ => (0f, Vector2.Zero),
+            };
             var width = child["scale"] is JsonArray sc && sc.Count > 0 ? sc[0]!.GetValue<float>() : 1f;
-            parts.Add(new PlacedPart(id++, part, ReadVec(child["position"]), rotation, width, name) { Set = set.ToImmutable(), Extra = extra.ToImmutable() });
+            parts.Add(new PlacedPart(id++, part, ReadVec(child["position"]), rotation, width, name) { Set = set.ToImmutable(), Extra = extra.ToImmutable(), Facing = facing });
         }
-        return level with { Parts = parts.ToImmutable(), Objects = objects.ToImmutable(), Hints = hints.ToImmutable() };
+        level = level with { Parts = parts.ToImmutable(), Objects = objects.ToImmutable(), Hints = hints.ToImmutable() };
+        // The fruit keeps its place from the tap, so it follows the tap when the tap is moved.
+        var tap = level.Parts.FirstOrDefault(p => palette[p.Part]?.Kind == PartKind.Tap);
+        return fruitAt is { } f && tap is not null ? level with { FruitFromTap = f - tap.Position } : level;
     }
 
     private static Vector2 ReadVec(JsonNode? n) =>

@@ -51,7 +51,7 @@ public sealed class EditorState
     {
         refusal = null;
         var levels = UserLevels.For(runtime);
-        var text = levels.Text(n);
+        var text = levels.Adopt(n, out var note);
         if (text is null) { refusal = levels.Label(n) + ": the file: cannot be read"; return false; }
         try
         {
@@ -59,6 +59,7 @@ public sealed class EditorState
             var edit = new LevelEdit(palette, EditorLevelFile.Read(text, palette));
             edit.MarkSaved();
             Of(runtime).Open(edit, n);
+            if (note is not null) Of(runtime).Notice = note;
             return true;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException)

@@ -16,6 +16,7 @@ public sealed class EditorView
     public const string RootName = "EditorField";
     public const float HandleReach = 0.45f, HandleRadius = 0.12f;
     private static readonly Color SelectColor = new(0.13f, 0.60f, 0.64f);
+    private static readonly Color TrackColor = new(0.96f, 0.62f, 0.11f, 0.95f);
     private static readonly Color GridColor = new(0.2f, 0.3f, 0.4f, 0.12f);
     private static readonly Color HintColor = new(0.91f, 0.31f, 0.36f, 0.9f);
     private static readonly Color SecondHintColor = new(0.55f, 0.27f, 0.72f, 0.9f);
@@ -26,7 +27,7 @@ public sealed class EditorView
     /// <summary>Where the turning handle of a single selected part stands (world), or null.</summary>
     public static Vector2? HandleOf(LevelEdit edit)
     {
-        if (edit.Selection.Count != 1 || edit.Level.Part(edit.Selection.First()) is not { } p || edit.Palette[p.Part] is not { } e) return null;
+        if (edit.Selection.Count != 1 || edit.Level.Part(edit.Selection.First()) is not { } p || edit.Palette.LookOf(p) is not { } e) return null;
         return LevelEdit.ToWorld(p, new Vector2((e.Min.X + e.Max.X) / 2f, e.Max.Y + HandleReach));
     }
 
@@ -45,14 +46,21 @@ public sealed class EditorView
 
         foreach (var p in level.Parts)
         {
-            var look = edit.Palette[p.Part] is { } e ? Copy(e.Tree, root, p.Position, p.Rotation, p.Width) : Marker(root, p.Position);
+            var shape = edit.Palette.LookOf(p);
+            var look = shape is not null ? Copy(shape.Tree, root, p.Position, p.Rotation, p.Width) : Marker(root, p.Position);
             look.Name = "Look " + p.Id;
-            if (!clean && edit.Selection.Contains(p.Id) && edit.Palette[p.Part] is { } sel) Outline(look, sel.Min, sel.Max);
+            // A part with nothing to see in play (the judge out of reach) still needs a box to be found and picked by.
+            if (shape is not null && !look.SelfAndDescendants().Any(o => o.GetComponent<ShapeRenderer>() is not null || o.GetComponent<SpriteRenderer>() is not null || o.GetComponent<LineRenderer>() is not null))
+                Unseen(look, shape.Min, shape.Max);
+            if (!clean && edit.Selection.Contains(p.Id) && shape is not null) Outline(look, shape.Min, shape.Max);
         }
 
-        var tap = level.Parts.FirstOrDefault(p => edit.Palette[p.Part]?.Kind == PartKind.Tap);
+        foreach (var p in level.Parts)
+            if (edit.Palette.LookOf(p)?.Tree.SelfAndDescendants().Select(o => o.GetComponent<FixedMoveObject>()).FirstOrDefault(m => m is not null) is { } carrier)
+                Track(root, p, carrier);
+
         var fruit = SceneObject.Create("Fruit", root);
-        fruit.Transform.Position = new Vector3(tap is null ? new Vector2(-2.3f, 3.3f) : tap.Position + EditorLevelFile.FruitOffset, 0);
+        fruit.Transform.Position = new Vector3(EditorLevelFile.FruitPlace(level, edit.Palette), 0);
         var fr = fruit.AddComponent<ShapeRenderer>();
         fr.Outline = Circle(0.22f, 20);
         fr.Fill = FruitPalette.Colors[Math.Clamp(level.Fruit, 1, FruitPalette.Colors.Length) - 1];
@@ -73,7 +81,7 @@ public sealed class EditorView
             hr.Stroke = SelectColor;
             hr.StrokeWidth = 0.04f;
             hr.SortingOrder = 41;
-            var e = edit.Palette[one.Part]!;
+            var e = edit.Palette.LookOf(one)!;
             var top = LevelEdit.ToWorld(one, new Vector2((e.Min.X + e.Max.X) / 2f, e.Max.Y));
             Path(root, "Turn stem", [top, h], SelectColor, dashed: false, dots: false, width: 0.025f, order: 40);
         }
@@ -132,7 +140,7 @@ public sealed class EditorView
     {
         var root = CopyNode(tree, parent);
         root.Transform.LocalPosition = new Vector3(at, 0);
-        root.Transform.LocalEulerAngles = new Vector3(0, 0, rotation);
+        root.Transform.LocalEulerAngles = new Vector3(tree.Transform.LocalEulerAngles.X, tree.Transform.LocalEulerAngles.Y, rotation);
         var s = tree.Transform.LocalScale;
         root.Transform.LocalScale = new Vector3(s.X * width, s.Y, s.Z);
         return root;
@@ -177,6 +185,41 @@ public sealed class EditorView
         r.Outline = Circle(0.15f, 12);
         r.Fill = UiKit.Coral;
         return o;
+    }
+
+    /// <summary>
+    /// The way a carrier runs in play, so its placed spot does not mislead: along x between
+    /// world x 0 and ±length at its height, or with vertical on between world y 0 and ±length
+    /// where it stands; the filled ring is the end it starts from.
+    /// </summary>
+    private static void Track(SceneObject root, PlacedPart p, FixedMoveObject m)
+    {
+        var end = m.length * (m.reverse ? -1f : 1f);
+        var (from, to) = m.vertical ? (new Vector2(p.Position.X, 0f), new Vector2(p.Position.X, end)) : (new Vector2(0f, p.Position.Y), new Vector2(end, p.Position.Y));
+        Path(root, "Track " + p.Id, [from, to], TrackColor, dashed: true, dots: false, width: 0.05f, order: 38);
+        foreach (var (at, name, fill) in new[] { (from, "Track start ", TrackColor), (to, "Track end ", Color.White) })
+        {
+            var ring = SceneObject.Create(name + p.Id, root);
+            ring.Transform.Position = new Vector3(at, 0);
+            var r = ring.AddComponent<ShapeRenderer>();
+            r.Outline = Circle(0.09f, 16);
+            r.Fill = fill;
+            r.Stroke = TrackColor;
+            r.StrokeWidth = 0.03f;
+            r.SortingOrder = 39;
+        }
+    }
+
+    private static void Unseen(SceneObject look, Vector2 min, Vector2 max)
+    {
+        var o = SceneObject.Create("Unseen", look);
+        var r = o.AddComponent<LineRenderer>();
+        r.UseWorldSpace = false;
+        r.StartWidth = r.EndWidth = 0.03f;
+        r.StartColor = r.EndColor = TrackColor;
+        r.Dashed = true;
+        r.SortingOrder = 39;
+        r.SetPositions([new Vector3(min, 0), new Vector3(max.X, min.Y, 0), new Vector3(max, 0), new Vector3(min.X, max.Y, 0), new Vector3(min, 0)]);
     }
 
     private static void Outline(SceneObject look, Vector2 min, Vector2 max)

@@ -133,7 +133,7 @@ public sealed class LevelEdit
     /// <summary>Whether a world point lies in the part's box, turned and stretched as the part is.</summary>
     public bool Contains(PlacedPart p, Vector2 world)
     {
-        if (Palette[p.Part] is not { } e) return Vector2.Distance(p.Position, world) < 0.2f;
+        if (Palette.LookOf(p) is not { } e) return Vector2.Distance(p.Position, world) < 0.2f;
         var local = ToLocal(p, world);
         return local.X >= e.Min.X && local.X <= e.Max.X && local.Y >= e.Min.Y && local.Y <= e.Max.Y;
     }

@@ -21,6 +21,9 @@ public sealed class PaletteEntry
     public bool CarriesCounter { get; init; }
 }
 
+/// <summary>One placed part's look: its tree (never started) and its box about the instance's origin.</summary>
+public sealed record InstanceLook(SceneObject Tree, Vector2 Min, Vector2 Max);
+
 /// <summary>
 /// The parts a level can be built from: every file in the content folder's Parts/, read through
 /// the same reader as levels, so a part added there shows up in the editor with no code change.
@@ -44,6 +47,35 @@ public sealed class PartPalette
     }
 
     public PaletteEntry? this[string name] => _byName.GetValueOrDefault(name);
+
+    private readonly Dictionary<string, InstanceLook?> _looks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// What one placed part is as the level will build it: the part's tree with the instance's
+    /// own overrides ("set": a floor's outline, a belt bed's height), its turn about x and y (a
+    /// tap pouring to the left) and its extra components, at the origin, unturned about z and
+    /// unstretched, with the box about the instance's origin that holds it. An instance that
+    /// cannot be built alone (its extras name another object) falls back to the part's own tree.
+    /// </summary>
+    public InstanceLook? LookOf(PlacedPart p)
+    {
+        if (this[p.Part] is not { } entry) return null;
+        var node = EditorLevelFile.Instance(p with { Position = Vector2.Zero, Rotation = 0f, Width = 1f, Name = null });
+        var key = node.ToJsonString();
+        if (!_looks.TryGetValue(key, out var look))
+        {
+            var json = "{ \"format\": 1, \"root\": { \"name\": \"Look\", \"children\": [" + key + "] } }";
+            var read = LevelFile.ReadTemplate(json, "look", Runtime.Current?.Layers, LevelFile.PartsIn(Folder));
+            if (read.Ok && read.Root!.Children.Count == 1)
+            {
+                var (min, max) = Bounds(read.Root);
+                look = new InstanceLook(read.Root, min, max);
+            }
+            else look = null;
+            _looks[key] = look;
+        }
+        return look ?? new InstanceLook(entry.Tree, entry.Min, entry.Max);
+    }
 
     public IEnumerable<PaletteEntry> Placeable => Entries.Where(e => e.Kind != PartKind.Backdrop);
     public IEnumerable<PaletteEntry> Backdrops => Entries.Where(e => e.Kind == PartKind.Backdrop);
@@ -75,7 +107,8 @@ public sealed class PartPalette
         var judge = all.Any(o => o.GetComponent<Level_Checker>() is not null);
         var counter = all.Any(o => o.GetComponent<Glass_Changer>() is not null);
         var kind = name.StartsWith("Backdrop", StringComparison.Ordinal) || tree.Name == "Backdrop" ? PartKind.Backdrop
-            : judge || counter || tree.Name == "Glass" ? PartKind.Glass
+            // A judge alone (nothing it holds falls or stands) is a prop the level places out of reach.
+            : (judge || counter) && all.Any(o => o.GetComponent<Rigidbody>() is not null) || tree.Name == "Glass" ? PartKind.Glass
             : all.Any(o => o.GetComponent<Water>() is not null) ? PartKind.Tap
             : PartKind.Prop;
         var (min, max) = Bounds(tree);

@@ -87,6 +87,23 @@ public sealed class UserLevels
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
+    /// <summary>
+    /// Level n's file as its slot knows it. A file copied into the folder by hand (a campaign
+    /// level, say) may name another number than its file name; it is renumbered to n in place,
+    /// as an import would have done, and <paramref name="note"/> says so. Null when unreadable.
+    /// </summary>
+    public string? Adopt(int n, out string? note)
+    {
+        note = null;
+        var text = Text(n);
+        if (text is null || LevelFile.ReadHeader(text)?.Level is not { } named || named == n) return text;
+        if (Renumber(text, n) is not { } renumbered) return text;
+        try { Save(n, renumbered); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return text; }
+        note = $"{Label(n)} said level {named.ToString(CultureInfo.InvariantCulture)}: renumbered to {n.ToString(CultureInfo.InvariantCulture)}";
+        return renumbered;
+    }
+
     /// <summary>Writes level n (atomically).</summary>
     public void Save(int n, string json)
     {

@@ -38,8 +38,9 @@ public sealed class UserPlay
     public static bool Start(Runtime runtime, int n)
     {
         var levels = UserLevels.For(runtime);
-        var json = levels.Text(n);
+        var json = levels.Adopt(n, out var note);
         if (json is null) return false;
+        if (note is not null) runtime.Log.Log(note);
         Of(runtime).Begin(n, json, fromEditor: false);
         if (DDOL.Inst is { } session) session.Level_Clk = n;
         SceneTransition.Load(runtime, "Game");

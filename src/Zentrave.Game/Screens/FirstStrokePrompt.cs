@@ -1,4 +1,4 @@
-// FirstStrokePrompt: the animated "Draw a line" prompt, tracing the level's own hint, on level 1 of a fresh install and on the first level of each new prop, until the first press.
+// FirstStrokePrompt: the animated "Draw a line" prompt, tracing the level's own hint on level 1 of a fresh install, and saying what a new prop does on the first level that holds it, until the first press.
 using System.Numerics;
 using Zentrave.Engine;
 using static Zentrave.Game.UiKit;
@@ -6,11 +6,12 @@ using static Zentrave.Game.UiKit;
 namespace Zentrave.Game;
 
 /// <summary>
-/// The hint a new player gets for free: a pen tip traces the level's own solution path (its
-/// hint strokes, one after the other, from where each starts), again and again, under "Draw a
-/// line", until the first press. It shows on level 1 of a fresh install, and on the first level
-/// where the player meets a prop that acts (a belt, a moving glass, a hot or cold plate, a
-/// hinge, a held part, a lid, a second glass), with a line saying what that prop does. The
+/// The first lesson: on level 1 of a fresh install a pen tip traces the level's own solution path
+/// (its hint strokes, one after the other, from where each starts), again and again, under "Draw a
+/// line", until the first press. On the first level where the player meets a prop that acts (a
+/// belt, a moving glass, a hot or cold plate, a hinge, a held part, a lid, a fan, a button, a
+/// second glass) it shows a line saying what that prop does, and traces nothing: there the way is
+/// the puzzle, and the hint is what coins buy. The
 /// press that dismisses it records in the progress store that the prompt has done its work
 /// for level 1 and for every prop of the level, so none of them prompts again. It takes no part
 /// in the UI hit test: the first press draws as usual.
@@ -33,6 +34,8 @@ public sealed class FirstStrokePrompt : SceneScript
         ("Joint_USe_Object", "Hinged parts swing free when you let go"),
         ("Down_Object", "Held parts drop when you let go"),
         ("Boundry1", "Lids vanish when you let go"),
+        ("Blower", "Fans blow falling water aside"),
+        ("PressurePlate", "Buttons work while something rests on them"),
         ("G1", "Fill both glasses"),
     ];
 
@@ -54,6 +57,7 @@ public sealed class FirstStrokePrompt : SceneScript
 
     private float _shownAt;
     private bool _decided;
+    private bool _traces;
     private readonly List<string> _kinds = [];
     // The traced strokes in canvas pixels, and where each starts along the whole length.
     private readonly List<List<Vector2>> _strokes = [];
@@ -119,7 +123,13 @@ public sealed class FirstStrokePrompt : SceneScript
             }
         if (!fresh && says.Length == 0) return;
         if (Idea is not null) Idea.Text = says;
-        TracePath();
+        // Only the very first level is shown how it is solved. Elsewhere the level is a puzzle and its
+        // hint is bought: the prompt says what the new prop does and leaves the way to the player.
+        _traces = fresh;
+        if (_traces) TracePath();
+        else _strokes.Clear();
+        Pen?.Object.SetActive(_traces);
+        foreach (var dot in Trail) dot.Object.SetActive(false);
         _shownAt = Time.RealTime;
         Panel?.SetActive(true);
         Animate(0f);
@@ -176,12 +186,15 @@ public sealed class FirstStrokePrompt : SceneScript
         var cycle = t % (TraceSeconds + RestSeconds);
         var k = Math.Clamp(cycle / TraceSeconds, 0f, 1f);
         k = k * k * (3f - 2f * k);
-        if (Pen is not null) Pen.AnchoredPosition = PathAt(k);
-        for (var i = 0; i < Trail.Count; i++)
+        if (_traces)
         {
-            var at = (i + 1f) / (Trail.Count + 1f);
-            Trail[i].AnchoredPosition = PathAt(at);
-            Trail[i].Object.SetActive(at <= k);
+            if (Pen is not null) Pen.AnchoredPosition = PathAt(k);
+            for (var i = 0; i < Trail.Count; i++)
+            {
+                var at = (i + 1f) / (Trail.Count + 1f);
+                Trail[i].AnchoredPosition = PathAt(at);
+                Trail[i].Object.SetActive(at <= k);
+            }
         }
         var breath = 0.75f + 0.25f * MathF.Cos(t * MathF.PI * 2f / (TraceSeconds + RestSeconds));
         if (Caption is not null) Caption.Color = Ink with { A = breath };

@@ -61,6 +61,22 @@ public sealed class UserLevelsTests : IDisposable
         Assert.Equal([1, 4, 5], levels.Numbers());
     }
 
+    [Theory]
+    [InlineData(290, true)]
+    [InlineData(3, false)]
+    public void A_file_copied_in_under_another_number_is_renumbered_to_its_slot_and_said(int named, bool renumbered)
+    {
+        var levels = Levels;
+        levels.Save(3, Good(named));
+        var text = levels.Adopt(3, out var note);
+        Assert.Equal(renumbered, note is not null);
+        if (renumbered) Assert.Contains("said level 290: renumbered to 3", note);
+        Assert.Equal(text, levels.Text(3));
+        var read = levels.Read(3);
+        Assert.True(read.Ok, string.Join("\n", read.Errors));
+        Assert.Equal("Level3", read.Root!.Name);
+    }
+
     [Fact]
     public void Only_a_level_proven_as_it_stands_is_exported()
     {

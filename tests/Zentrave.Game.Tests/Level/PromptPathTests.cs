@@ -3,7 +3,7 @@ using Zentrave.Engine;
 
 namespace Zentrave.Game.Tests.Level;
 
-/// <summary>The first-stroke prompt traces the level's own hint, on level 1 and where a prop is met for the first time.</summary>
+/// <summary>The first-stroke prompt traces the level's own hint on level 1; where a prop is met for the first time it says what the prop does and traces nothing.</summary>
 public class PromptPathTests : IDisposable
 {
     private readonly LevelFixture _levels = new();
@@ -65,7 +65,11 @@ public class PromptPathTests : IDisposable
             Assert.True(Prompt.Showing);
             Assert.Equal("Hot plates boil water away", Prompt.Idea!.Text);
             Assert.Equal(FirstStrokePrompt.Message, Prompt.Caption!.Text);
-            Near([Canvas(-1, 0)], [Prompt.PathAt(0f)]);
+            // Here the way is the puzzle: nothing of the hint is traced.
+            host.Seconds(0.5f);
+            Assert.Empty(Prompt.Strokes);
+            Assert.False(Prompt.Pen!.Object.ActiveSelf, "the pen traces the hint on a prop's first level");
+            Assert.DoesNotContain(Prompt.Trail, dot => dot.Object.ActiveSelf);
             host.Press(300, 300);
             host.Frame();
             Assert.False(Prompt.Showing);

@@ -50,9 +50,10 @@ public class StarterLevelTests
         // after the release before it, while the water flows, as the hint bot draws it.
         var groups = root.Children.Where(c => c.Name == "Hint")
             .Select(h => h.Children.Select(a => new Vector2(a.Transform.Position.X, a.Transform.Position.Y)).ToList()).ToList();
-        // A moving glass is stopped where its marker stands, as the hint bot does.
+        // A moving glass is stopped where its marker stands, as the hint bot does (by distance:
+        // a lift runs on y, its x always at the marker's).
         if (root.SelfAndDescendants().FirstOrDefault(o => o.Name == "GlassHint") is { } marker)
-            Assert.True(host.RunUntil(() => MathF.Abs(SceneObject.Find("Glass")!.Transform.Position.X - marker.Transform.Position.X) < 0.05f, 10f));
+            Assert.True(host.RunUntil(() => Vector3.Distance(SceneObject.Find("Glass")!.Transform.Position, marker.Transform.Position) < 0.05f, 10f));
         for (var g = 0; g < groups.Count; g++)
         {
             if (g > 0) host.Seconds(New_bot.LaterStrokeGap);
