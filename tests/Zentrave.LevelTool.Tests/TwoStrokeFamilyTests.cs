@@ -18,23 +18,23 @@ public sealed class TwoStrokeFamilyTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    private string Made(string family)
+    private string Made(string family, int seed = 3)
     {
         var dir = Path.Combine(_root, family);
         Directory.CreateDirectory(dir);
         File.Copy(Path.Combine(LevelContent.DefaultFolder, "Snow_Cube.json"), Path.Combine(dir, "Snow_Cube.json"));
-        Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", "3", "--count", "1", "--from", "1", "--content", dir], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(0, Tool.Run(["generate", "--family", family, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--count", "1", "--from", "1", "--content", dir], TextWriter.Null, TextWriter.Null));
         return dir;
     }
 
     [Theory]
-    [InlineData("shelf_turnback")]
-    [InlineData("ball_ramp")]
-    [InlineData("roof_turnback")]
-    [InlineData("belt_ramp")]
-    public void Both_strokes_win_and_either_alone_or_both_joined_into_one_loses(string family)
+    [InlineData("shelf_turnback", 3)]
+    [InlineData("ball_ramp", 3)]
+    [InlineData("roof_turnback", 3)]
+    [InlineData("belt_ramp", 1)] // its seed 3 lays a belt that changes no stroke, which the generator refuses
+    public void Both_strokes_win_and_either_alone_or_both_joined_into_one_loses(string family, int seed)
     {
-        var dir = Made(family);
+        var dir = Made(family, seed);
         var groups = LevelPlayer.AnchorGroups(dir, 1);
         Assert.Equal(2, groups.Count);
         Assert.All(groups, g => Assert.True(g.Count >= 2));
