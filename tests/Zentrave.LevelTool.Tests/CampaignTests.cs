@@ -126,7 +126,9 @@ public class CampaignTests
         var families = Levels.Value.Select(l => (l.N, Family: Verbs.ReportVerb.Origin(Content, l.N).Family)).ToList();
         var lessons = new[] { "ramp_pegs", "ramp_gap" };
         // Levels laid out by hand ("signature") close a world; they are not a family of the generator.
-        var introduced = families.Where(f => !lessons.Contains(f.Family) && f.Family is not "moving_glass" and not "signature").GroupBy(f => f.Family).ToList();
+        // The carried glasses that need the hint bot's wait (from 350 on) share the last worlds among them by design.
+        static bool Carried(string family) => family == "moving_glass" || FamilyRegistry.Find(family) is { MinLevel: >= 350 };
+        var introduced = families.Where(f => !lessons.Contains(f.Family) && !Carried(f.Family) && f.Family is not "signature").GroupBy(f => f.Family).ToList();
         Assert.True(introduced.Count >= 12, string.Join(", ", introduced.Select(g => g.Key)));
         foreach (var g in introduced)
         {
